@@ -1,0 +1,6 @@
+namespace DressUp.Game;
+
+/// <summary>Anchor for reflection over the game assembly (content type registry, tests).</summary>
+public static class GameAssemblyMarker
+{
+}

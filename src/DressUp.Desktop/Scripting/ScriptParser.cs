@@ -1,0 +1,148 @@
+using System.Globalization;
+
+namespace DressUp.Desktop.Scripting;
+
+/// <summary>
+/// Reads a script: one command per line, blank lines and <c>#</c> comments skipped (a <c>#</c>
+/// after a space starts a comment too). Every bad line gives one message naming the file and line.
+/// </summary>
+internal static class ScriptParser
+{
+    public static IReadOnlyList<ScriptCommand> Parse(string fileName, string text, List<string> errors)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = StripComment(lines[i]).Trim();
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            var command = ParseLine(i + 1, line, out var problem);
+            if (command is null)
+            {
+                errors.Add($"{fileName} line {i + 1}: {problem}");
+                continue;
+            }
+
+            commands.Add(command);
+        }
+
+        return commands;
+    }
+
+    private static string StripComment(string line)
+    {
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1])))
+            {
+                return line[..i];
+            }
+        }
+
+        return line;
+    }
+
+    private static ScriptCommand? ParseLine(int number, string line, out string problem)
+    {
+        var space = line.IndexOfAny([' ', '\t']);
+        var word = space < 0 ? line : line[..space];
+        var rest = space < 0 ? "" : line[(space + 1)..].Trim();
+        var args = rest.Length == 0 ? [] : rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        problem = "";
+        switch (word)
+        {
+            case "wait":
+                return Numbers(number, ScriptCommandKind.Wait, word, args, ["seconds"], out problem);
+            case "frames":
+                return Frames(number, args, out problem);
+            case "tap":
+                return Numbers(number, ScriptCommandKind.Tap, word, args, ["x", "y"], out problem);
+            case "drag":
+                return Numbers(number, ScriptCommandKind.Drag, word, args, ["x1", "y1", "x2", "y2", "seconds"], out problem);
+            case "click":
+                return Text(number, ScriptCommandKind.Click, word, rest, "an object name", out problem);
+            case "screenshot":
+                return Text(number, ScriptCommandKind.Screenshot, word, rest, "a file", out problem);
+            case "dump":
+                return Text(number, ScriptCommandKind.Dump, word, rest, "a file", out problem);
+            case "key":
+                return KeyCommand(number, args, out problem);
+            case "quit":
+                problem = args.Length == 0 ? "" : "quit takes no argument";
+                return args.Length == 0 ? new ScriptCommand(number, ScriptCommandKind.Quit) : null;
+            default:
+                problem = $"unknown command '{word}'";
+                return null;
+        }
+    }
+
+    private static ScriptCommand? Numbers(int number, ScriptCommandKind kind, string word, string[] args,
+        string[] names, out string problem)
+    {
+        problem = "";
+        if (args.Length != names.Length)
+        {
+            problem = $"{word} needs {string.Join(" ", names.Select(n => n.ToUpperInvariant()))}";
+            return null;
+        }
+
+        var values = new double[args.Length];
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (!double.TryParse(args[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i])
+                || !double.IsFinite(values[i]))
+            {
+                problem = $"{word}: {names[i]} '{args[i]}' is not a number";
+                return null;
+            }
+
+            if (names[i] == "seconds" && values[i] < 0)
+            {
+                problem = $"{word}: seconds '{args[i]}' is negative";
+                return null;
+            }
+        }
+
+        return new ScriptCommand(number, kind) { Numbers = values };
+    }
+
+    private static ScriptCommand? Frames(int number, string[] args, out string problem)
+    {
+        problem = "";
+        if (args.Length != 1 || !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
+        {
+            problem = args.Length == 1 ? $"frames: '{args[0]}' is not a whole number of frames" : "frames needs N";
+            return null;
+        }
+
+        return new ScriptCommand(number, ScriptCommandKind.Frames) { Numbers = [frames] };
+    }
+
+    private static ScriptCommand? Text(int number, ScriptCommandKind kind, string word, string rest, string what, out string problem)
+    {
+        problem = rest.Length == 0 ? $"{word} needs {what}" : "";
+        return rest.Length == 0 ? null : new ScriptCommand(number, kind) { Text = rest };
+    }
+
+    private static ScriptCommand? KeyCommand(int number, string[] args, out string problem)
+    {
+        problem = "";
+        if (args.Length != 1)
+        {
+            problem = "key needs NAME";
+            return null;
+        }
+
+        if (!KeyNames.TryParse(args[0], out var key))
+        {
+            problem = $"key: unknown key '{args[0]}'";
+            return null;
+        }
+
+        return new ScriptCommand(number, ScriptCommandKind.Key) { Key = key };
+    }
+}

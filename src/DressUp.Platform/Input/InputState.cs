@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace DressUp.Platform.Input;
+
+/// <summary>
+/// The input of the current frame, built from one <see cref="InputSample"/> per frame:
+/// button and key edges come from comparing a sample with the previous one, touch phases
+/// from following finger ids. Main thread only.
+/// </summary>
+public sealed class InputState : IInput
+{
+    /// <summary>Finger id the mouse uses when it stands in for a touch.</summary>
+    public const int MouseFingerId = 0;
+
+    private readonly HashSet<Key> keysHeld = [];
+    private readonly HashSet<Key> keysDown = [];
+    private readonly HashSet<Key> keysUp = [];
+    private readonly List<Touch> touches = [];
+    private readonly List<RawTouch> tracked = [];
+    private readonly List<RawTouch> raw = [];
+    private int buttonsHeld;
+    private int buttonsDown;
+    private int buttonsUp;
+
+    /// <summary>
+    /// When set, a held primary button becomes a touch too (as on a phone, where the
+    /// finger is the pointer). Real touches take precedence over it.
+    /// </summary>
+    public bool MouseAsTouch { get; set; }
+
+    public Vector2 MousePosition { get; private set; }
+
+    public IReadOnlyList<Touch> Touches => touches;
+
+    public int TouchCount => touches.Count;
+
+    public Touch GetTouch(int index) => touches[index];
+
+    public bool GetMouseButton(int button) => IsBit(buttonsHeld, button);
+
+    public bool GetMouseButtonDown(int button) => IsBit(buttonsDown, button);
+
+    public bool GetMouseButtonUp(int button) => IsBit(buttonsUp, button);
+
+    public bool GetKey(Key key) => keysHeld.Contains(key);
+
+    public bool GetKeyDown(Key key) => keysDown.Contains(key);
+
+    public bool GetKeyUp(Key key) => keysUp.Contains(key);
+
+    /// <summary>Makes <paramref name="sample"/> the state of the new frame. Call once per frame.</summary>
+    public void Update(InputSample sample)
+    {
+        MousePosition = sample.MousePosition;
+        UpdateButtons(sample.MouseButtons);
+        UpdateKeys(sample.KeysHeld);
+        raw.Clear();
+        raw.AddRange(sample.Touches);
+        if (MouseAsTouch && raw.Count == 0 && sample.IsButtonHeld(MouseButton.Primary))
+        {
+            raw.Add(new RawTouch(MouseFingerId, sample.MousePosition));
+        }
+
+        UpdateTouches();
+    }
+
+    private static bool IsBit(int bits, int button) =>
+        button is >= 0 and < 31 && (bits & (1 << button)) != 0;
+
+    private void UpdateButtons(int held)
+    {
+        buttonsDown = held & ~buttonsHeld;
+        buttonsUp = buttonsHeld & ~held;
+        buttonsHeld = held;
+    }
+
+    private void UpdateKeys(HashSet<Key> held)
+    {
+        keysDown.Clear();
+        keysUp.Clear();
+        foreach (var key in held)
+        {
+            if (!keysHeld.Contains(key))
+            {
+                keysDown.Add(key);
+            }
+        }
+
+        foreach (var key in keysHeld)
+        {
+            if (!held.Contains(key))
+            {
+                keysUp.Add(key);
+            }
+        }
+
+        keysHeld.Clear();
+        keysHeld.UnionWith(held);
+    }
+
+    private void UpdateTouches()
+    {
+        touches.Clear();
+        var next = new List<RawTouch>(raw.Count);
+        foreach (var old in tracked)
+        {
+            var index = raw.FindIndex(r => r.Id == old.Id);
+            if (index < 0)
+            {
+                touches.Add(new Touch(old.Id, old.Position, Vector2.Zero, TouchPhase.Ended));
+                continue;
+            }
+
+            var now = raw[index];
+            var delta = now.Position - old.Position;
+            if (now.Canceled)
+            {
+                touches.Add(new Touch(old.Id, now.Position, delta, TouchPhase.Canceled));
+                continue;
+            }
+
+            var phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            touches.Add(new Touch(old.Id, now.Position, delta, phase));
+            next.Add(now);
+        }
+
+        foreach (var now in raw)
+        {
+            if (!now.Canceled && !tracked.Exists(t => t.Id == now.Id))
+            {
+                touches.Add(new Touch(now.Id, now.Position, Vector2.Zero, TouchPhase.Began));
+                next.Add(now);
+            }
+        }
+
+        tracked.Clear();
+        tracked.AddRange(next);
+    }
+}

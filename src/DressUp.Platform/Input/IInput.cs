@@ -9,6 +9,12 @@ namespace DressUp.Platform.Input;
 /// </summary>
 public interface IInput
 {
+    /// <summary>
+    /// Samples the devices for the frame about to run; the engine calls it first thing in every
+    /// frame, on the main thread. Everything else reads the state it took.
+    /// </summary>
+    void BeginFrame();
+
     /// <summary>Mouse position in screen pixels, origin at the bottom left.</summary>
     Vector2 MousePosition { get; }
 

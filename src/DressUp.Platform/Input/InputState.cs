@@ -18,9 +18,17 @@ public sealed class InputState : IInput
     private readonly List<Touch> touches = [];
     private readonly List<RawTouch> tracked = [];
     private readonly List<RawTouch> raw = [];
+    private readonly InputSample sample = new();
+    private readonly IInputSource? source;
     private int buttonsHeld;
     private int buttonsDown;
     private int buttonsUp;
+
+    /// <param name="source">The device polled by <see cref="BeginFrame"/>; null for no input at all.</param>
+    public InputState(IInputSource? source = null)
+    {
+        this.source = source;
+    }
 
     /// <summary>
     /// When set, a held primary button becomes a touch too (as on a phone, where the
@@ -48,17 +56,25 @@ public sealed class InputState : IInput
 
     public bool GetKeyUp(Key key) => keysUp.Contains(key);
 
-    /// <summary>Makes <paramref name="sample"/> the state of the new frame. Call once per frame.</summary>
-    public void Update(InputSample sample)
+    /// <summary>Polls the source and makes what it holds the state of the new frame.</summary>
+    public void BeginFrame()
     {
-        MousePosition = sample.MousePosition;
-        UpdateButtons(sample.MouseButtons);
-        UpdateKeys(sample.KeysHeld);
+        sample.Clear();
+        source?.Poll(sample);
+        Update(sample);
+    }
+
+    /// <summary>Makes <paramref name="next"/> the state of the new frame. Call once per frame.</summary>
+    public void Update(InputSample next)
+    {
+        MousePosition = next.MousePosition;
+        UpdateButtons(next.MouseButtons);
+        UpdateKeys(next.KeysHeld);
         raw.Clear();
-        raw.AddRange(sample.Touches);
-        if (MouseAsTouch && raw.Count == 0 && sample.IsButtonHeld(MouseButton.Primary))
+        raw.AddRange(next.Touches);
+        if (MouseAsTouch && raw.Count == 0 && next.IsButtonHeld(MouseButton.Primary))
         {
-            raw.Add(new RawTouch(MouseFingerId, sample.MousePosition));
+            raw.Add(new RawTouch(MouseFingerId, next.MousePosition));
         }
 
         UpdateTouches();

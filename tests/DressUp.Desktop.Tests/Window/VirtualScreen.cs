@@ -1,0 +1,83 @@
+using System.Diagnostics;
+
+namespace DressUp.Desktop.Tests.Window;
+
+/// <summary>
+/// Gives the window tests an X display: the one in DISPLAY, or an Xvfb started here on the
+/// first free display number and stopped when the tests end.
+/// </summary>
+public sealed class VirtualScreen : IDisposable
+{
+    private readonly Process? server;
+
+    public VirtualScreen()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return;
+        }
+
+        for (var display = 90; display < 140; display++)
+        {
+            if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}"))
+            {
+                continue;
+            }
+
+            server = Process.Start(new ProcessStartInfo("Xvfb", [$":{display}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            });
+            if (server is null || !WaitForSocket(display, server))
+            {
+                server?.Dispose();
+                server = null;
+                continue;
+            }
+
+            Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
+            return;
+        }
+
+        throw new InvalidOperationException("Could not start Xvfb on any display from :90 to :139.");
+    }
+
+    public void Dispose()
+    {
+        if (server is null)
+        {
+            return;
+        }
+
+        if (!server.HasExited)
+        {
+            server.Kill();
+            server.WaitForExit(2000);
+        }
+
+        server.Dispose();
+    }
+
+    private static bool WaitForSocket(int display, Process process)
+    {
+        var socket = $"/tmp/.X11-unix/X{display}";
+        for (var i = 0; i < 100; i++)
+        {
+            if (File.Exists(socket))
+            {
+                return true;
+            }
+
+            if (process.HasExited)
+            {
+                return false;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return false;
+    }
+}

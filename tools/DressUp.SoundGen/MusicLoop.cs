@@ -31,7 +31,7 @@ internal static class MusicLoop
             }
             foreach (var step in Song.BassPattern)
             {
-                mix.AddWrapped(At(barStart + step.Beat), Voices.Bass(chord.Root + step.Pitch, step.Beats * beat * 0.9, SampleRate), 0.30);
+                mix.AddWrapped(At(barStart + step.Beat), Voices.Bass(chord.Root + step.Pitch, step.Beats * beat * 0.9, SampleRate), 0.24);
             }
             AddPlucks(mix, chord, barStart, rng);
             AddDrums(mix, bar, barStart, rng);
@@ -56,7 +56,7 @@ internal static class MusicLoop
             var strum = At(barStart + offbeat);
             for (var k = 0; k < chord.Tones.Count; k++)
             {
-                var gain = 0.09 * (0.92 + 0.16 * rng.NextUnit());
+                var gain = 0.1 * (0.92 + 0.16 * rng.NextUnit());
                 mix.AddWrapped(strum + k * SampleRate / 90, Voices.Pluck(chord.Tones[k], 0.42, SampleRate), gain);
             }
         }

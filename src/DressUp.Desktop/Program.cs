@@ -17,7 +17,7 @@ internal static class Program
 
         var engine = new Engine();
         engine.RunFrames(frames);
-        Console.WriteLine($"info Ran {engine.FrameCount} frames headless.");
+        Console.WriteLine($"info Ran {engine.Clock.FrameCount} frames headless.");
         return 0;
     }
 

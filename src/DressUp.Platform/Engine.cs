@@ -1,32 +1,175 @@
+using System.Numerics;
+using DressUp.Platform.Input;
+using DressUp.Platform.Logging;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Routines;
+using DressUp.Platform.Scenes;
+using DressUp.Platform.Storage;
+using DressUp.Platform.Threading;
 using DressUp.Platform.Time;
 
 namespace DressUp.Platform;
 
-/// <summary>Runs the frame loop. Placeholder until the scene layer lands.</summary>
-public sealed class Engine
+/// <summary>
+/// One running game: clock, scenes, log, settings and the frame loop. The last engine built is
+/// <see cref="Current"/>, which the static finders and game singletons use; build one per run or test.
+/// </summary>
+/// <remarks>
+/// <see cref="Step"/> runs one frame, on the calling (main) thread, in this order:
+/// input → main-thread queue → scene loading (components of a finished load are created) →
+/// first-frame calls → frame updates → routine steps → draw hook → end-of-frame waits →
+/// deferred destruction. Every hook is guarded: an exception is logged and the frame goes on.
+/// </remarks>
+public sealed class Engine : IDisposable
 {
-    private readonly IFrameTimer timer;
+    private static volatile Engine? current;
 
-    public Engine(IFrameTimer? timer = null)
+    public Engine(EngineOptions? options = null)
     {
-        this.timer = timer ?? new FixedFrameTimer();
+        options ??= new EngineOptions();
+        FrameTimer = options.FrameTimer ?? new FixedFrameTimer();
+        Input = options.Input ?? NullInput.Instance;
+        Log = options.Log ?? new EngineLog(new ConsoleLogSink());
+        DataFolder = options.DataFolder;
+        Clock = new Clock();
+        MainThreadQueue = new MainThreadQueue(Log);
+        Settings = new SettingsStore(DataFolder, Log);
+        Routines = new RoutineRunner(Clock, () => Phase);
+        Components = new ComponentRegistry();
+        Destroyer = new Destroyer(this);
+        SceneManager = new SceneManager(this);
+        current = this;
     }
 
-    public long FrameCount { get; private set; }
+    /// <summary>The engine of this run; null before the first is built or after it is disposed.</summary>
+    public static Engine? Current => current;
 
-    public double Time { get; private set; }
+    public Clock Clock { get; }
 
+    public SceneManager SceneManager { get; }
+
+    public EngineLog Log { get; }
+
+    public SettingsStore Settings { get; }
+
+    public MainThreadQueue MainThreadQueue { get; }
+
+    public IInput Input { get; set; }
+
+    public IFrameTimer FrameTimer { get; set; }
+
+    public string? DataFolder { get; }
+
+    /// <summary>Size of the screen (or window) in pixels; the backend keeps it up to date.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1080, 1920);
+
+    /// <summary>The backend's drawing, called once per frame after routines; null when headless.</summary>
+    public Action? DrawFrame { get; set; }
+
+    /// <summary>The step of the frame being run.</summary>
+    public FramePhase Phase { get; private set; }
+
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>Renderers created so far and alive, in creation order (the backend filters and sorts them).</summary>
+    public IReadOnlyList<Renderer> Renderers => Components.Renderers;
+
+    internal RoutineRunner Routines { get; }
+
+    internal ComponentRegistry Components { get; }
+
+    internal Destroyer Destroyer { get; }
+
+    /// <summary>Makes this engine <see cref="Current"/> again.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Asks the loop to stop after this frame: <see cref="RunFrames"/> and the window loop end.</summary>
+    public void Quit() => IsQuitRequested = true;
+
+    /// <summary>Runs one frame. Not re-entrant: calling it from inside a frame throws.</summary>
     public void Step()
     {
-        Time += timer.NextDelta();
-        FrameCount++;
+        if (Phase != FramePhase.Idle)
+        {
+            throw new InvalidOperationException("Step called from inside a frame.");
+        }
+
+        current = this;
+        Clock.Advance(FrameTimer.NextDelta());
+        try
+        {
+            Run(FramePhase.Input, () => Input.BeginFrame());
+            Run(FramePhase.MainThreadQueue, MainThreadQueue.Drain);
+            Run(FramePhase.SceneLoading, SceneManager.ProgressLoads);
+            Run(FramePhase.FirstFrame, Components.RunFirstFrames);
+            Run(FramePhase.FrameUpdate, Components.RunFrameUpdates);
+            Run(FramePhase.Routines, Routines.Step);
+            Run(FramePhase.Draw, () => DrawFrame?.Invoke());
+            Run(FramePhase.EndOfFrame, Routines.StepEndOfFrame);
+            Run(FramePhase.Destruction, Destroyer.Flush);
+        }
+        finally
+        {
+            Phase = FramePhase.Idle;
+        }
     }
 
-    public void RunFrames(int frames)
+    /// <summary>Runs <paramref name="frames"/> frames, or fewer if quit is asked. Returns the frames run.</summary>
+    public int RunFrames(int frames)
     {
-        for (var i = 0; i < frames; i++)
+        var run = 0;
+        while (run < frames && !IsQuitRequested)
         {
             Step();
+            run++;
+        }
+
+        return run;
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="seconds"/> of game time have passed, or quit is asked.
+    /// Frames with a time scale of 0 count their real time, so the call always ends. Returns the frames run.
+    /// </summary>
+    public int RunSeconds(double seconds)
+    {
+        var run = 0;
+        var passed = 0.0;
+        while (passed + 1e-7 < seconds && !IsQuitRequested)
+        {
+            var before = Clock.TimeAsDouble;
+            Step();
+            run++;
+            var advanced = Clock.TimeAsDouble - before;
+            if (advanced <= 0 && Clock.RealDeltaTime <= 0)
+            {
+                // A timer that stands still would never end the run.
+                break;
+            }
+
+            passed += advanced > 0 ? advanced : Clock.RealDeltaTime;
+        }
+
+        return run;
+    }
+
+    public void Dispose()
+    {
+        Interlocked.CompareExchange(ref current, null, this);
+    }
+
+    internal static Engine RequireCurrent() => current ?? throw new InvalidOperationException("No engine is running.");
+
+    private void Run(FramePhase phase, Action step)
+    {
+        Phase = phase;
+        try
+        {
+            step();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, phase.ToString());
         }
     }
 }

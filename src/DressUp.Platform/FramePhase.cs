@@ -1,0 +1,16 @@
+namespace DressUp.Platform;
+
+/// <summary>The steps of one frame, in order; <see cref="Idle"/> between frames.</summary>
+public enum FramePhase
+{
+    Idle,
+    Input,
+    MainThreadQueue,
+    SceneLoading,
+    FirstFrame,
+    FrameUpdate,
+    Routines,
+    Draw,
+    EndOfFrame,
+    Destruction,
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Platform.Rendering;
+
+/// <summary>A drawable part of a texture with a pivot and a scale to world units.</summary>
+public sealed class Sprite : EngineObject
+{
+    /// <param name="texture">The image.</param>
+    /// <param name="rect">Part of the texture in pixels, from its top-left corner; the whole texture when null.</param>
+    /// <param name="pivot">The sprite's origin, 0..1 from its bottom-left corner; the centre when null.</param>
+    /// <param name="pixelsPerUnit">Texture pixels per world unit; must be positive.</param>
+    /// <param name="name">Asset name.</param>
+    public Sprite(Texture texture, Rect? rect = null, Vector2? pivot = null, float pixelsPerUnit = 100f, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelsPerUnit);
+        Texture = texture;
+        Rect = rect ?? new Rect(0, 0, texture.Width, texture.Height);
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        PixelsPerUnit = pixelsPerUnit;
+        Name = name ?? texture.Name;
+    }
+
+    public Texture Texture { get; }
+
+    /// <summary>Part of the texture in pixels, from its top-left corner.</summary>
+    public Rect Rect { get; }
+
+    /// <summary>Origin of the sprite, 0..1 from its bottom-left corner.</summary>
+    public Vector2 Pivot { get; }
+
+    public float PixelsPerUnit { get; }
+
+    /// <summary>Edges that do not stretch when drawn sliced, in texture pixels: left, bottom, right, top.</summary>
+    public Vector4 Border { get; init; }
+
+    /// <summary>Size in world units at scale 1.</summary>
+    public Vector2 Size => Rect.Size / PixelsPerUnit;
+
+    /// <summary>The sprite's corners relative to its pivot, in world units at scale 1: bottom-left and top-right.</summary>
+    public (Vector2 Min, Vector2 Max) LocalCorners
+    {
+        get
+        {
+            var min = -Pivot * Size;
+            return (min, min + Size);
+        }
+    }
+}

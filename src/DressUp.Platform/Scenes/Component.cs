@@ -1,0 +1,202 @@
+namespace DressUp.Platform.Scenes;
+
+/// <summary>
+/// A behaviour or a piece of data on a scene object. Subclasses need a parameterless constructor;
+/// public fields and private fields marked <see cref="SavedAttribute"/> are saved data.
+/// </summary>
+/// <remarks>
+/// <para>Lifecycle, in order. Templates (objects in no scene) and objects of scenes still loading get no calls.</para>
+/// <list type="number">
+/// <item><see cref="OnCreated"/>: once, as soon as the object is active in a loaded scene: when the component is
+/// added, the object copied, its scene finishes loading, or (for an inactive object) at its first activation.</item>
+/// <item><see cref="OnEnabled"/>: right after <see cref="OnCreated"/>, and whenever the component becomes enabled on an active object.</item>
+/// <item><see cref="FirstFrame"/>: once, at the first-frame step of the frame loop, before the first
+/// <see cref="FrameUpdate"/>; waits while the component is disabled. Components created after that step get it next frame.</item>
+/// <item><see cref="FrameUpdate"/>: every frame while enabled on an active object.</item>
+/// <item><see cref="OnDisabled"/>: whenever it stops being enabled on an active object, and before <see cref="OnDestroyed"/>.</item>
+/// <item><see cref="OnDestroyed"/>: once, at the end of the frame of <see cref="EngineObject.Destroy"/>, if it had been created.</item>
+/// </list>
+/// <para>Calls happen in hierarchy order (parents first, then children depth first), and in component order on one object.
+/// An exception from a hook is logged as an exception entry and the engine goes on.</para>
+/// </remarks>
+public abstract partial class Component : EngineObject
+{
+    private bool enabled = true;
+
+    /// <summary>The object this component sits on.</summary>
+    /// <exception cref="InvalidOperationException">Read from a constructor, before the component is attached.</exception>
+    public SceneObject SceneObject => SceneObjectOrNull ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object yet.");
+
+    public Transform Transform => SceneObject.Transform;
+
+    /// <summary>The name of the component's object.</summary>
+    public override string Name
+    {
+        get => SceneObjectOrNull?.Name ?? "";
+        set
+        {
+            if (SceneObjectOrNull is { } owner)
+            {
+                owner.Name = value;
+            }
+        }
+    }
+
+    public string Tag => SceneObject.Tag;
+
+    /// <summary>Disabled components get no frame updates; their routines go on.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            RefreshLifecycle();
+        }
+    }
+
+    /// <summary>Enabled, on an object active in a running scene, and created.</summary>
+    public bool IsActiveAndEnabled => EnabledCalled;
+
+    internal SceneObject? SceneObjectOrNull { get; set; }
+
+    internal bool Created { get; private set; }
+
+    internal bool EnabledCalled { get; private set; }
+
+    internal bool Started { get; set; }
+
+    internal bool IsDying { get; set; }
+
+    protected virtual void OnCreated()
+    {
+    }
+
+    protected virtual void OnEnabled()
+    {
+    }
+
+    protected virtual void FirstFrame()
+    {
+    }
+
+    protected virtual void FrameUpdate()
+    {
+    }
+
+    protected virtual void OnDisabled()
+    {
+    }
+
+    protected virtual void OnDestroyed()
+    {
+    }
+
+    public T? GetComponent<T>()
+        where T : class => SceneObject.GetComponent<T>();
+
+    public T[] GetComponents<T>()
+        where T : class => SceneObject.GetComponents<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
+
+    /// <summary>
+    /// Every live component of type <typeparamref name="T"/> in the loaded scenes (in load order, then
+    /// the objects kept across loads), depth first, in component order. Templates are never found.
+    /// </summary>
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var scene in Engine.RequireCurrent().SceneManager.SearchedScenes())
+        {
+            foreach (var root in scene.RootList.ToArray())
+            {
+                root.CollectInChildren(found, includeInactive);
+            }
+        }
+
+        return found.ToArray();
+    }
+
+    /// <summary>The first of <see cref="FindObjectsOfType{T}"/>, or null.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class => FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+
+    internal void RefreshLifecycle()
+    {
+        if (!IsAlive || SceneObjectOrNull is not { } owner)
+        {
+            return;
+        }
+
+        if (!Created && owner.IsRunning && !IsDying)
+        {
+            Created = true;
+            owner.Engine!.Components.Register(this);
+            Call(Hook.OnCreated);
+        }
+
+        var shouldBeEnabled = Created && enabled && !IsDying && IsAlive && owner.IsRunning;
+        if (shouldBeEnabled && !EnabledCalled)
+        {
+            EnabledCalled = true;
+            Call(Hook.OnEnabled);
+        }
+        else if (!shouldBeEnabled && EnabledCalled)
+        {
+            EnabledCalled = false;
+            Call(Hook.OnDisabled);
+        }
+
+        if (!owner.IsRunning || IsDying)
+        {
+            StopAllRoutines();
+        }
+    }
+
+    internal void Call(Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.OnCreated: OnCreated(); break;
+                case Hook.OnEnabled: OnEnabled(); break;
+                case Hook.FirstFrame: FirstFrame(); break;
+                case Hook.FrameUpdate: FrameUpdate(); break;
+                case Hook.OnDisabled: OnDisabled(); break;
+                case Hook.OnDestroyed: OnDestroyed(); break;
+            }
+        }
+        catch (Exception exception)
+        {
+            LogHookException(exception, hook.ToString());
+        }
+    }
+
+    internal void LogHookException(Exception exception, string where)
+    {
+        var log = SceneObjectOrNull?.Engine?.Log;
+        var context = $"{where} of {GetType().Name} on object {Name}";
+        if (log is null)
+        {
+            Logging.Log.Exception(exception, context);
+            return;
+        }
+
+        log.Exception(exception, context);
+    }
+}

@@ -1,0 +1,102 @@
+namespace DressUp.Platform.Scenes;
+
+/// <summary>Carries out the destructions asked during a frame, at its end.</summary>
+internal sealed class Destroyer(Engine engine)
+{
+    private readonly List<EngineObject> pending = [];
+
+    public int PendingCount => pending.Count;
+
+    public void Enqueue(EngineObject value) => pending.Add(value);
+
+    /// <summary>Destroys everything pending, including what the destruction calls themselves destroy.</summary>
+    public void Flush()
+    {
+        var destroyedAny = false;
+        while (pending.Count > 0)
+        {
+            var batch = pending.ToArray();
+            pending.Clear();
+            foreach (var value in batch)
+            {
+                if (!value.IsAlive)
+                {
+                    continue;
+                }
+
+                destroyedAny = true;
+                switch (value)
+                {
+                    case SceneObject sceneObject:
+                        DestroyObject(sceneObject);
+                        break;
+                    case Component component:
+                        DestroyComponent(component);
+                        break;
+                    default:
+                        value.MarkDead();
+                        break;
+                }
+            }
+        }
+
+        if (destroyedAny)
+        {
+            engine.Components.Compact();
+        }
+    }
+
+    private static void DestroyObject(SceneObject root)
+    {
+        var all = root.SelfAndDescendants().ToArray();
+        foreach (var sceneObject in all)
+        {
+            sceneObject.IsDying = true;
+        }
+
+        // Disable calls for the whole hierarchy first, then destruction calls, parents first.
+        foreach (var sceneObject in all)
+        {
+            foreach (var component in sceneObject.ComponentList.ToArray())
+            {
+                component.IsDying = true;
+                component.RefreshLifecycle();
+            }
+        }
+
+        foreach (var sceneObject in all)
+        {
+            foreach (var component in sceneObject.ComponentList.ToArray())
+            {
+                if (component.Created && component.IsAlive)
+                {
+                    component.Call(Hook.OnDestroyed);
+                }
+            }
+        }
+
+        root.Detach();
+        foreach (var sceneObject in all)
+        {
+            foreach (var component in sceneObject.ComponentList)
+            {
+                component.MarkDead();
+            }
+
+            sceneObject.Kill();
+        }
+    }
+
+    private static void DestroyComponent(Component component)
+    {
+        component.IsDying = true;
+        component.RefreshLifecycle();
+        if (component.Created)
+        {
+            component.Call(Hook.OnDestroyed);
+        }
+
+        component.SceneObjectOrNull?.ComponentList.Remove(component);
+        component.MarkDead();
+    }
+}

@@ -1,0 +1,131 @@
+namespace DressUp.Platform.Scenes;
+
+/// <summary>
+/// A named object of a scene: a transform, ordered children and ordered components.
+/// An object in no scene (<see cref="Scene"/> null) is a template: it is never found, drawn or
+/// called, only copied with <see cref="Instantiate(SceneObject)"/>.
+/// </summary>
+public sealed partial class SceneObject : EngineObject
+{
+    public const string DefaultTag = "Untagged";
+
+    private readonly List<SceneObject> children = [];
+    private readonly List<Component> components = [];
+    private string tag = DefaultTag;
+
+    /// <summary>Creates an active object at the root of the current engine's active scene, or a template when there is none.</summary>
+    public SceneObject(string name = "SceneObject")
+        : this(name, Engine.Current?.SceneManager.ActiveScene)
+    {
+    }
+
+    /// <summary>Creates an active object at the root of <paramref name="scene"/>; a null scene makes a template.</summary>
+    public SceneObject(string name, Scene? scene)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        scene?.AddRoot(this);
+        Scene = scene;
+    }
+
+    /// <summary>Creates a template: an object in no scene.</summary>
+    public static SceneObject CreateTemplate(string name) => new(name, null);
+
+    public Transform Transform { get; }
+
+    /// <summary>Tag for <see cref="FindWithTag"/>; <see cref="DefaultTag"/> unless set. Null counts as the default.</summary>
+    public string Tag
+    {
+        get => tag;
+        set => tag = string.IsNullOrEmpty(value) ? DefaultTag : value;
+    }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf { get; internal set; } = true;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy => ActiveSelf && (Parent is null || Parent.ActiveInHierarchy);
+
+    /// <summary>The scene holding the object; null for templates and destroyed objects.</summary>
+    public Scene? Scene { get; private set; }
+
+    public SceneObject? Parent { get; private set; }
+
+    /// <summary>Children in order (drawing and search order).</summary>
+    public IReadOnlyList<SceneObject> Children => children;
+
+    /// <summary>Components in the order they were added.</summary>
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>
+    /// Sets the own active flag. Activation calls, at once, the deferred creation and the enable
+    /// calls of the components that become active; deactivation calls their disable calls and
+    /// ends their routines.
+    /// </summary>
+    public void SetActive(bool value)
+    {
+        if (ActiveSelf == value || !IsAlive)
+        {
+            return;
+        }
+
+        ActiveSelf = value;
+        RefreshLifecycle();
+    }
+
+    /// <summary>True while components of this object take lifecycle calls and frame updates.</summary>
+    internal bool IsRunning => IsAlive && !IsDying && Scene is { LifecycleOn: true } && ActiveInHierarchy;
+
+    internal bool IsDying { get; set; }
+
+    internal Engine? Engine => Scene?.Engine ?? Engine.Current;
+
+    internal List<Component> ComponentList => components;
+
+    internal List<SceneObject> ChildList => children;
+
+    /// <summary>Brings every component of this object and its descendants to the state its activity asks for.</summary>
+    internal void RefreshLifecycle()
+    {
+        foreach (var component in components.ToArray())
+        {
+            component.RefreshLifecycle();
+        }
+
+        foreach (var child in children.ToArray())
+        {
+            child.RefreshLifecycle();
+        }
+    }
+
+    /// <summary>The object and its descendants, depth first, parents before children.</summary>
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in children.ToArray())
+        {
+            foreach (var descendant in child.SelfAndDescendants())
+            {
+                yield return descendant;
+            }
+        }
+    }
+
+    internal void Kill()
+    {
+        Parent = null;
+        Scene = null;
+        children.Clear();
+        components.Clear();
+        MarkDead();
+    }
+
+    private void SetSceneOfSubtree(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var child in children)
+        {
+            child.SetSceneOfSubtree(scene);
+        }
+    }
+}

@@ -1,0 +1,13 @@
+using System.Text.Json;
+
+namespace DressUp.Platform.Storage;
+
+internal static class SettingsJson
+{
+    public static JsonSerializerOptions Options { get; } = new()
+    {
+        WriteIndented = true,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+    };
+}

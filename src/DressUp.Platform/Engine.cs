@@ -24,6 +24,9 @@ public sealed class Engine : IDisposable
 {
     private static volatile Engine? current;
 
+    // One per phase after Idle, in FramePhase order; built once so a frame allocates nothing.
+    private readonly Action[] frameSteps;
+
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
@@ -38,6 +41,18 @@ public sealed class Engine : IDisposable
         Components = new ComponentRegistry();
         Destroyer = new Destroyer(this);
         SceneManager = new SceneManager(this);
+        frameSteps =
+        [
+            () => Input.BeginFrame(),
+            MainThreadQueue.Drain,
+            SceneManager.ProgressLoads,
+            Components.RunFirstFrames,
+            Components.RunFrameUpdates,
+            Routines.Step,
+            () => DrawFrame?.Invoke(),
+            Routines.StepEndOfFrame,
+            Destroyer.Flush,
+        ];
         current = this;
     }
 
@@ -98,15 +113,10 @@ public sealed class Engine : IDisposable
         Clock.Advance(FrameTimer.NextDelta());
         try
         {
-            Run(FramePhase.Input, () => Input.BeginFrame());
-            Run(FramePhase.MainThreadQueue, MainThreadQueue.Drain);
-            Run(FramePhase.SceneLoading, SceneManager.ProgressLoads);
-            Run(FramePhase.FirstFrame, Components.RunFirstFrames);
-            Run(FramePhase.FrameUpdate, Components.RunFrameUpdates);
-            Run(FramePhase.Routines, Routines.Step);
-            Run(FramePhase.Draw, () => DrawFrame?.Invoke());
-            Run(FramePhase.EndOfFrame, Routines.StepEndOfFrame);
-            Run(FramePhase.Destruction, Destroyer.Flush);
+            for (var i = 0; i < frameSteps.Length; i++)
+            {
+                Run((FramePhase)(i + 1), frameSteps[i]);
+            }
         }
         finally
         {

@@ -16,7 +16,7 @@ public sealed partial class SceneObject
             return;
         }
 
-        if (parent is not null && (!parent.IsAlive || parent.IsSelfOrAncestor(this)))
+        if (parent is not null && (!parent.IsAlive || IsSelfOrAncestor(parent)))
         {
             throw new InvalidOperationException($"Cannot put '{Name}' under '{parent.Name}'.");
         }

@@ -1,0 +1,46 @@
+using DressUp.Game.Framework;
+
+namespace DressUp.Game.Tests.Framework;
+
+/// <summary>Checked components that count their validations (one line each) and start-ups.</summary>
+internal static class InitProbes
+{
+    internal class Counted : CheckedBehaviour
+    {
+        public int zero;
+
+        [CanBeNull]
+        public Counted? other;
+
+        [CanBeEmpty]
+        public Counted?[] others = [];
+
+        [NonSerialized]
+        public Action? whenAwake;
+
+        public int AwakeCount { get; private set; }
+
+        protected override void OnAwake()
+        {
+            AwakeCount++;
+            whenAwake?.Invoke();
+        }
+    }
+
+    [CanBeAddedInRuntime]
+    internal class RuntimeBase : Counted
+    {
+    }
+
+    internal sealed class RuntimeProbe : RuntimeBase
+    {
+    }
+
+    /// <summary>Replaces the creation-time sequence, so it is only initialized when reached.</summary>
+    internal sealed class SelfStarting : Counted
+    {
+        protected override void OnCreated()
+        {
+        }
+    }
+}

@@ -12,7 +12,8 @@ namespace DressUp.Platform.Scenes;
 /// <item><see cref="OnEnabled"/>: right after <see cref="OnCreated"/>, and whenever the component becomes enabled on an active object.</item>
 /// <item><see cref="FirstFrame"/>: once, at the first-frame step of the frame loop, before the first
 /// <see cref="FrameUpdate"/>; waits while the component is disabled. Components created after that step get it next frame.</item>
-/// <item><see cref="FrameUpdate"/>: every frame while enabled on an active object.</item>
+/// <item><see cref="FrameUpdate"/>: every frame while enabled on an active object. Once it (or an ancestor) is
+/// passed to <see cref="EngineObject.Destroy"/>, it takes no more first-frame calls or updates, though it is found until the frame ends.</item>
 /// <item><see cref="OnDisabled"/>: whenever it stops being enabled on an active object, and before <see cref="OnDestroyed"/>.</item>
 /// <item><see cref="OnDestroyed"/>: once, at the end of the frame of <see cref="EngineObject.Destroy"/>, if it had been created.</item>
 /// </list>

@@ -39,7 +39,7 @@ internal sealed class ComponentRegistry
         }
     }
 
-    /// <summary>First-frame calls of enabled components; disabled ones keep waiting. Components created by these calls get theirs too.</summary>
+    /// <summary>First-frame calls of enabled components; disabled ones keep waiting, doomed ones get none. Components created by these calls get theirs too.</summary>
     public void RunFirstFrames()
     {
         var waiting = 0;
@@ -51,7 +51,7 @@ internal sealed class ComponentRegistry
                 continue;
             }
 
-            if (!component.EnabledCalled)
+            if (!component.EnabledCalled || component.IsDestroyPending)
             {
                 waitingForFirstFrame[waiting++] = component;
                 continue;
@@ -64,14 +64,14 @@ internal sealed class ComponentRegistry
         waitingForFirstFrame.RemoveRange(waiting, waitingForFirstFrame.Count - waiting);
     }
 
-    /// <summary>Frame updates, in creation order; components created during this step wait for the next frame.</summary>
+    /// <summary>Frame updates, in creation order, skipping components destroyed this frame; components created during this step wait for the next frame.</summary>
     public void RunFrameUpdates()
     {
         var count = updated.Count;
         for (var i = 0; i < count; i++)
         {
             var component = updated[i];
-            if (component.EnabledCalled && component.Started && component.IsAlive)
+            if (component.EnabledCalled && component.Started && !component.IsDestroyPending)
             {
                 component.Call(Hook.FrameUpdate);
             }

@@ -7,7 +7,27 @@ internal sealed class Destroyer(Engine engine)
 
     public int PendingCount => pending.Count;
 
-    public void Enqueue(EngineObject value) => pending.Add(value);
+    /// <summary>
+    /// Queues a destruction. The object's descendants and components are marked pending at once:
+    /// they are still found until the end of the frame, but take no more first-frame calls or updates.
+    /// </summary>
+    public void Enqueue(EngineObject value)
+    {
+        pending.Add(value);
+        if (value is not SceneObject sceneObject)
+        {
+            return;
+        }
+
+        foreach (var doomed in sceneObject.SelfAndDescendants())
+        {
+            doomed.IsDestroyPending = true;
+            foreach (var component in doomed.ComponentList)
+            {
+                component.IsDestroyPending = true;
+            }
+        }
+    }
 
     /// <summary>Destroys everything pending, including what the destruction calls themselves destroy.</summary>
     public void Flush()

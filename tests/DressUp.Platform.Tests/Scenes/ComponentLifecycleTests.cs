@@ -30,7 +30,7 @@ public class ComponentLifecycleTests : IDisposable
 
         Assert.Equal(
             ["a:OnCreated", "a:OnEnabled", "a:FirstFrame", "a:FrameUpdate", "a:FrameUpdate", "a:OnDisabled", "a:OnEnabled",
-             "a:FrameUpdate", "a:OnDisabled", "a:OnDestroyed"],
+             "a:OnDisabled", "a:OnDestroyed"],
             Recorder.Journal);
         Assert.False(recorder.IsAlive);
     }
@@ -120,10 +120,32 @@ public class ComponentLifecycleTests : IDisposable
         Assert.Equal(["spawned:FirstFrame", "spawner:FrameUpdate", "spawned:FrameUpdate"], Recorder.Journal);
     }
 
+    [Fact]
+    public void DestroyedAtCreation_NoFirstFrameOrUpdate_ButDisableAndDestroyCalls()
+    {
+        Recorder.AfterCall = line =>
+        {
+            if (line == "parent(Clone):OnCreated")
+            {
+                EngineObject.Destroy(SceneObject.Find("parent(Clone)"));
+            }
+        };
+        var template = SceneObject.CreateTemplate("parent");
+        template.AddComponent<Recorder>();
+        Child("child", template);
+
+        SceneObject.Instantiate(template);
+        world.Engine.Step();
+
+        Assert.Equal(
+            ["parent(Clone):OnCreated", "parent(Clone):OnEnabled", "child:OnCreated", "child:OnEnabled", "parent(Clone):OnDisabled", "child:OnDisabled", "parent(Clone):OnDestroyed", "child:OnDestroyed"],
+            Recorder.Journal);
+    }
+
     [Theory]
     [InlineData("OnCreated", 1)]
     [InlineData("FirstFrame", 1)]
-    [InlineData("FrameUpdate", 3)]
+    [InlineData("FrameUpdate", 2)]
     [InlineData("OnDestroyed", 1)]
     public void Hook_Throws_LogsExceptionEntryAndLoopGoesOn(string failingHook, int failures)
     {

@@ -1,0 +1,286 @@
+using System.Numerics;
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Platform.Rendering;
+
+/// <summary>
+/// Turns the scenes into a <see cref="DrawList"/>: camera by camera in drawing order, each
+/// clearing its pixel rectangle and drawing its visible sprites by sorting layer, then order,
+/// then hierarchy order, then its screen drawers; then the screen drawers of no camera on top.
+/// Within one layer and order, sprites that do not overlap may be moved next to others of the
+/// same texture, which looks the same and switches textures less. Main thread only.
+/// </summary>
+public sealed class FrameComposer
+{
+    /// <summary>How far back a sprite looks for a neighbour of its texture.</summary>
+    private const int BatchWindow = 32;
+
+    private readonly Dictionary<SceneObject, int> hierarchy = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Item> items = [];
+    private readonly List<Item> run = [];
+    private readonly List<IScreenDrawer> drawers = [];
+
+    /// <summary>The frame for the screen: every camera without a target, then the overlay drawers.</summary>
+    public void ComposeScreen(Engine engine, DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(list);
+        list.Clear();
+        var screen = engine.ScreenSize;
+        list.AddClear(new Rect(0, 0, screen.X, screen.Y), Color.Black);
+        Prepare(engine);
+        foreach (var camera in Camera.AllCameras)
+        {
+            if (camera.TargetTexture is null)
+            {
+                AddCamera(engine, camera, list, clearAlways: false);
+            }
+        }
+
+        AddDrawers(list, null, screen);
+    }
+
+    /// <summary>One camera alone, as it draws into its target (or the screen): for captures.</summary>
+    public void ComposeCamera(Engine engine, Camera camera, DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(list);
+        list.Clear();
+        Prepare(engine);
+        AddCamera(engine, camera, list, clearAlways: true);
+    }
+
+    private void Prepare(Engine engine)
+    {
+        hierarchy.Clear();
+        foreach (var scene in engine.SceneManager.LoadedScenes)
+        {
+            Number(scene.RootObjects);
+        }
+
+        Number(engine.SceneManager.KeptScene.RootObjects);
+        drawers.Clear();
+        foreach (var drawer in Component.FindObjectsOfType<IScreenDrawer>())
+        {
+            if (drawer is not Component { IsActiveAndEnabled: false })
+            {
+                drawers.Add(drawer);
+            }
+        }
+
+        // Stable: drawers of equal order keep hierarchy order.
+        var ordered = drawers.Select((d, i) => (d, i)).OrderBy(p => p.d.DrawOrder).ThenBy(p => p.i).Select(p => p.d).ToList();
+        drawers.Clear();
+        drawers.AddRange(ordered);
+    }
+
+    private void Number(IReadOnlyList<SceneObject> objects)
+    {
+        foreach (var sceneObject in objects)
+        {
+            hierarchy[sceneObject] = hierarchy.Count;
+            Number(sceneObject.Children);
+        }
+    }
+
+    private void AddCamera(Engine engine, Camera camera, DrawList list, bool clearAlways)
+    {
+        var rect = camera.PixelRect;
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        var target = camera.TargetSize;
+        var partial = rect.X > 0 || rect.Y > 0 || rect.XMax < target.X || rect.YMax < target.Y;
+        if (partial)
+        {
+            list.PushClip(rect);
+        }
+
+        if (clearAlways || camera.ClearColor.A > 0)
+        {
+            list.AddClear(rect, camera.ClearColor);
+        }
+
+        Collect(engine, camera);
+        foreach (var item in items)
+        {
+            Emit(list, camera, item);
+        }
+
+        AddDrawers(list, camera, target);
+        if (partial)
+        {
+            list.PopClip();
+        }
+    }
+
+    private void AddDrawers(DrawList list, Camera? camera, Vector2 target)
+    {
+        foreach (var drawer in drawers)
+        {
+            if (ReferenceEquals(drawer.DrawCamera, camera))
+            {
+                drawer.Draw(list, target);
+            }
+        }
+    }
+
+    private void Collect(Engine engine, Camera camera)
+    {
+        items.Clear();
+        var view = camera.ViewBounds;
+        var cull = camera.Transform.RotationZ == 0f;
+        foreach (var renderer in engine.Renderers)
+        {
+            if (renderer is not SpriteRenderer { IsVisible: true } sprite || !EngineObject.Alive(sprite.Sprite) || sprite.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            var bounds = sprite.WorldBounds;
+            if (cull && !Overlaps(bounds, view))
+            {
+                continue;
+            }
+
+            var owner = sprite.SceneObject;
+            var order = hierarchy.GetValueOrDefault(owner, int.MaxValue);
+            items.Add(new Item(sprite, bounds, order, IndexOf(owner, sprite)));
+        }
+
+        items.Sort(static (a, b) =>
+        {
+            var c = a.Renderer.SortingLayer.CompareTo(b.Renderer.SortingLayer);
+            if (c == 0)
+            {
+                c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            }
+
+            if (c == 0)
+            {
+                c = a.Hierarchy.CompareTo(b.Hierarchy);
+            }
+
+            return c == 0 ? a.ComponentIndex.CompareTo(b.ComponentIndex) : c;
+        });
+        GroupByTexture();
+    }
+
+    private static int IndexOf(SceneObject owner, Component component)
+    {
+        var components = owner.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (ReferenceEquals(components[i], component))
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    private static bool Overlaps(Bounds a, Bounds b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y;
+
+    /// <summary>Within each run of equal layer and order, pulls a sprite back to the last one of its texture when nothing between overlaps it.</summary>
+    private void GroupByTexture()
+    {
+        var start = 0;
+        while (start < items.Count)
+        {
+            var end = start + 1;
+            while (end < items.Count && SameKey(items[start], items[end]))
+            {
+                end++;
+            }
+
+            if (end - start > 2)
+            {
+                Regroup(start, end);
+            }
+
+            start = end;
+        }
+    }
+
+    private static bool SameKey(Item a, Item b) =>
+        a.Renderer.SortingLayer == b.Renderer.SortingLayer && a.Renderer.SortingOrder == b.Renderer.SortingOrder;
+
+    private void Regroup(int start, int end)
+    {
+        run.Clear();
+        for (var i = start; i < end; i++)
+        {
+            var item = items[i];
+            var at = FindSlot(item);
+            if (at < 0)
+            {
+                run.Add(item);
+            }
+            else
+            {
+                run.Insert(at, item);
+            }
+        }
+
+        for (var i = 0; i < run.Count; i++)
+        {
+            items[start + i] = run[i];
+        }
+    }
+
+    private int FindSlot(Item item)
+    {
+        var texture = item.Renderer.Sprite!.Texture;
+        var last = run.Count - 1;
+        if (last < 0 || ReferenceEquals(run[last].Renderer.Sprite!.Texture, texture))
+        {
+            return -1;
+        }
+
+        for (var j = last; j >= 0 && j >= run.Count - BatchWindow; j--)
+        {
+            if (Overlaps(run[j].Bounds, item.Bounds))
+            {
+                return -1;
+            }
+
+            if (j > 0 && ReferenceEquals(run[j - 1].Renderer.Sprite!.Texture, texture))
+            {
+                return j;
+            }
+        }
+
+        return -1;
+    }
+
+    private static void Emit(DrawList list, Camera camera, Item item)
+    {
+        var renderer = item.Renderer;
+        var sprite = renderer.Sprite!;
+        var rect = camera.PixelRect;
+        var pixelsPerUnit = camera.OrthographicSize > 0 ? rect.Height / (2f * camera.OrthographicSize) : 0f;
+        var transform = renderer.Transform;
+        var scale = transform.LossyScale;
+        var size = sprite.Size * new Vector2(scale.X, scale.Y) * pixelsPerUnit;
+        if (renderer.FlipX)
+        {
+            size.X = -size.X;
+        }
+
+        if (renderer.FlipY)
+        {
+            size.Y = -size.Y;
+        }
+
+        var screen = camera.WorldToScreen(transform.Position);
+        list.AddQuad(sprite.Texture, sprite.Rect, new Vector2(screen.X, screen.Y), size, sprite.Pivot,
+            transform.RotationZ - camera.Transform.RotationZ, renderer.Color);
+    }
+
+    private readonly record struct Item(SpriteRenderer Renderer, Bounds Bounds, int Hierarchy, int ComponentIndex);
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using DressUp.Platform.Rendering;
+
+namespace DressUp.Platform.Screen;
+
+/// <summary>
+/// The screen the game sees, from the device profile and the window: size, safe area,
+/// orientation, density and running platform, plus the mapping between window pixels and
+/// screen pixels. A profile with a fixed screen is drawn scaled into the window, centred,
+/// with bars on the sides that do not fit. Main thread only.
+/// </summary>
+public sealed class ScreenMetrics
+{
+    private static readonly ConditionalWeakTable<Engine, ScreenMetrics> Metrics = new();
+
+    private ScreenMetrics(Engine engine)
+    {
+        Engine = engine;
+        Apply(DeviceProfile.Desktop, 540, 960);
+    }
+
+    /// <summary>The engine's screen, created on first use as a 540 × 960 desktop window.</summary>
+    public static ScreenMetrics Of(Engine engine) => Metrics.GetValue(engine, e => new ScreenMetrics(e));
+
+    /// <summary>The current engine's screen.</summary>
+    public static ScreenMetrics Current => Of(Engine.RequireCurrent());
+
+    public Engine Engine { get; }
+
+    public DeviceProfile Profile { get; private set; } = DeviceProfile.Desktop;
+
+    /// <summary>Screen pixels.</summary>
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>Window pixels (the window's client area).</summary>
+    public int WindowWidth { get; private set; }
+
+    public int WindowHeight { get; private set; }
+
+    /// <summary>The part of the screen clear of notches and bars: screen pixels, origin at the bottom left.</summary>
+    public Rect SafeArea { get; private set; }
+
+    public ScreenOrientation Orientation { get; private set; }
+
+    public float Dpi => Profile.Dpi;
+
+    /// <summary>Screen pixels per density-independent pixel.</summary>
+    public float PixelScale => Profile.PixelScale;
+
+    public RuntimePlatform Platform => Profile.Platform;
+
+    public bool IsMobilePlatform => Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
+
+    /// <summary>Window pixels per screen pixel.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>Where the screen's top-left corner sits in the window, window pixels from its top left.</summary>
+    public Vector2 Offset { get; private set; }
+
+    /// <summary>Switches to <paramref name="profile"/> for a window of the given size.</summary>
+    public void Apply(DeviceProfile profile, int windowWidth, int windowHeight)
+    {
+        Profile = profile;
+        SetWindowSize(windowWidth, windowHeight);
+    }
+
+    /// <summary>Takes a new window size; with the desktop profile the screen follows it.</summary>
+    public void SetWindowSize(int windowWidth, int windowHeight)
+    {
+        WindowWidth = Math.Max(1, windowWidth);
+        WindowHeight = Math.Max(1, windowHeight);
+        if (Profile.HasFixedScreen)
+        {
+            Width = Profile.ScreenWidth;
+            Height = Profile.ScreenHeight;
+            Scale = Math.Min(WindowWidth / (float)Width, WindowHeight / (float)Height);
+            Offset = new Vector2((WindowWidth - (Width * Scale)) / 2f, (WindowHeight - (Height * Scale)) / 2f);
+            Orientation = Width > Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+        }
+        else
+        {
+            Width = WindowWidth;
+            Height = WindowHeight;
+            Scale = 1f;
+            Offset = Vector2.Zero;
+            Orientation = Width > Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+        }
+
+        var top = Math.Min(Profile.SafeInsetTop, Height);
+        var bottom = Math.Min(Profile.SafeInsetBottom, Height - top);
+        SafeArea = new Rect(0, bottom, Width, Height - top - bottom);
+        Engine.ScreenSize = new Vector2(Width, Height);
+    }
+
+    /// <summary>Screen pixels (origin bottom left) of a window point (window pixels, origin top left).</summary>
+    public Vector2 WindowToScreen(Vector2 window) =>
+        new((window.X - Offset.X) / Scale, Height - ((window.Y - Offset.Y) / Scale));
+
+    /// <summary>Window pixels (origin top left) of a screen point (origin bottom left).</summary>
+    public Vector2 ScreenToWindow(Vector2 screen) =>
+        new(Offset.X + (screen.X * Scale), Offset.Y + ((Height - screen.Y) * Scale));
+}

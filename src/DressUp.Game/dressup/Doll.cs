@@ -93,7 +93,8 @@ public sealed partial class Doll : CheckedBehaviour
     /// <summary>Equips <see cref="defaultDollSpecificItems"/> in order; a later one replaces an earlier one it shares a slot with.</summary>
     public void EquipDefaultDollSpecificItems()
     {
-        foreach (var item in defaultDollSpecificItems)
+        // Content may leave the list out entirely; that is the same as an empty one.
+        foreach (var item in defaultDollSpecificItems ?? [])
         {
             EquipItem(item);
         }

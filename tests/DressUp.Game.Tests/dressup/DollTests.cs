@@ -211,6 +211,8 @@ public class DollTests
         var doll = world.Doll();
 
         doll.EquipDefaultDollSpecificItems();
+        doll.defaultDollSpecificItems = null!;
+        doll.EquipDefaultDollSpecificItems();
 
         Assert.Empty(doll.SceneObject.Children);
         Assert.All(Enum.GetValues<Slot>(), s => Assert.Null(doll.GetItemInSlot(s)));

@@ -1,0 +1,102 @@
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace DressUp.Platform.Content.Assets;
+
+/// <summary>
+/// Rasterized art kept on disk between runs, keyed by the source bytes and the import
+/// settings, so a second start reads pixels instead of drawing SVG again. Thread-safe;
+/// a missing, corrupt or unwritable cache only costs a new rasterization.
+/// </summary>
+public sealed class RasterCache
+{
+    // Bump when rasterization changes its output, so old entries are not used.
+    private const string Version = "raster-1";
+    private static readonly byte[] magic = "DUR1"u8.ToArray();
+
+    /// <param name="folder">Where entries live; null keeps nothing on disk.</param>
+    public RasterCache(string? folder)
+    {
+        Folder = folder;
+    }
+
+    public string? Folder { get; }
+
+    /// <summary>The cache key of a source file drawn with the given settings text.</summary>
+    public static string KeyOf(byte[] source, string settings)
+    {
+        var header = Encoding.UTF8.GetBytes(Version + "|" + settings + "|");
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(header);
+        hash.AppendData(source);
+        return Convert.ToHexStringLower(hash.GetHashAndReset())[..40];
+    }
+
+    public RasterImage? TryLoad(string key)
+    {
+        if (Folder is null)
+            return null;
+        try
+        {
+            using var file = File.OpenRead(Path.Combine(Folder, key + ".raster"));
+            using var reader = new BinaryReader(file);
+            if (!reader.ReadBytes(4).AsSpan().SequenceEqual(magic))
+                return null;
+            var numbers = new int[6];
+            for (var i = 0; i < numbers.Length; i++)
+                numbers[i] = reader.ReadInt32();
+            var (width, height) = (numbers[0], numbers[1]);
+            if (width <= 0 || height <= 0 || width > SvgRasterizer.MaxSide || height > SvgRasterizer.MaxSide)
+                return null;
+            var pixels = new byte[width * height * 4];
+            using var inflate = new DeflateStream(file, CompressionMode.Decompress);
+            inflate.ReadExactly(pixels);
+            return new RasterImage(width, height, pixels, numbers[2], numbers[3], numbers[4], numbers[5]);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Writes an entry by temp file and rename, so a reader never sees half of one. Failures are ignored.</summary>
+    public void Store(string key, RasterImage image)
+    {
+        if (Folder is null)
+            return;
+        var target = Path.Combine(Folder, key + ".raster");
+        var temp = target + "." + Environment.CurrentManagedThreadId + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            using (var file = File.Create(temp))
+            {
+                var writer = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true);
+                writer.Write(magic);
+                foreach (var number in new[] { image.Width, image.Height, image.FrameWidth, image.FrameHeight, image.CropX, image.CropY })
+                    writer.Write(number);
+                writer.Flush();
+                using var deflate = new DeflateStream(file, CompressionLevel.Fastest);
+                deflate.Write(image.Pixels);
+            }
+            File.Move(temp, target, overwrite: true);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next successful write to replace.
+        }
+    }
+}

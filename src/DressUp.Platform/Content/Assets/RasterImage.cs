@@ -1,0 +1,28 @@
+namespace DressUp.Platform.Content.Assets;
+
+/// <summary>
+/// Decoded pixels of one image: straight (not premultiplied) RGBA bytes, top row first.
+/// When the importer cropped the art to what is drawn, <see cref="CropX"/>/<see cref="CropY"/>
+/// place these pixels inside the full frame the art was drawn in.
+/// </summary>
+public sealed class RasterImage(int width, int height, byte[] pixels, int frameWidth, int frameHeight, int cropX, int cropY)
+{
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+
+    /// <summary>Width × Height × 4 bytes, R, G, B, A, straight alpha, top row first.</summary>
+    public byte[] Pixels { get; } = pixels;
+
+    /// <summary>Size in pixels of the full frame (the whole SVG document) before cropping.</summary>
+    public int FrameWidth { get; } = frameWidth;
+    public int FrameHeight { get; } = frameHeight;
+
+    /// <summary>Left edge of these pixels in the frame, in pixels from the frame's left.</summary>
+    public int CropX { get; } = cropX;
+
+    /// <summary>Top edge of these pixels in the frame, in pixels from the frame's top.</summary>
+    public int CropY { get; } = cropY;
+
+    /// <summary>An image that is its own frame.</summary>
+    public static RasterImage Whole(int width, int height, byte[] pixels) => new(width, height, pixels, width, height, 0, 0);
+}

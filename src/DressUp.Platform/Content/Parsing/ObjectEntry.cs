@@ -1,0 +1,24 @@
+using YamlDotNet.RepresentationModel;
+
+namespace DressUp.Platform.Content.Parsing;
+
+/// <summary>One scene object as written in a content file, before it is built.</summary>
+internal sealed class ObjectEntry(YamlMappingNode node)
+{
+    public YamlMappingNode Node { get; } = node;
+    public int Line => (int)Node.Start.Line;
+    public string? Id { get; set; }
+    public string? Name { get; set; }
+    public YamlScalarNode? Parent { get; set; }
+    public string? Tag { get; set; }
+    public bool? Active { get; set; }
+    public YamlNode? Position { get; set; }
+    public YamlNode? Rotation { get; set; }
+    public YamlNode? Scale { get; set; }
+    public List<ComponentEntry> Components { get; } = [];
+
+    /// <summary>How error lines name this object: its id, else its name.</summary>
+    public string Label => Id ?? Name ?? "?";
+
+    public string ObjectName => Name ?? Id ?? "Object";
+}

@@ -1,0 +1,46 @@
+using DressUp.Platform.Content.Assets;
+
+namespace DressUp.Platform.Tests.Content;
+
+public sealed class RasterCacheTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "raster-cache-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void StoreThenTryLoad_GivesSamePixelsAndPlacement()
+    {
+        var cache = new RasterCache(folder);
+        var image = new RasterImage(2, 1, [1, 2, 3, 4, 5, 6, 7, 8], 10, 20, 3, 4);
+
+        cache.Store("k", image);
+        var loaded = cache.TryLoad("k");
+
+        Assert.NotNull(loaded);
+        Assert.Equal(image.Pixels, loaded.Pixels);
+        Assert.Equal((2, 1, 10, 20, 3, 4), (loaded.Width, loaded.Height, loaded.FrameWidth, loaded.FrameHeight, loaded.CropX, loaded.CropY));
+    }
+
+    [Fact]
+    public void TryLoad_CorruptEntry_GivesNothing()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "k.raster"), [68, 85, 82, 49, 9, 0, 0, 0, 9]);
+
+        Assert.Null(new RasterCache(folder).TryLoad("k"));
+    }
+
+    [Fact]
+    public void KeyOf_DiffersBySettings()
+    {
+        byte[] source = [1, 2, 3];
+
+        Assert.NotEqual(RasterCache.KeyOf(source, "scale=1"), RasterCache.KeyOf(source, "scale=2"));
+        Assert.Equal(RasterCache.KeyOf(source, "scale=1"), RasterCache.KeyOf([1, 2, 3], "scale=1"));
+    }
+}

@@ -9,9 +9,9 @@ internal static class ImageDecoder
     public static RasterImage Decode(byte[] bytes)
     {
         using var data = SKData.CreateCopy(bytes);
-        using var codec = SKCodec.Create(data) ?? throw new InvalidDataException("not a readable PNG or JPEG image");
+        using var codec = SKCodec.Create(data) ?? throw new InvalidDataException("is not a readable PNG or JPEG image");
         var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var decoded = SKBitmap.Decode(codec, info) ?? throw new InvalidDataException("the image's pixels could not be read");
+        using var decoded = SKBitmap.Decode(codec, info) ?? throw new InvalidDataException("has pixels that cannot be read");
         var pixels = decoded.GetPixelSpan().ToArray();
         return RasterImage.Whole(decoded.Width, decoded.Height, pixels);
     }

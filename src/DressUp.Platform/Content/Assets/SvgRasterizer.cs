@@ -13,7 +13,7 @@ internal static class SvgRasterizer
     /// Draws the document at <paramref name="scale"/> raster pixels per SVG pixel, in straight alpha,
     /// cropped to the drawn pixels when <paramref name="crop"/> is set (an empty drawing gives one clear pixel).
     /// </summary>
-    /// <exception cref="InvalidDataException">The bytes are not SVG that draws, or the size is out of bounds.</exception>
+    /// <exception cref="InvalidDataException">The bytes are not SVG that draws, or the size is out of bounds; the message reads after the file's name.</exception>
     public static RasterImage Rasterize(byte[] svgBytes, float scale, bool crop)
     {
         using var svg = new SKSvg();
@@ -25,18 +25,18 @@ internal static class SvgRasterizer
         }
         catch (Exception error) when (error is not OutOfMemoryException)
         {
-            throw new InvalidDataException("not a readable SVG: " + error.Message, error);
+            throw new InvalidDataException("is not a readable SVG: " + error.Message, error);
         }
         if (picture is null)
-            throw new InvalidDataException("not a readable SVG");
+            throw new InvalidDataException("is not a readable SVG");
 
         var bounds = picture.CullRect;
         var width = (int)Math.Ceiling(bounds.Width * scale);
         var height = (int)Math.Ceiling(bounds.Height * scale);
         if (width <= 0 || height <= 0)
-            throw new InvalidDataException("the SVG has no size (give it width and height or a viewBox)");
+            throw new InvalidDataException("has no size (give the SVG a width and height or a viewBox)");
         if (width > MaxSide || height > MaxSide)
-            throw new InvalidDataException($"the SVG would be {width} × {height} pixels, more than {MaxSide} a side");
+            throw new InvalidDataException($"would be {width} × {height} pixels, more than {MaxSide} a side");
 
         byte[] pixels;
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);

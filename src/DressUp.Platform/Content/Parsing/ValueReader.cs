@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using DressUp.Platform.Scenes;
 using YamlDotNet.RepresentationModel;
 
 namespace DressUp.Platform.Content.Parsing;
@@ -27,7 +28,7 @@ internal sealed partial class ValueReader(IReferenceReader references)
             return TryReadArray(node, type.GetElementType()!, path, report, out value);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return TryReadList(node, type, path, report, out value);
-        if (SavedFieldRule.IsSavedClass(type))
+        if (SavedFields.IsSavedClass(type))
             return TryReadSaved(node, type, path, report, out value);
 
         report.Error(node, $"{path}: values of type {type.Name} cannot be written in content");
@@ -37,7 +38,7 @@ internal sealed partial class ValueReader(IReferenceReader references)
     /// <summary>Sets the fields named in <paramref name="mapping"/> on <paramref name="target"/>.</summary>
     public void ReadFields(YamlMappingNode mapping, object target, FieldPath owner, FileReport report)
     {
-        var saved = SavedFieldRule.Of(target.GetType());
+        var saved = SavedFields.Of(target.GetType());
         foreach (var (key, node) in mapping.Children)
         {
             var name = (key as YamlScalarNode)?.Value ?? "";

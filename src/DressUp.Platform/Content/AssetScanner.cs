@@ -1,0 +1,72 @@
+using DressUp.Platform.Content.Assets;
+using DressUp.Platform.Content.Parsing;
+using YamlDotNet.RepresentationModel;
+
+namespace DressUp.Platform.Content;
+
+/// <summary>
+/// Finds every image a file needs, through the templates it refers to, so they can be decoded
+/// in parallel before the objects are built. Errors are left for the build to report.
+/// </summary>
+internal sealed class AssetScanner(ContentLoader loader)
+{
+    private static readonly FileReport silent = new("", "", new ContentDiagnostics());
+    private readonly HashSet<string> visited = new(StringComparer.Ordinal);
+    private readonly List<(string Path, SpriteImport Import)> images = [];
+    private readonly ValueReader values = new(new NoReferences());
+
+    public IReadOnlyList<(string Path, SpriteImport Import)> Images => images;
+
+    public void ScanFile(string contentPath)
+    {
+        if (!loader.Folder.TryResolve(contentPath, out var normalized, out var full, out _) || !visited.Add(normalized) || !File.Exists(full))
+            return;
+        if (loader.Parse(normalized, full) is not { } model)
+            return;
+        foreach (var entry in model.Objects)
+        {
+            foreach (var component in entry.Components)
+            {
+                if (component.Fields is { } fields)
+                    ScanNode(fields);
+            }
+        }
+    }
+
+    private void ScanNode(YamlNode node)
+    {
+        switch (node)
+        {
+            case YamlMappingNode mapping when Text(mapping, "asset") is { } asset:
+                images.Add((asset, SpriteImportReader.Read(mapping, values, new FieldPath("", ""), silent)));
+                break;
+            case YamlMappingNode mapping when Text(mapping, "template") is { } template:
+                var cut = template.IndexOf(".yaml", StringComparison.Ordinal);
+                if (cut > 0)
+                    ScanFile(template[..(cut + 5)]);
+                break;
+            case YamlMappingNode mapping:
+                foreach (var child in mapping.Children.Values)
+                    ScanNode(child);
+                break;
+            case YamlSequenceNode sequence:
+                foreach (var child in sequence.Children)
+                    ScanNode(child);
+                break;
+        }
+    }
+
+    private static string? Text(YamlMappingNode mapping, string key) =>
+        mapping.Children.TryGetValue(new YamlScalarNode(key), out var value) && value is YamlScalarNode { Value: { } text } ? text : null;
+
+    private sealed class NoReferences : IReferenceReader
+    {
+        public bool Handles(Type type) => false;
+
+        public bool TryRead(YamlNode node, Type type, FieldPath path, FileReport report, out object? value)
+        {
+            value = null;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Platform.Content.Assets;
+
+/// <summary>
+/// Loads assets by content path, once each: sprites and textures from SVG (rasterized, cached
+/// on disk), PNG and JPEG files, and other asset types through importers the backend registers
+/// (sound clips, fonts). Load calls belong on the main thread; <see cref="Prefetch"/> rasterizes
+/// on worker threads ahead of them.
+/// </summary>
+public sealed partial class AssetLibrary
+{
+    private readonly ContentFolder folder;
+    private readonly ContentDiagnostics diagnostics;
+    private readonly RasterCache cache;
+    private readonly ConcurrentDictionary<string, Lazy<RasterResult>> rasters = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, EngineObject> others = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, Func<AssetFile, EngineObject>> importers = [];
+    private readonly ConditionalWeakTable<EngineObject, AssetReference> origins = new();
+    private int rasterizedCount;
+
+    /// <param name="folder">The content folder asset paths are relative to.</param>
+    /// <param name="diagnostics">Receives the error lines of loads that fail.</param>
+    /// <param name="cache">Rasterized art on disk; null keeps it in memory only.</param>
+    public AssetLibrary(ContentFolder folder, ContentDiagnostics diagnostics, RasterCache? cache = null)
+    {
+        this.folder = folder ?? throw new ArgumentNullException(nameof(folder));
+        this.diagnostics = diagnostics ?? throw new ArgumentNullException(nameof(diagnostics));
+        this.cache = cache ?? new RasterCache(null);
+    }
+
+    /// <summary>Raster pixels per SVG pixel for art whose import names none; set before loading (e.g. the device's pixel scale).</summary>
+    public float DefaultRasterScale { get; set; } = 1f;
+
+    /// <summary>How many SVG files were rasterized, rather than read from the disk cache.</summary>
+    public int RasterizedCount => rasterizedCount;
+
+    /// <summary>
+    /// Registers how files become assets of type <typeparamref name="T"/> (e.g. a sound clip from a WAV file).
+    /// The importer runs on the main thread and may throw <see cref="InvalidDataException"/> for a bad file.
+    /// </summary>
+    public void RegisterImporter<T>(Func<AssetFile, T> importer)
+        where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(importer);
+        importers[typeof(T)] = importer;
+    }
+
+    /// <summary>A sprite from an image file, or null after one error line naming the file.</summary>
+    public Sprite? LoadSprite(string path, SpriteImport? import = null) => Report(path, TryLoad(typeof(Sprite), path, import ?? SpriteImport.Default, out var asset, out var problem) ? asset as Sprite : null, problem);
+
+    /// <summary>A texture of the whole image file, or null after one error line naming the file.</summary>
+    public Texture? LoadTexture(string path) => Report(path, TryLoad(typeof(Texture), path, SpriteImport.Default with { Crop = false }, out var asset, out var problem) ? asset as Texture : null, problem);
+
+    /// <summary>An asset of any registered type, or null after one error line naming the file.</summary>
+    public T? Load<T>(string path)
+        where T : EngineObject => Report(path, TryLoad(typeof(T), path, SpriteImport.Default, out var asset, out var problem) ? asset as T : null, problem);
+
+    /// <summary>Where a loaded asset came from; null for assets made in code.</summary>
+    public AssetReference? ReferenceOf(EngineObject asset) => origins.TryGetValue(asset, out var origin) ? origin : null;
+
+    /// <summary>
+    /// Loads an asset of the declared <paramref name="type"/>. On failure <paramref name="problem"/>
+    /// says why, e.g. "asset 'art/x.svg' not found"; nothing is logged.
+    /// </summary>
+    public bool TryLoad(Type type, string path, SpriteImport import, out EngineObject? asset, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(import);
+        asset = null;
+        if (!TryFind(path, out var file, out problem))
+            return false;
+        if (type == typeof(Sprite) || type == typeof(Texture))
+        {
+            asset = type == typeof(Sprite) ? SpriteOf(file, import, out problem) : TextureOf(file, import, out problem);
+            return asset is not null;
+        }
+        return TryImport(type, file, out asset, out problem);
+    }
+
+    private bool TryFind(string path, out AssetFile file, out string problem)
+    {
+        file = null!;
+        if (!folder.TryResolve(path, out var normalized, out var full, out problem))
+            return false;
+        if (!File.Exists(full))
+        {
+            problem = $"asset '{normalized}' not found";
+            return false;
+        }
+        file = new AssetFile(normalized, full);
+        return true;
+    }
+
+    private bool TryImport(Type type, AssetFile file, out EngineObject? asset, out string problem)
+    {
+        asset = null;
+        problem = "";
+        if (others.TryGetValue(type.FullName + "|" + file.ContentPath, out asset))
+            return true;
+        var importer = importers.FirstOrDefault(pair => type.IsAssignableFrom(pair.Key)).Value;
+        if (importer is null)
+        {
+            problem = $"asset '{file.ContentPath}': no importer for {type.Name}";
+            return false;
+        }
+        try
+        {
+            asset = importer(file);
+        }
+        catch (Exception error) when (error is InvalidDataException or IOException)
+        {
+            problem = $"asset '{file.ContentPath}' cannot be read: {error.Message}";
+            return false;
+        }
+        asset.Name = Path.GetFileNameWithoutExtension(file.ContentPath);
+        others[type.FullName + "|" + file.ContentPath] = asset;
+        origins.AddOrUpdate(asset, new AssetReference(file.ContentPath, SpriteImport.Default));
+        return true;
+    }
+
+    private T? Report<T>(string path, T? asset, string problem)
+        where T : class
+    {
+        if (asset is null)
+            diagnostics.Error(folder.DisplayName, 0, problem);
+        return asset;
+    }
+}

@@ -1,0 +1,164 @@
+using DressUp.Platform.Content.Assets;
+using DressUp.Platform.Content.Parsing;
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Platform.Content;
+
+/// <summary>
+/// Loads scenes and templates from the content folder. Every problem is one error line naming
+/// the file, the line and the field (see <see cref="ContentDiagnostics"/>), and the rest loads.
+/// Main thread only, except that asset decoding runs on worker threads during scene builds.
+/// </summary>
+public sealed partial class ContentLoader
+{
+    /// <summary>Folder of the scene files, inside the content folder.</summary>
+    public const string ScenesFolder = "scenes";
+
+    // Components whose fields are set per frame of a scene build, so a large scene keeps frames going.
+    private const int FieldsPerFrame = 200;
+
+    private readonly Dictionary<string, ContentFileModel?> parsed = new(StringComparer.Ordinal);
+
+    /// <param name="folder">The content folder.</param>
+    /// <param name="registry">The component types files may name.</param>
+    /// <param name="diagnostics">Receives every error line.</param>
+    /// <param name="cache">Rasterized art on disk between runs; null keeps it in memory.</param>
+    public ContentLoader(ContentFolder folder, ComponentRegistry registry, ContentDiagnostics diagnostics, RasterCache? cache = null)
+    {
+        Folder = folder ?? throw new ArgumentNullException(nameof(folder));
+        Registry = registry ?? throw new ArgumentNullException(nameof(registry));
+        Diagnostics = diagnostics ?? throw new ArgumentNullException(nameof(diagnostics));
+        Assets = new AssetLibrary(folder, diagnostics, cache);
+        Templates = new TemplateLibrary(this);
+    }
+
+    public ContentFolder Folder { get; }
+
+    public ComponentRegistry Registry { get; }
+
+    public ContentDiagnostics Diagnostics { get; }
+
+    public AssetLibrary Assets { get; }
+
+    /// <summary>
+    /// True (the default): a scene build waits, within one frame, for its images to decode on the
+    /// worker threads, so a load takes the same number of frames on every machine (headless runs,
+    /// tests, scripts). False: frames go on while they decode (the window, where a still frame shows).
+    /// </summary>
+    public bool WaitForDecoding { get; set; } = true;
+
+    internal TemplateLibrary Templates { get; }
+
+    /// <summary>
+    /// Registers every file <c>scenes/**/Name.yaml</c> as the scene "Name" with <paramref name="scenes"/>.
+    /// Two files with one name: the first in path order wins and the second gets an error line.
+    /// </summary>
+    public void RegisterScenes(SceneManager scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        var taken = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var path in Folder.FindFiles(ScenesFolder, "*.yaml"))
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            if (taken.TryGetValue(name, out var first))
+            {
+                Diagnostics.Error(Folder.Display(path), 0, $"scene name '{name}' is taken by {Folder.Display(first)}");
+                continue;
+            }
+            taken[name] = path;
+            scenes.Register(new ContentSceneSource(name, path, this));
+        }
+    }
+
+    /// <summary>
+    /// A template object: <c>wardrobe/items/hat1.yaml</c> (the file's first root object),
+    /// <c>dolls/doll1.yaml/Groups/Hair</c> (a path of names) or <c>dolls/doll1.yaml@hair</c> (an id).
+    /// Templates live in no scene and are loaded once; copy them with <see cref="SceneObject.Instantiate(SceneObject)"/>.
+    /// Null after one error line when there is none.
+    /// </summary>
+    public SceneObject? LoadTemplate(string reference) => LoadTemplate<SceneObject>(reference, null);
+
+    /// <summary>The first component of type <typeparamref name="T"/> on a template object; null after one error line.</summary>
+    public T? LoadTemplate<T>(string reference)
+        where T : Component => LoadTemplate<T>(reference, typeof(T));
+
+    /// <summary>The root objects of a template file, in file order; empty after an error line.</summary>
+    public IReadOnlyList<SceneObject> LoadTemplateFile(string path)
+    {
+        Prefetch(path);
+        var file = Templates.Load(path, out var problem, out var brokenFile);
+        if (file is null && !brokenFile)
+            Diagnostics.Error(Folder.DisplayName, 0, problem);
+        return file?.Roots ?? [];
+    }
+
+    /// <summary>How content names a loaded template object ("dolls/doll1.yaml/Groups/Hair"), or null for objects not from a template file.</summary>
+    public string? TemplateReferenceOf(SceneObject sceneObject)
+    {
+        ArgumentNullException.ThrowIfNull(sceneObject);
+        return Templates.Locate(sceneObject) is { } found ? found.File.ContentPath + "/" + found.NamePath : null;
+    }
+
+    /// <summary>
+    /// Builds a scene file into <paramref name="scene"/> (not yet loaded), one step per frame:
+    /// parse, decode the images on worker threads while frames go on, create the objects, then
+    /// set the fields a batch at a time. Yields progress from 0 to 1.
+    /// </summary>
+    public IEnumerable<float> BuildScene(Scene scene, string path)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!Folder.TryResolve(path, out var normalized, out var full, out var problem) || !File.Exists(full))
+        {
+            Diagnostics.Error(Folder.Display(normalized.Length > 0 ? normalized : path), 0, problem.Length > 0 ? problem : "scene file not found");
+            yield break;
+        }
+
+        var scanner = new AssetScanner(this);
+        scanner.ScanFile(normalized);
+        var done = 0;
+        var decoding = Task.Run(() => Assets.Prefetch(scanner.Images, () => Interlocked.Increment(ref done)));
+        yield return 0.05f;
+        if (WaitForDecoding)
+            decoding.Wait();
+        while (!decoding.IsCompleted)
+            yield return 0.6f * Volatile.Read(ref done) / Math.Max(1, scanner.Images.Count);
+        yield return 0.6f;
+
+        if (Parse(normalized, full) is not { } model)
+            yield break;
+        var builder = new FileBuilder(this, model, scene);
+        builder.CreateObjects();
+        yield return 0.7f;
+        for (var first = 0; first < builder.ComponentCount; first += FieldsPerFrame)
+        {
+            builder.ApplyFields(first, FieldsPerFrame);
+            yield return 0.7f + (0.3f * Math.Min(builder.ComponentCount, first + FieldsPerFrame) / builder.ComponentCount);
+        }
+    }
+
+    /// <summary>Parses a file once; later calls give the same model (and report nothing again).</summary>
+    internal ContentFileModel? Parse(string normalized, string full)
+    {
+        if (parsed.TryGetValue(normalized, out var known))
+            return known;
+        var report = new FileReport(normalized, Folder.Display(normalized), Diagnostics);
+        string text;
+        try
+        {
+            text = File.ReadAllText(full);
+        }
+        catch (IOException error)
+        {
+            report.Error(0, "cannot be read: " + error.Message);
+            return parsed[normalized] = null;
+        }
+        return parsed[normalized] = ContentFileParser.Parse(text, report);
+    }
+
+    private void Prefetch(string path)
+    {
+        var scanner = new AssetScanner(this);
+        scanner.ScanFile(path);
+        Assets.Prefetch(scanner.Images);
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using DressUp.Platform.Content.Parsing;
+using DressUp.Platform.Scenes;
+using YamlDotNet.RepresentationModel;
+
+namespace DressUp.Platform.Content;
+
+/// <summary>
+/// Builds the objects of one parsed file, into a scene that is still loading or as templates
+/// (no scene). First every object with its parent, transform and components; then the fields,
+/// so that references can point at any object of the file whatever the order.
+/// </summary>
+internal sealed class FileBuilder
+{
+    private readonly ContentLoader loader;
+    private readonly ContentFileModel model;
+    private readonly Scene? scene;
+    private readonly List<(ObjectEntry Entry, SceneObject Object)> objects = [];
+    private readonly List<(ComponentEntry Entry, Component Component)> components = [];
+    private readonly ValueReader values;
+
+    public FileBuilder(ContentLoader loader, ContentFileModel model, Scene? scene)
+    {
+        this.loader = loader;
+        this.model = model;
+        this.scene = scene;
+        Built = new BuiltFile(model.Report.ContentPath);
+        values = new ValueReader(new ReferenceReader(loader, Built));
+    }
+
+    public BuiltFile Built { get; }
+
+    private FileReport Report => model.Report;
+
+    /// <summary>Number of components whose fields <see cref="ApplyFields"/> sets.</summary>
+    public int ComponentCount => components.Count;
+
+    /// <summary>Creates every object, places it under its parent and adds its registered components.</summary>
+    public void CreateObjects()
+    {
+        foreach (var entry in model.Objects)
+        {
+            var sceneObject = new SceneObject(entry.ObjectName, scene);
+            objects.Add((entry, sceneObject));
+            RegisterId(entry, sceneObject);
+        }
+        PlaceUnderParents();
+        foreach (var (entry, sceneObject) in objects)
+        {
+            if (sceneObject.Parent is null)
+                Built.Roots.Add(sceneObject);
+            ApplyObjectValues(entry, sceneObject);
+            AddComponents(entry, sceneObject);
+        }
+    }
+
+    /// <summary>Sets the fields of the components from <paramref name="first"/> on, <paramref name="count"/> of them.</summary>
+    public void ApplyFields(int first, int count)
+    {
+        foreach (var (entry, component) in components.Skip(first).Take(count))
+        {
+            if (entry.Fields is { } fields)
+                values.ReadFields(fields, component, new FieldPath(entry.TypeName, ""), Report);
+        }
+    }
+
+    private void RegisterId(ObjectEntry entry, SceneObject sceneObject)
+    {
+        if (entry.Id is not { } id)
+            return;
+        if (Built.ById.TryGetValue(id, out var first))
+        {
+            var firstLine = objects.First(o => o.Object == first).Entry.Line;
+            Report.Error(entry.Node, $"object '{id}': id '{id}' is used twice (first on line {firstLine})");
+            return;
+        }
+        Built.ById[id] = sceneObject;
+        Built.IdOf[sceneObject] = id;
+    }
+
+    /// <summary>Parents by id at once, then parents by path of names, as far as the tree built so far allows.</summary>
+    private void PlaceUnderParents()
+    {
+        var pending = objects.Where(o => o.Entry.Parent is not null).ToList();
+        var rootNames = objects.Where(o => o.Entry.Parent is null).Select(o => o.Object).ToList();
+        bool progress;
+        do
+        {
+            progress = false;
+            foreach (var item in pending.ToArray())
+            {
+                var parent = FindParent(item.Entry.Parent!.Value ?? "", rootNames);
+                if (parent is null)
+                    continue;
+                pending.Remove(item);
+                progress = true;
+                if (parent.IsSelfOrDescendantOf(item.Object))
+                {
+                    Report.Error(item.Entry.Parent, $"object '{item.Entry.Label}': parent '{item.Entry.Parent.Value}' is inside it");
+                    continue;
+                }
+                item.Object.SetParent(parent, keepWorld: false);
+            }
+        }
+        while (progress && pending.Count > 0);
+
+        foreach (var (entry, _) in pending)
+            Report.Error(entry.Parent, $"object '{entry.Label}': parent '{entry.Parent!.Value}' not found (give an id or a path of names)");
+    }
+
+    private SceneObject? FindParent(string reference, List<SceneObject> roots)
+    {
+        if (Built.ById.TryGetValue(reference, out var byId))
+            return byId;
+        var names = reference.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        var current = names.Length == 0 ? null : roots.FirstOrDefault(r => r.Name == names[0]);
+        for (var i = 1; i < names.Length && current is not null; i++)
+            current = current.Children.FirstOrDefault(c => c.Name == names[i]);
+        return current;
+    }
+
+    private void ApplyObjectValues(ObjectEntry entry, SceneObject sceneObject)
+    {
+        var owner = new FieldPath($"object '{entry.Label}'", "");
+        if (entry.Tag is { } tag)
+            sceneObject.Tag = tag;
+        if (entry.Position is { } position && values.TryRead(position, typeof(Vector3), owner.Member("position"), Report, out var p))
+            sceneObject.Transform.LocalPosition = (Vector3)p!;
+        if (entry.Rotation is { } rotation && values.TryRead(rotation, typeof(float), owner.Member("rotation"), Report, out var r))
+            sceneObject.Transform.LocalRotationZ = (float)r!;
+        if (entry.Scale is { } scale && values.TryRead(scale, typeof(Vector3), owner.Member("scale"), Report, out var s))
+        {
+            // A scale written [x, y] keeps z at 1, not at the 0 a two-number vector would give.
+            var local = (Vector3)s!;
+            sceneObject.Transform.LocalScale = scale is YamlSequenceNode { Children.Count: 2 } ? local with { Z = 1f } : local;
+        }
+        if (entry.Active == false)
+            sceneObject.SetActive(false);
+    }
+
+    private void AddComponents(ObjectEntry entry, SceneObject sceneObject)
+    {
+        foreach (var componentEntry in entry.Components)
+        {
+            if (!loader.Registry.TryGetType(componentEntry.TypeName, out var type))
+            {
+                Report.Error(componentEntry.TypeNode, $"object '{entry.Label}': unknown component type '{componentEntry.TypeName}'");
+                continue;
+            }
+            var component = sceneObject.AddComponent(type);
+            if (!componentEntry.Enabled)
+                component.Enabled = false;
+            components.Add((componentEntry, component));
+        }
+    }
+}

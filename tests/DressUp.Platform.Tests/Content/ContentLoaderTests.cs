@@ -1,0 +1,171 @@
+using System.Numerics;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Scenes;
+using static DressUp.Platform.Tests.Content.ContentFixtures;
+
+namespace DressUp.Platform.Tests.Content;
+
+public sealed class ContentLoaderTests : IDisposable
+{
+    private const string Hat = """
+        # A hat with a brim below it.
+        format: 1
+        objects:
+          - id: hat
+            name: Hat
+            tag: Body
+            position: [0, 1.5]
+            rotation: 90
+            scale: [2, 2]
+            components:
+              - Mover:
+                  speed: 2.5
+                  mood: Happy
+                  tint: "#FF800080"
+                  target: '@brim'
+                  partner: '@brim#Mover'
+                  waypoints: [[0, 0], [1, 2, 3]]
+                  calls:
+                    - method: Wave
+                      target: '@brim'
+                  icon: {asset: art/dot.svg, pivot: [0.5, 0]}
+                  laps: 3
+              - SpriteRenderer:
+                  Sprite: {asset: art/dot.svg}
+                  SortingOrder: 4
+                enabled: false
+          - id: brim
+            parent: hat
+            active: false
+            components:
+              - Mover: {}
+        """;
+
+    private readonly ContentTestFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void LoadTemplate_FullFile_BuildsObjectsComponentsAndFields()
+    {
+        folder.Write("wardrobe/hat.yaml", Hat);
+
+        var hat = folder.Loader.LoadTemplate("wardrobe/hat.yaml");
+
+        Assert.True(folder.Errors.Count == 0, string.Join('\n', folder.Errors));
+        Assert.NotNull(hat);
+        Assert.Null(hat.Scene);
+        Assert.Equal(("Hat", "Body"), (hat.Name, hat.Tag));
+        Assert.Equal(new Vector3(0, 1.5f, 0), hat.Transform.LocalPosition);
+        Assert.Equal(90f, hat.Transform.LocalRotationZ);
+        Assert.Equal(new Vector3(2, 2, 1), hat.Transform.LocalScale);
+        var brim = Assert.Single(hat.Children);
+        Assert.Equal("brim", brim.Name);
+        Assert.False(brim.ActiveSelf);
+
+        var mover = hat.GetComponent<Mover>()!;
+        Assert.Equal((2.5f, Mood.Happy), (mover.speed, mover.mood));
+        Assert.Equal(Color.FromBytes(255, 128, 0, 128), mover.tint);
+        Assert.Same(brim, mover.target);
+        Assert.Same(brim.GetComponent<Mover>(), mover.partner);
+        Assert.Equal([Vector3.Zero, new Vector3(1, 2, 3)], mover.waypoints);
+        Assert.Equal(("Wave", brim), (mover.calls[0].method, mover.calls[0].target));
+        Assert.Equal(3, mover.Laps);
+        // The dot sits right of the frame's centre line and above its bottom edge.
+        Assert.Equal(new Vector2(1, -1), mover.icon!.Pivot);
+
+        var renderer = hat.GetComponent<SpriteRenderer>()!;
+        Assert.False(renderer.Enabled);
+        Assert.Equal(4, renderer.SortingOrder);
+    }
+
+    [Fact]
+    public void LoadTemplate_SameFileTwice_GivesSameObject()
+    {
+        folder.Write("wardrobe/hat.yaml", Hat);
+
+        Assert.Same(folder.Loader.LoadTemplate("wardrobe/hat.yaml"), folder.Loader.LoadTemplate("./wardrobe//hat.yaml"));
+    }
+
+    [Theory]
+    [InlineData("wardrobe/hat.yaml", "Hat")]
+    [InlineData("wardrobe/hat.yaml/Hat/brim", "brim")]
+    [InlineData("wardrobe/hat.yaml@brim", "brim")]
+    public void LoadTemplate_Reference_FindsObjectInFile(string reference, string expected)
+    {
+        folder.Write("wardrobe/hat.yaml", Hat);
+
+        Assert.Equal(expected, folder.Loader.LoadTemplate(reference)?.Name);
+        Assert.Equal("wardrobe/hat.yaml/Hat" + (expected == "brim" ? "/brim" : ""), folder.Loader.TemplateReferenceOf(folder.Loader.LoadTemplate(reference)!));
+    }
+
+    [Fact]
+    public void LoadTemplate_TemplatesReferringToEachOther_ResolveToTheSameObjects()
+    {
+        folder.Write("a.yaml", "format: 1\nobjects:\n  - id: a\n    components:\n      - Mover:\n          template: {template: b.yaml}\n");
+        folder.Write("b.yaml", "format: 1\nobjects:\n  - id: b\n    components:\n      - Mover:\n          template: {template: a.yaml}\n");
+
+        var a = folder.Loader.LoadTemplate<Mover>("a.yaml")!;
+
+        Assert.True(folder.Errors.Count == 0, string.Join('\n', folder.Errors));
+        Assert.Same(a, a.template!.template);
+    }
+
+    [Fact]
+    public void LoadTemplate_CopiedWithInstantiate_CopyLivesInTheSceneAndTemplateStays()
+    {
+        using var world = new TestWorld();
+        folder.Write("wardrobe/hat.yaml", Hat);
+        var template = folder.Loader.LoadTemplate("wardrobe/hat.yaml")!;
+
+        var copy = SceneObject.Instantiate(template);
+
+        Assert.Same(world.Scene, copy.Scene);
+        Assert.Same(copy.Children[0], copy.GetComponent<Mover>()!.target);
+        Assert.Null(template.Scene);
+    }
+
+    [Fact]
+    public void LoadSprite_ArtInSharedFrame_PivotPutsFrameReferenceAtOrigin()
+    {
+        // The dot is drawn at x 10..20, y 0..10 of a 40 × 20 frame; the frame's bottom centre is the origin.
+        var sprite = folder.Loader.Assets.LoadSprite("art/dot.svg", new() { Pivot = new Vector2(0.5f, 0) })!;
+
+        Assert.Equal((10, 10), (sprite.Texture.Width, sprite.Texture.Height));
+        Assert.Equal(100f, sprite.PixelsPerUnit);
+        var (min, max) = sprite.LocalCorners;
+        Assert.Equal(new Vector2(-0.1f, 0.1f), min, new Vector2Comparer());
+        Assert.Equal(new Vector2(0f, 0.2f), max, new Vector2Comparer());
+    }
+
+    [Fact]
+    public void LoadSprite_OriginAndRasterScale_KeepsWorldSize()
+    {
+        var sprite = folder.Loader.Assets.LoadSprite("art/dot.svg", new() { Origin = new Vector2(20, 20), RasterScale = 2, PixelsPerUnit = 10 })!;
+
+        Assert.Equal((20, 20), (sprite.Texture.Width, sprite.Texture.Height));
+        Assert.Equal(new Vector2(1, 1), sprite.Size, new Vector2Comparer());
+        Assert.Equal(new Vector2(-1f, 1f), sprite.LocalCorners.Min, new Vector2Comparer());
+    }
+
+    [Fact]
+    public void LoadSprite_SecondLoaderWithSameCache_ReadsPixelsInsteadOfRasterizing()
+    {
+        folder.CacheFolder = Path.Combine(folder.Root, ".cache");
+        var first = folder.Loader.Assets.LoadSprite("art/dot.svg")!;
+        var second = new Platform.Content.ContentLoader(folder.Loader.Folder, folder.Registry, folder.Diagnostics, new Platform.Content.Assets.RasterCache(folder.CacheFolder));
+
+        var again = second.Assets.LoadSprite("art/dot.svg")!;
+
+        Assert.Equal(1, folder.Loader.Assets.RasterizedCount);
+        Assert.Equal(0, second.Assets.RasterizedCount);
+        Assert.Equal(first.Texture.Pixels, again.Texture.Pixels);
+    }
+
+    private sealed class Vector2Comparer : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 x, Vector2 y) => Vector2.Distance(x, y) < 1e-4f;
+
+        public int GetHashCode(Vector2 obj) => 0;
+    }
+}

@@ -50,6 +50,7 @@ public sealed class FieldDescription
 
     public FieldKind Kind { get; }
 
+    /// <summary>True when the field carries every marker in <paramref name="marker"/>.</summary>
     public bool Has(FieldMarkers marker) => (Markers & marker) == marker;
 
     /// <summary>Reads the field of <paramref name="component"/> (ignored for a class-level field).</summary>

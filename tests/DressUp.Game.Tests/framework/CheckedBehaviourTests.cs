@@ -95,6 +95,22 @@ public class CheckedBehaviourTests
     }
 
     [Fact]
+    public void Creation_ReferredTemplate_IsValidatedWithTheCheckedComponentsBelowIt()
+    {
+        using var world = new TestWorld();
+        var template = world.Template("Dress");
+        var item = template.AddComponent<Counted>();
+        world.Object("Sleeve", template).AddComponent<SelfStarting>();
+        var holder = world.Object("Holder", active: false).AddComponent<Counted>();
+        holder.zero = 1;
+        holder.others = [item];
+
+        holder.SceneObject.SetActive(true);
+
+        Assert.Equal([ZeroLine("Counted", "Dress"), ZeroLine("SelfStarting", "Sleeve")], world.Errors);
+    }
+
+    [Fact]
     public void Creation_ClassAddedInRuntime_LogsInfoSkipsInitializationAndStillAwakes()
     {
         using var world = new TestWorld();

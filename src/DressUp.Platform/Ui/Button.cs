@@ -1,0 +1,112 @@
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Scenes;
+using DressUp.Platform.Ui.Events;
+
+namespace DressUp.Platform.Ui;
+
+/// <summary>
+/// A pressable control: a click (press and release over it without dragging) runs
+/// <see cref="OnClick"/>. While held it tints its target graphic with <see cref="PressedColor"/>
+/// and shrinks its whole subtree to <see cref="PressedScale"/> on screen (hit areas stay put);
+/// the tint and scale glide over <see cref="FadeDuration"/> real seconds.
+/// </summary>
+public sealed partial class Button : Component,
+    IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    [Saved] private bool interactable = true;
+    [Saved] private Graphic? targetGraphic;
+    [Saved] private Color normalColor = Color.White;
+    [Saved] private Color highlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
+    [Saved] private Color pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+    [Saved] private Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    [Saved] private float fadeDuration = 0.1f;
+    [Saved] private float pressedScale = 0.95f;
+    [Saved] private readonly ButtonClickedEvent onClick = new();
+
+    [NonSerialized] private bool held;
+    [NonSerialized] private bool hovered;
+
+    /// <summary>Runs on every click; saved calls first, then code listeners.</summary>
+    public ButtonClickedEvent OnClick => onClick;
+
+    /// <summary>False ignores the pointer and shows <see cref="DisabledColor"/>.</summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set => interactable = value;
+    }
+
+    /// <summary>The graphic tinted by the button's state; the first graphic on its object when unset.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => EngineObject.Alive(targetGraphic) ? targetGraphic : GetComponent<Graphic>();
+        set => targetGraphic = value;
+    }
+
+    public Color NormalColor
+    {
+        get => normalColor;
+        set => normalColor = value;
+    }
+
+    /// <summary>Under the mouse, not held.</summary>
+    public Color HighlightedColor
+    {
+        get => highlightedColor;
+        set => highlightedColor = value;
+    }
+
+    public Color PressedColor
+    {
+        get => pressedColor;
+        set => pressedColor = value;
+    }
+
+    public Color DisabledColor
+    {
+        get => disabledColor;
+        set => disabledColor = value;
+    }
+
+    /// <summary>Real seconds for the tint and the scale to reach a new state; 0 switches at once.</summary>
+    public float FadeDuration
+    {
+        get => fadeDuration;
+        set => fadeDuration = Math.Max(0f, value);
+    }
+
+    /// <summary>Drawn size while held, as a fraction of the normal size; 1 turns the effect off.</summary>
+    public float PressedScale
+    {
+        get => pressedScale;
+        set => pressedScale = value;
+    }
+
+    /// <summary>Held by the pointer and the pointer still over it.</summary>
+    public bool IsPressed => held && hovered;
+
+    /// <summary>Interactable, and no canvas group above forbids it.</summary>
+    public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(SceneObject);
+
+    /// <summary>Clicks the button from code, as a pointer would: nothing happens unless it is active and interactable.</summary>
+    public void Click()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        onClick.Invoke(SceneObject.Engine?.Log, $"Button {Name}");
+    }
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        held = true;
+        hovered = true;
+    }
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => held = false;
+
+    void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => Click();
+
+    void IPointerEnterHandler.OnPointerEnter(PointerEventData eventData) => hovered = true;
+
+    void IPointerExitHandler.OnPointerExit(PointerEventData eventData) => hovered = false;
+}

@@ -1,0 +1,54 @@
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Platform.Ui;
+
+/// <summary>
+/// One saved call of a button's click: a public operation of a target (a component or a scene
+/// object) by name, with at most one argument. Saved data, so a copied button's calls point at
+/// the copies of whatever they referred to inside the copied hierarchy: a button that passes its
+/// own object passes the copy's.
+/// </summary>
+[Saved]
+public sealed class ButtonCall
+{
+    /// <summary>The component or scene object whose operation is called.</summary>
+    public EngineObject? target;
+
+    /// <summary>Name of a public instance operation of the target's type.</summary>
+    public string method = "";
+
+    public CallArgument argument = CallArgument.None;
+
+    public EngineObject? objectArgument;
+
+    public int intArgument;
+
+    public float floatArgument;
+
+    public string textArgument = "";
+
+    public bool boolArgument;
+
+    public ButtonCall()
+    {
+    }
+
+    public ButtonCall(EngineObject target, string method)
+    {
+        this.target = target;
+        this.method = method;
+    }
+
+    /// <summary>The argument as passed to the operation, or null for none.</summary>
+    public object? ArgumentValue => argument switch
+    {
+        CallArgument.Object => EngineObject.Alive(objectArgument) ? objectArgument : null,
+        CallArgument.Int => intArgument,
+        CallArgument.Float => floatArgument,
+        CallArgument.Text => textArgument,
+        CallArgument.Bool => boolArgument,
+        _ => null,
+    };
+
+    public override string ToString() => $"{target?.Name ?? "nothing"}.{method}";
+}

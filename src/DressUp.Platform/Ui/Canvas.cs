@@ -1,0 +1,105 @@
+using System.Numerics;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Platform.Ui;
+
+/// <summary>
+/// The root of a UI tree, drawn in screen pixels over the cameras (or, with a <see cref="Camera"/>,
+/// right after that camera's sprites). Its rectangle covers its pixel rectangle divided by the
+/// scale factor of a <see cref="CanvasScaler"/> on the same object (1 without one).
+/// Canvases draw in <see cref="SortOrder"/>, higher on top; hit tests follow the same order.
+/// A canvas below another canvas's object is part of that canvas's tree and draws with it.
+/// </summary>
+public sealed class Canvas : Component, IScreenDrawer
+{
+    [Saved] private int sortOrder;
+    [Saved] private Camera? camera;
+
+    /// <summary>Higher draws later (on top) and is hit first.</summary>
+    public int SortOrder
+    {
+        get => sortOrder;
+        set => sortOrder = value;
+    }
+
+    /// <summary>Null draws over every camera; a camera puts the canvas in that camera's picture and captures.</summary>
+    public Camera? Camera
+    {
+        get => camera;
+        set => camera = value;
+    }
+
+    /// <summary>Screen pixels per canvas unit, as of the last refresh.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>The screen area the canvas covers, pixels with the origin at the bottom left.</summary>
+    public Rect PixelRect { get; private set; }
+
+    /// <summary>False for a canvas inside another canvas's tree.</summary>
+    public bool IsRootCanvas => SceneObject.Parent?.GetComponent<RectTransform>() is null;
+
+    /// <summary>The top-most canvas of this tree (itself for a root canvas).</summary>
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var o = SceneObject.Parent; o is not null; o = o.Parent)
+                if (o.GetComponent<Canvas>() is { } above) root = above;
+            return root;
+        }
+    }
+
+    /// <summary>The rectangle on the canvas's object; added when missing.</summary>
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    Camera? IScreenDrawer.DrawCamera => camera;
+
+    int IScreenDrawer.DrawOrder => sortOrder;
+
+    /// <summary>
+    /// Takes the current screen size and scale: the root rectangle is resized when they changed,
+    /// which moves the anchored children with it. Done every frame and before drawing and hit tests.
+    /// </summary>
+    public void Refresh()
+    {
+        if (!IsRootCanvas) return;
+        var pixelRect = CurrentPixelRect();
+        var scale = GetComponent<CanvasScaler>()?.ScaleFactorFor(new Vector2(pixelRect.Width, pixelRect.Height)) ?? 1f;
+        PixelRect = pixelRect;
+        ScaleFactor = scale > 0f ? scale : 1f;
+        var rect = RectTransform;
+        var size = new Vector2(pixelRect.Width, pixelRect.Height) / ScaleFactor;
+        if (rect.AnchorMin != Vector2.Zero) rect.AnchorMin = Vector2.Zero;
+        if (rect.AnchorMax != Vector2.Zero) rect.AnchorMax = Vector2.Zero;
+        if (rect.SizeDelta != size) rect.SizeDelta = size;
+    }
+
+    /// <summary>The mapping of the root rectangle: its lower-left corner at the pixel rectangle's.</summary>
+    internal ScreenMapping RootMapping()
+    {
+        var rect = RectTransform.Rect;
+        var scale = new Vector2(ScaleFactor);
+        var origin = new Vector2(PixelRect.X, PixelRect.Y);
+        return new ScreenMapping(origin - (new Vector2(rect.X, rect.Y) * scale), scale);
+    }
+
+    protected override void OnCreated() => Refresh();
+
+    protected override void FrameUpdate() => Refresh();
+
+    void IScreenDrawer.Draw(DrawList list, Vector2 target)
+    {
+        if (!IsRootCanvas) return;
+        Refresh();
+        CanvasDrawer.Draw(this, list, target);
+    }
+
+    private Rect CurrentPixelRect()
+    {
+        if (EngineObject.Alive(camera)) return camera.PixelRect;
+        var screen = SceneObject.Engine?.ScreenSize ?? new Vector2(1080f, 1920f);
+        return new Rect(0f, 0f, screen.X, screen.Y);
+    }
+}

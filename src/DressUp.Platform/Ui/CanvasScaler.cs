@@ -1,0 +1,63 @@
+using System.Numerics;
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Platform.Ui;
+
+/// <summary>
+/// Gives the canvas on its object a scale factor (screen pixels per canvas unit), so a screen
+/// authored at <see cref="ReferenceResolution"/> keeps its proportions on other screens.
+/// </summary>
+public sealed class CanvasScaler : Component
+{
+    [Saved] private ScaleMode scaleMode = ScaleMode.ScaleWithScreenSize;
+    [Saved] private Vector2 referenceResolution = new(1080f, 1920f);
+    [Saved] private float matchWidthOrHeight;
+    [Saved] private float scaleFactor = 1f;
+
+    public ScaleMode ScaleMode
+    {
+        get => scaleMode;
+        set => scaleMode = value;
+    }
+
+    /// <summary>The screen size, in pixels, the canvas is authored for.</summary>
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set => referenceResolution = value;
+    }
+
+    /// <summary>0 follows the width, 1 the height; in between blends the two.</summary>
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set => matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The scale in <see cref="ScaleMode.ConstantPixelSize"/> mode.</summary>
+    public float ScaleFactor
+    {
+        get => scaleFactor;
+        set => scaleFactor = value;
+    }
+
+    /// <summary>Screen pixels per canvas unit for a canvas covering <paramref name="screenSize"/> pixels.</summary>
+    public float ScaleFactorFor(Vector2 screenSize) => scaleMode switch
+    {
+        ScaleMode.ScaleWithScreenSize => ScaleWithScreen(screenSize, referenceResolution, matchWidthOrHeight),
+        _ => scaleFactor > 0f ? scaleFactor : 1f,
+    };
+
+    /// <summary>
+    /// Blends the width and height ratios in log space, so that matching halfway between a screen
+    /// twice as wide and one half as tall gives 1, not 1.25.
+    /// </summary>
+    public static float ScaleWithScreen(Vector2 screenSize, Vector2 reference, float match)
+    {
+        if (reference.X <= 0f || reference.Y <= 0f || screenSize.X <= 0f || screenSize.Y <= 0f) return 1f;
+        var logWidth = MathF.Log2(screenSize.X / reference.X);
+        var logHeight = MathF.Log2(screenSize.Y / reference.Y);
+        var blended = logWidth + ((logHeight - logWidth) * Math.Clamp(match, 0f, 1f));
+        return MathF.Pow(2f, blended);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using DressUp.Platform.Input;
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Platform.Ui.Events;
+
+public sealed partial class EventSystem
+{
+    [NonSerialized] private readonly Dictionary<int, PointerEventData> pointers = [];
+    [NonSerialized] private readonly List<int> endedPointers = [];
+
+    /// <summary>The pointers followed now: the mouse and the fingers down.</summary>
+    public IReadOnlyCollection<PointerEventData> Pointers => pointers.Values;
+
+    private void ProcessInput(IInput input)
+    {
+        if (input.TouchCount > 0)
+        {
+            ReleaseMouseForTouch();
+            foreach (var touch in input.Touches)
+                ProcessTouch(touch);
+        }
+        else
+        {
+            ProcessMouse(input);
+        }
+
+        foreach (var id in endedPointers)
+            pointers.Remove(id);
+        endedPointers.Clear();
+    }
+
+    private void ProcessMouse(IInput input)
+    {
+        var pointer = Pointer(MousePointerId, input.MousePosition);
+        var over = Locate(pointer, input.MousePosition);
+        UpdateHover(pointer, over);
+        if (input.GetMouseButtonDown(MouseButton.Primary)) Press(pointer, over);
+        else if (pointer.IsPressed) Move(pointer);
+        if (input.GetMouseButtonUp(MouseButton.Primary) && pointer.IsPressed) Release(pointer, over, clicks: true);
+    }
+
+    private void ProcessTouch(Touch touch)
+    {
+        var pointer = Pointer(touch.FingerId, touch.Position);
+        var over = Locate(pointer, touch.Position);
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                UpdateHover(pointer, over);
+                Press(pointer, over);
+                break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                UpdateHover(pointer, over);
+                if (pointer.IsPressed) Move(pointer);
+                break;
+            case TouchPhase.Ended:
+            case TouchPhase.Canceled:
+                if (pointer.IsPressed) Release(pointer, over, clicks: touch.Phase == TouchPhase.Ended);
+                UpdateHover(pointer, null);
+                endedPointers.Add(touch.FingerId);
+                break;
+        }
+    }
+
+    // A finger landing while the mouse button is held ends the mouse press without a click.
+    private void ReleaseMouseForTouch()
+    {
+        if (pointers.TryGetValue(MousePointerId, out var mouse))
+        {
+            if (mouse.IsPressed) Release(mouse, null, clicks: false);
+            UpdateHover(mouse, null);
+            pointers.Remove(MousePointerId);
+        }
+    }
+
+    private PointerEventData Pointer(int id, Vector2 position)
+    {
+        if (!pointers.TryGetValue(id, out var pointer))
+        {
+            pointer = new PointerEventData(this, id) { Position = position };
+            pointers[id] = pointer;
+        }
+
+        pointer.Delta = position - pointer.Position;
+        pointer.Position = position;
+        return pointer;
+    }
+
+    private SceneObject? Locate(PointerEventData pointer, Vector2 position)
+    {
+        hits.Clear();
+        RaycastAll(position, hits);
+        pointer.CurrentHit = hits.Count > 0 ? hits[0] : null;
+        return pointer.CurrentHit?.SceneObject;
+    }
+
+    private static void Press(PointerEventData pointer, SceneObject? over)
+    {
+        pointer.IsPressed = true;
+        pointer.IsDragging = false;
+        pointer.EligibleForClick = true;
+        pointer.PressPosition = pointer.Position;
+        pointer.Delta = Vector2.Zero;
+        pointer.PointerPress = UiEvents.Execute<IPointerDownHandler>(over, h => h.OnPointerDown(pointer))
+                               ?? UiEvents.FindHandler<IPointerClickHandler>(over);
+        pointer.PointerDrag = UiEvents.FindHandler<IDragHandler>(over);
+        UiEvents.Execute<IPotentialDragHandler>(pointer.PointerDrag, h => h.OnPotentialDrag(pointer));
+    }
+
+    private void Move(PointerEventData pointer)
+    {
+        if (!pointer.IsDragging && EngineObject.Alive(pointer.PointerDrag) && BeyondThreshold(pointer))
+        {
+            pointer.IsDragging = true;
+            pointer.EligibleForClick = false;
+            UiEvents.Execute<IBeginDragHandler>(pointer.PointerDrag, h => h.OnBeginDrag(pointer));
+            // The press becomes a drag: whatever took the press lets go without a click.
+            if (pointer.PointerPress != pointer.PointerDrag)
+            {
+                UiEvents.Execute<IPointerUpHandler>(pointer.PointerPress, h => h.OnPointerUp(pointer));
+                pointer.PointerPress = null;
+            }
+        }
+
+        if (pointer.IsDragging && pointer.Delta != Vector2.Zero)
+            UiEvents.Execute<IDragHandler>(pointer.PointerDrag, h => h.OnDrag(pointer));
+    }
+
+    private bool BeyondThreshold(PointerEventData pointer) =>
+        (pointer.Position - pointer.PressPosition).LengthSquared() > (float)dragThreshold * dragThreshold;
+
+    private static void Release(PointerEventData pointer, SceneObject? over, bool clicks)
+    {
+        var pressed = pointer.PointerPress;
+        UiEvents.Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(pointer));
+        var clickTarget = UiEvents.FindHandler<IPointerClickHandler>(over);
+        if (clicks && pointer.EligibleForClick && clickTarget is not null && clickTarget == UiEvents.FindHandler<IPointerClickHandler>(pressed))
+            UiEvents.Execute<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(pointer));
+        if (pointer.IsDragging)
+            UiEvents.Execute<IEndDragHandler>(pointer.PointerDrag, h => h.OnEndDrag(pointer));
+        pointer.IsPressed = false;
+        pointer.IsDragging = false;
+        pointer.EligibleForClick = false;
+        pointer.PointerPress = null;
+        pointer.PointerDrag = null;
+    }
+
+    private static void UpdateHover(PointerEventData pointer, SceneObject? over)
+    {
+        var old = pointer.PointerEnter;
+        if (old == over) return;
+        var oldChain = Chain(old);
+        var newChain = Chain(over);
+        pointer.PointerEnter = over;
+        foreach (var o in oldChain)
+            if (!newChain.Contains(o)) UiEvents.ExecuteOn<IPointerExitHandler>(o, h => h.OnPointerExit(pointer));
+        for (var i = newChain.Count - 1; i >= 0; i--)
+            if (!oldChain.Contains(newChain[i])) UiEvents.ExecuteOn<IPointerEnterHandler>(newChain[i], h => h.OnPointerEnter(pointer));
+    }
+
+    private static List<SceneObject> Chain(SceneObject? start)
+    {
+        var chain = new List<SceneObject>();
+        for (var o = start; o is not null && EngineObject.Alive(o); o = o.Parent)
+            chain.Add(o);
+        return chain;
+    }
+}

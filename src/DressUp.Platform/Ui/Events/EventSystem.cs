@@ -1,0 +1,79 @@
+using System.Numerics;
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Platform.Ui.Events;
+
+/// <summary>
+/// Routes the pointer to the UI: every frame the current event system (the first active one)
+/// hit-tests all canvases and sends pointer down, up, click, enter, exit and drag events to the
+/// front-most element's handlers (the element or the nearest parent that handles the event).
+/// The mouse is followed when no finger touches the screen; each finger is its own pointer.
+/// </summary>
+public sealed partial class EventSystem : Component
+{
+    /// <summary>The pointer id of the mouse; fingers use their own ids.</summary>
+    public const int MousePointerId = -1;
+
+    [Saved] private int dragThreshold = 10;
+
+    [NonSerialized] private readonly List<UiHit> hits = [];
+
+    /// <summary>
+    /// Pixels a press must move from where it began (strictly more) before it becomes a drag
+    /// and stops counting as a click. Never negative.
+    /// </summary>
+    public int DragThreshold
+    {
+        get => dragThreshold;
+        set => dragThreshold = Math.Max(0, value);
+    }
+
+    /// <summary>The event system that processes input: the first active, enabled one in the loaded scenes.</summary>
+    public static EventSystem? Current => FindAll().FirstOrDefault();
+
+    /// <summary>Every active, enabled event system of the loaded scenes, in scene order.</summary>
+    public static EventSystem[] FindAll() =>
+        Component.FindObjectsOfType<EventSystem>().Where(e => e.IsActiveAndEnabled).ToArray();
+
+    /// <summary>
+    /// Hit-tests every active canvas at a screen point (pixels, origin bottom left) and appends the
+    /// elements found to <paramref name="results"/>, front-most first: canvases over all cameras before
+    /// those of a camera, then by sort order, highest first. Returns how many were found.
+    /// </summary>
+    public static int RaycastAll(Vector2 screenPosition, List<UiHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var testers = Component.FindObjectsOfType<HitTester>()
+            .Where(t => t.IsActiveAndEnabled && t.GetComponent<Canvas>() is { IsRootCanvas: true })
+            .OrderByDescending(t => t.GetComponent<Canvas>()!.Camera is null)
+            .ThenByDescending(t => t.GetComponent<Canvas>()!.SortOrder);
+        var count = 0;
+        foreach (var tester in testers)
+            count += tester.Raycast(screenPosition, results);
+        return count;
+    }
+
+    /// <summary>The elements under a screen point across all canvases, front-most first.</summary>
+    public static List<UiHit> RaycastAll(Vector2 screenPosition)
+    {
+        var results = new List<UiHit>();
+        RaycastAll(screenPosition, results);
+        return results;
+    }
+
+    /// <summary>True when some UI element lies under the mouse position.</summary>
+    public bool IsPointerOverUi() => IsPointerOverUi(Engine.RequireCurrent().Input.MousePosition);
+
+    /// <summary>True when some UI element lies under the screen point.</summary>
+    public bool IsPointerOverUi(Vector2 screenPosition)
+    {
+        hits.Clear();
+        return RaycastAll(screenPosition, hits) > 0;
+    }
+
+    protected override void FrameUpdate()
+    {
+        if (Current != this) return;
+        ProcessInput(Engine.RequireCurrent().Input);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using DressUp.Platform.Logging;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Scenes;
+using DressUp.Platform.Ui;
+
+namespace DressUp.Platform.Tests.Ui;
+
+public class ButtonTests : IDisposable
+{
+    private static readonly Vector2 centre = new(540, 960);
+    private readonly UiWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Theory]
+    [InlineData(CallArgument.None, "Reset()")]
+    [InlineData(CallArgument.Int, "Select(3)")]
+    [InlineData(CallArgument.Float, "Volume(0.5)")]
+    [InlineData(CallArgument.Text, "Open(privacy)")]
+    [InlineData(CallArgument.Bool, "Music(True)")]
+    public void Click_SavedCallOfEachArgumentKind_CallsMatchingOperation(CallArgument kind, string expected)
+    {
+        var target = new SceneObject("Target", world.Scene).AddComponent<Target>();
+        var button = world.CreateButton("Btn", new Vector2(100, 100));
+        var method = expected[..expected.IndexOf('(')];
+        var call = button.OnClick.AddCall(target, method);
+        call.argument = kind;
+        call.intArgument = 3;
+        call.floatArgument = 0.5f;
+        call.textArgument = "privacy";
+        call.boolArgument = true;
+
+        button.Click();
+
+        Assert.Equal([expected], target.Calls);
+    }
+
+    [Fact]
+    public void Click_CallOnSceneObject_SetActiveFalseHidesIt()
+    {
+        var popup = world.Create("Popup", new Vector2(300, 300)).SceneObject;
+        var button = world.CreateButton("Close", new Vector2(100, 100), parent: popup);
+        var call = button.OnClick.AddCall(popup, nameof(SceneObject.SetActive));
+        call.argument = CallArgument.Bool;
+
+        world.Click(centre);
+
+        Assert.False(popup.ActiveSelf);
+    }
+
+    [Fact]
+    public void Click_UnknownOperationThenThrowingOne_ErrorLineAndExceptionEntry_LaterCallsStillRun()
+    {
+        var target = new SceneObject("Target", world.Scene).AddComponent<Target>();
+        var button = world.CreateButton("Btn", new Vector2(100, 100));
+        button.OnClick.AddCall(target, "Missing");
+        button.OnClick.AddCall(target, nameof(Target.Fail));
+        button.OnClick.AddCall(target, nameof(Target.Reset));
+
+        button.Click();
+
+        Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Error && e.Text == "Button Btn: Target has no public operation Missing()");
+        Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Exception && e.Text.Contains("Button Btn: Target.Fail", StringComparison.Ordinal));
+        Assert.Equal(["Reset()"], target.Calls);
+    }
+
+    [Fact]
+    public void Press_Held_PressedTintAndScaleThenBackAfterRelease()
+    {
+        var button = world.CreateButton("Btn", new Vector2(100, 100));
+        var image = button.GetComponent<Image>()!;
+        button.FadeDuration = 0.05f;
+
+        world.Pointer.MovePointer(centre);
+        world.Pointer.PressPointer();
+        world.Frames(10);
+        var held = (image.StateTint, button.CurrentScale);
+        world.Pointer.ReleasePointer();
+        world.Pointer.MovePointer(Vector2.Zero);
+        world.Frames(10);
+
+        Assert.Equal(button.PressedColor, held.StateTint);
+        Assert.Equal(button.PressedScale, held.CurrentScale, 4);
+        Assert.Equal(Color.White, image.StateTint);
+        Assert.Equal(1f, button.CurrentScale, 4);
+    }
+
+    [Fact]
+    public void Interactable_False_DisabledTintAndNoClick()
+    {
+        var button = world.CreateButton("Btn", new Vector2(100, 100));
+        var clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+        button.Interactable = false;
+
+        world.Click(centre);
+        world.Frames(10);
+
+        Assert.Equal(0, clicked);
+        Assert.Equal(button.DisabledColor, button.GetComponent<Image>()!.StateTint);
+    }
+
+    public sealed class Target : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        public void Reset() => Calls.Add("Reset()");
+
+        public void Select(int index) => Calls.Add($"Select({index})");
+
+        public void Volume(float value) => Calls.Add(FormattableString.Invariant($"Volume({value})"));
+
+        public void Open(string page) => Calls.Add($"Open({page})");
+
+        public void Music(bool on) => Calls.Add($"Music({on})");
+
+        public void Fail() => throw new InvalidOperationException("boom");
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using DressUp.Platform.Scenes;
+using DressUp.Platform.Ui;
+using DressUp.Platform.Ui.Events;
+
+namespace DressUp.Platform.Tests.Ui;
+
+public class EventSystemTests : IDisposable
+{
+    private static readonly Vector2 centre = new(540, 960);
+    private readonly UiWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void Click_OnButton_RunsSavedCallWithButtonsOwnObject()
+    {
+        var receiver = new SceneObject("Controller", world.Scene).AddComponent<Receiver>();
+        var button = world.CreateButton("BtnItem0", new Vector2(200, 200));
+        button.OnClick.AddCall(receiver, nameof(Receiver.OnPressed), button.SceneObject);
+
+        world.Click(centre);
+
+        Assert.Equal(["BtnItem0"], receiver.Pressed.Select(o => o.Name));
+    }
+
+    [Fact]
+    public void Click_OnCopiedButton_CallsWithTheCopysOwnObject()
+    {
+        var receiver = new SceneObject("Controller", world.Scene).AddComponent<Receiver>();
+        var button = world.CreateButton("BtnItem0", new Vector2(200, 200));
+        button.OnClick.AddCall(receiver, nameof(Receiver.OnPressed), button.SceneObject);
+        var copy = SceneObject.Instantiate(button.SceneObject, world.Canvas.SceneObject);
+        copy.Name = "BtnItem2";
+        copy.Transform.LocalPosition = new Vector3(0, -300, 0);
+
+        world.Click(centre + new Vector2(0, -300));
+
+        Assert.Same(copy, Assert.Single(receiver.Pressed));
+    }
+
+    [Fact]
+    public void Click_ReleasedOutsideOrNotInteractable_NoCall()
+    {
+        var receiver = new SceneObject("Controller", world.Scene).AddComponent<Receiver>();
+        var button = world.CreateButton("Btn", new Vector2(200, 200));
+        button.OnClick.AddCall(receiver, nameof(Receiver.OnPressed), button.SceneObject);
+
+        world.Pointer.MovePointer(centre);
+        world.Pointer.PressPointer();
+        world.Frames();
+        world.Pointer.MovePointer(centre + new Vector2(0, 400));
+        world.Frames();
+        world.Pointer.ReleasePointer();
+        world.Frames();
+        button.Interactable = false;
+        world.Click(centre);
+
+        Assert.Empty(receiver.Pressed);
+    }
+
+    [Theory]
+    [InlineData(10, 10f, true)]
+    [InlineData(10, 11f, false)]
+    [InlineData(20, 19f, true)]
+    [InlineData(0, 1f, false)]
+    public void Click_InsideScrollView_MovedUpToThresholdStillClicks(int threshold, float moved, bool clicks)
+    {
+        var (scroll, button) = ScrollWithButton();
+        var clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+        world.EventSystem.DragThreshold = threshold;
+
+        world.Drag(centre, centre + new Vector2(0, moved), steps: 2);
+
+        Assert.Equal(clicks ? 1 : 0, clicked);
+        Assert.Equal(0, scroll.IsDragging ? 1 : 0);
+    }
+
+    [Fact]
+    public void Drag_BeyondThreshold_ReleasesButtonPressAndDragsContent()
+    {
+        var (scroll, button) = ScrollWithButton();
+
+        world.Drag(centre, centre + new Vector2(0, 60), steps: 3, release: false);
+
+        // The drag starts at the first frame past the threshold (20 px up) and follows the finger from there.
+        Assert.False(button.IsPressed);
+        Assert.True(scroll.IsDragging);
+        Assert.Equal(40f, scroll.Content!.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Touch_TapOnButton_Clicks()
+    {
+        var button = world.CreateButton("Btn", new Vector2(200, 200));
+        var clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+
+        world.Pointer.SetTouch(3, centre);
+        world.Frames();
+        world.Pointer.LiftTouch(3);
+        world.Frames();
+
+        Assert.Equal(1, clicked);
+    }
+
+    [Fact]
+    public void FindAll_SecondInactiveSystem_OnlyActiveOnesCurrentIsFirst()
+    {
+        var second = new SceneObject("Second", world.Scene).AddComponent<EventSystem>();
+        var third = new SceneObject("Third", world.Scene).AddComponent<EventSystem>();
+        third.SceneObject.SetActive(false);
+
+        Assert.Equal([world.EventSystem, second], EventSystem.FindAll());
+        Assert.Same(world.EventSystem, EventSystem.Current);
+    }
+
+    private (ScrollView Scroll, Button Button) ScrollWithButton()
+    {
+        var view = world.Create("Scroll", new Vector2(400, 400));
+        view.SceneObject.AddComponent<Image>();
+        var scroll = view.SceneObject.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        scroll.Inertia = false;
+        var content = world.Create("Content", new Vector2(400, 2000), parent: view.SceneObject);
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Content = content;
+        var button = world.CreateButton("Btn", new Vector2(400, 400), new Vector2(0, -200), content.SceneObject);
+        button.FadeDuration = 0f;
+        button.Transform.LocalPosition = new Vector3(0, -200, 0);
+        return (scroll, button);
+    }
+
+    public sealed class Receiver : Component
+    {
+        public List<SceneObject> Pressed { get; } = [];
+
+        public void OnPressed(SceneObject button) => Pressed.Add(button);
+    }
+}

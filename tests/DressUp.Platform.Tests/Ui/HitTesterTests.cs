@@ -47,7 +47,7 @@ public class HitTesterTests : IDisposable
     public void Raycast_TransparentImage_StillHit()
     {
         var hiddenButton = world.CreateButton("HiddenClicker", new Vector2(100, 100));
-        hiddenButton.GetComponent<Image>()!.Color = new Rendering.Color(1, 1, 1, 0);
+        hiddenButton.GetComponent<Image>()!.Color = new DressUp.Platform.Rendering.Color(1, 1, 1, 0);
 
         Assert.Single(EventSystem.RaycastAll(centre));
     }

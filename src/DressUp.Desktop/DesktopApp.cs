@@ -1,0 +1,238 @@
+using System.Globalization;
+using DressUp.Desktop.Audio;
+using DressUp.Desktop.CommandLine;
+using DressUp.Desktop.Dump;
+using DressUp.Desktop.Input;
+using DressUp.Desktop.Rendering;
+using DressUp.Desktop.Scripting;
+using DressUp.Platform;
+using DressUp.Platform.Audio;
+using DressUp.Platform.Input;
+using DressUp.Platform.Logging;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Screen;
+using DressUp.Platform.Time;
+
+namespace DressUp.Desktop;
+
+/// <summary>
+/// One run of the game from the command line: the engine, the content, the window (or none),
+/// the script, and the loop until quit. Exit codes: 0 done, 1 a script command failed,
+/// 2 bad command line or script, 3 the window could not be opened.
+/// </summary>
+internal sealed class DesktopApp
+{
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+
+    private readonly RunOptions options;
+    private readonly TextWriter console;
+
+    public DesktopApp(RunOptions options, TextWriter console)
+    {
+        this.options = options;
+        this.console = console;
+    }
+
+    public static int Launch(IReadOnlyList<string> args, TextWriter console)
+    {
+        var options = RunOptionsParser.Parse(args, out var errors);
+        if (options is null)
+        {
+            foreach (var error in errors)
+            {
+                console.WriteLine($"error {error}");
+            }
+
+            console.WriteLine(RunOptionsParser.Usage);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            console.WriteLine(RunOptionsParser.Usage);
+            return 0;
+        }
+
+        return new DesktopApp(options, console).Run();
+    }
+
+    public int Run()
+    {
+        var log = new EngineLog(new WriterLogSink(console));
+        FileLogSink? file = null;
+        if (options.LogPath is { } logPath)
+        {
+            file = new FileLogSink(logPath);
+            log.AddSink(file);
+        }
+
+        try
+        {
+            return RunWithLog(log);
+        }
+        finally
+        {
+            file?.Dispose();
+        }
+    }
+
+    private int RunWithLog(EngineLog log)
+    {
+        var script = LoadScript(log);
+        if (script is null && options.ScriptPath is not null)
+        {
+            return 2;
+        }
+
+        var profile = DeviceProfile.Find(options.Device) ?? DeviceProfile.Desktop;
+        using var engine = new Engine(new EngineOptions { FrameTimer = Timer(), Log = log, DataFolder = DataFolder() });
+        var screen = ScreenMetrics.Of(engine);
+        screen.Apply(profile, DefaultWindowWidth, DefaultWindowHeight);
+        var scripted = new ScriptedInput(options.Headless ? null : new RaylibInputSource(screen));
+        engine.Input = new InputState(scripted) { MouseAsTouch = profile.MouseAsTouch };
+
+        DesktopWindow? window = null;
+        RaylibGraphicsBackend? graphics = null;
+        RaylibAudioDevice? audio = null;
+        try
+        {
+            if (!options.Headless)
+            {
+                try
+                {
+                    window = DesktopWindow.Open("Dress Up", DefaultWindowWidth, DefaultWindowHeight, options.FixedDt is null ? 60 : 0);
+                }
+                catch (InvalidOperationException e)
+                {
+                    log.Error(e.Message);
+                    return 3;
+                }
+
+                graphics = new RaylibGraphicsBackend(engine, log);
+                Graphics.Of(engine).Backend = graphics;
+                engine.DrawFrame = graphics.DrawFrame;
+                audio = RaylibAudioDevice.TryOpen(log);
+                AudioSystem.Of(engine).Device = audio;
+            }
+
+            var startup = GameStartup.Start(engine, ContentFolder(), Path.Combine(engine.DataFolder!, "cache"), options.Headless);
+            var runner = script is null
+                ? null
+                : new ScriptRunner(options.ScriptPath!, script, engine, scripted, path => WriteDump(engine, startup, path));
+            Loop(engine, window, screen, runner);
+            Graphics.Of(engine).WaitForWrites();
+            return runner is { Failures: > 0 } ? 1 : 0;
+        }
+        finally
+        {
+            audio?.Dispose();
+            graphics?.Dispose();
+            window?.Dispose();
+        }
+    }
+
+    private void Loop(Engine engine, DesktopWindow? window, ScreenMetrics screen, ScriptRunner? runner)
+    {
+        var frames = 0L;
+        var start = engine.Clock.TimeAsDouble;
+        while (!engine.IsQuitRequested)
+        {
+            if (window is not null)
+            {
+                if (DesktopWindow.CloseRequested)
+                {
+                    break;
+                }
+
+                var (width, height) = DesktopWindow.Size;
+                if (width != screen.WindowWidth || height != screen.WindowHeight)
+                {
+                    screen.SetWindowSize(width, height);
+                }
+            }
+
+            runner?.BeforeFrame();
+            if (runner is { QuitRequested: true })
+            {
+                break;
+            }
+
+            engine.Step();
+            AudioSystem.Of(engine).Update();
+            frames++;
+            if (ReachedLimit(engine, frames, start) || (runner is { IsDone: true } && window is null && options.Frames is null && options.Seconds is null))
+            {
+                break;
+            }
+        }
+    }
+
+    private bool ReachedLimit(Engine engine, long frames, double start) =>
+        (options.Frames is { } maxFrames && frames >= maxFrames)
+        || (options.Seconds is { } seconds && engine.Clock.TimeAsDouble - start + 1e-9 >= seconds);
+
+    private IFrameTimer Timer()
+    {
+        if (options.FixedDt is { } dt)
+        {
+            return new FixedFrameTimer(dt);
+        }
+
+        return options.Headless ? new FixedFrameTimer(RunOptions.DefaultHeadlessDt) : new StopwatchFrameTimer();
+    }
+
+    private IReadOnlyList<ScriptCommand>? LoadScript(EngineLog log)
+    {
+        if (options.ScriptPath is not { } path)
+        {
+            return null;
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not read script {path}: {e.Message}");
+            return null;
+        }
+
+        var errors = new List<string>();
+        var commands = ScriptParser.Parse(path, text, errors);
+        foreach (var error in errors)
+        {
+            log.Error(error);
+        }
+
+        return errors.Count == 0 ? commands : null;
+    }
+
+    private string DataFolder()
+    {
+        if (options.DataDir is { } dir)
+        {
+            return Path.GetFullPath(dir);
+        }
+
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        return Path.Combine(string.IsNullOrEmpty(root) ? Path.GetTempPath() : root, "DressUp");
+    }
+
+    private string ContentFolder() => options.ContentDir is { } dir ? Path.GetFullPath(dir) : ContentLocator.Find();
+
+    private static void WriteDump(Engine engine, GameStartup startup, string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        using var stream = File.Create(path);
+        new SceneDumper(engine, startup.ContentPathOf).Write(stream);
+        engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Dumped frame {engine.Clock.FrameCount} to {path}"));
+    }
+}

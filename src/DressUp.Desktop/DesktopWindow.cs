@@ -1,0 +1,55 @@
+using Raylib_cs;
+
+namespace DressUp.Desktop;
+
+/// <summary>The one native window of the process. Main thread only.</summary>
+internal sealed class DesktopWindow : IDisposable
+{
+    private DesktopWindow()
+    {
+    }
+
+    public static bool IsOpen => Raylib.IsWindowReady();
+
+    /// <summary>Opens a resizable window of the given client size in pixels.</summary>
+    /// <param name="title">Window title.</param>
+    /// <param name="width">Client width in pixels.</param>
+    /// <param name="height">Client height in pixels.</param>
+    /// <param name="targetFps">Frames per second to pace to; 0 runs as fast as it can.</param>
+    /// <exception cref="InvalidOperationException">No display, or a window is already open.</exception>
+    public static DesktopWindow Open(string title, int width, int height, int targetFps)
+    {
+        if (Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("A window is already open in this process.");
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display? DISPLAY is "
+                + (Environment.GetEnvironmentVariable("DISPLAY") ?? "not set") + ").");
+        }
+
+        // Escape belongs to the game (its quit key), not to the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(targetFps);
+        return new DesktopWindow();
+    }
+
+    /// <summary>The close button was pressed.</summary>
+    public static bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Client area in window pixels.</summary>
+    public static (int Width, int Height) Size => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public void Dispose()
+    {
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using DressUp.Platform.Rendering;
+using Raylib_cs;
+using Color = DressUp.Platform.Rendering.Color;
+using Font = DressUp.Platform.Rendering.Font;
+using Texture = DressUp.Platform.Rendering.Texture;
+
+namespace DressUp.Desktop.Rendering;
+
+/// <summary>
+/// Runs a <see cref="DrawList"/> with Raylib into whatever target is bound (the window or a
+/// render texture). Draw-list coordinates (screen pixels, origin bottom left) are scaled by
+/// <c>scale</c>, moved by <c>offset</c> and flipped into the target's top-left pixels.
+/// Main thread only; needs the window's GL context.
+/// </summary>
+internal sealed class DrawListExecutor
+{
+    private readonly TextureCache textures;
+    private readonly FontCache fonts;
+    private readonly List<Rectangle> clips = [];
+    private float scale = 1f;
+    private Vector2 offset;
+    private float screenHeight;
+
+    public DrawListExecutor(TextureCache textures, FontCache fonts)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+    }
+
+    /// <summary>Draws <paramref name="list"/>.</summary>
+    /// <param name="list">The commands.</param>
+    /// <param name="screenHeight">Height of the draw list's screen, in its pixels.</param>
+    /// <param name="scale">Target pixels per screen pixel.</param>
+    /// <param name="offset">Target pixels (top left) where the screen's top-left corner lands.</param>
+    public void Execute(DrawList list, float screenHeight, float scale, Vector2 offset)
+    {
+        this.screenHeight = screenHeight;
+        this.scale = scale;
+        this.offset = offset;
+        clips.Clear();
+        foreach (ref readonly var command in list.Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawCommandKind.Clear:
+                    Clear(command.Area, command.Tint);
+                    break;
+                case DrawCommandKind.Quad:
+                    Quad(command);
+                    break;
+                case DrawCommandKind.NineSlice:
+                    NineSlice(command);
+                    break;
+                case DrawCommandKind.Text:
+                    Text(command);
+                    break;
+                case DrawCommandKind.PushClip:
+                    PushClip(command.Area);
+                    break;
+                case DrawCommandKind.PopClip:
+                    PopClip();
+                    break;
+            }
+        }
+
+        if (clips.Count > 0)
+        {
+            clips.Clear();
+            Raylib.EndScissorMode();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c) => new(
+        (byte)Math.Clamp(MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.A * 255f), 0, 255));
+
+    /// <summary>Target pixels (top-left origin) of a screen point.</summary>
+    private Vector2 ToTarget(Vector2 screen) => new(offset.X + (screen.X * scale), offset.Y + ((screenHeight - screen.Y) * scale));
+
+    private Rectangle ToTarget(Rect area)
+    {
+        var topLeft = ToTarget(new Vector2(area.X, area.Y + area.Height));
+        return new Rectangle(topLeft.X, topLeft.Y, area.Width * scale, area.Height * scale);
+    }
+
+    private void Clear(Rect area, Color color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var r = ToTarget(area);
+        Raylib.BeginScissorMode((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
+        Raylib.ClearBackground(ToRaylib(color));
+        ApplyClip();
+    }
+
+    private void Quad(in DrawCommand c)
+    {
+        var (texture, source) = Resolve(c.Texture, c.Source);
+        var size = c.Size * scale;
+        var dest = ToTarget(c.Position);
+        var origin = Origin(size, c.Pivot, ref source);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(dest.X, dest.Y, MathF.Abs(size.X), MathF.Abs(size.Y)), origin, -c.Rotation, ToRaylib(c.Tint));
+    }
+
+    /// <summary>Raylib origin (from the top left of the quad) for a pivot from its bottom left; mirrors the source for negative sizes.</summary>
+    private static Vector2 Origin(Vector2 size, Vector2 pivot, ref Rectangle source)
+    {
+        var x = pivot.X * size.X;
+        var y = (1f - pivot.Y) * size.Y;
+        if (size.X < 0)
+        {
+            source.Width = -source.Width;
+            x = (1f - pivot.X) * -size.X;
+        }
+
+        if (size.Y < 0)
+        {
+            source.Height = -source.Height;
+            y = pivot.Y * -size.Y;
+        }
+
+        return new Vector2(x, y);
+    }
+
+    private (Texture2D Texture, Rectangle Source) Resolve(Texture? texture, Rect source)
+    {
+        if (texture is null)
+        {
+            return (textures.White, new Rectangle(0, 0, 1, 1));
+        }
+
+        return (textures.Get(texture), new Rectangle(source.X, source.Y, source.Width, source.Height));
+    }
+
+    private void NineSlice(in DrawCommand c)
+    {
+        var (texture, source) = Resolve(c.Texture, c.Source);
+        var w = MathF.Abs(c.Size.X) * scale;
+        var h = MathF.Abs(c.Size.Y) * scale;
+        var borderScale = c.BorderScale * scale;
+        var left = c.Border.X * borderScale;
+        var bottom = c.Border.Y * borderScale;
+        var right = c.Border.Z * borderScale;
+        var top = c.Border.W * borderScale;
+        var fitX = left + right > w && left + right > 0 ? w / (left + right) : 1f;
+        var fitY = top + bottom > h && top + bottom > 0 ? h / (top + bottom) : 1f;
+        left *= fitX;
+        right *= fitX;
+        top *= fitY;
+        bottom *= fitY;
+
+        var dest = ToTarget(c.Position);
+        var x0 = -c.Pivot.X * w;
+        var y0 = -(1f - c.Pivot.Y) * h;
+        float[] dx = [x0, x0 + left, x0 + w - right, x0 + w];
+        float[] dy = [y0, y0 + top, y0 + h - bottom, y0 + h];
+        var sw = c.Texture is null ? 0f : 1f;
+        float[] sx = [source.X, source.X + (c.Border.X * sw), source.X + source.Width - (c.Border.Z * sw), source.X + source.Width];
+        float[] sy = [source.Y, source.Y + (c.Border.W * sw), source.Y + source.Height - (c.Border.Y * sw), source.Y + source.Height];
+        var tint = ToRaylib(c.Tint);
+
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(dest.X, dest.Y, 0);
+        Rlgl.Rotatef(-c.Rotation, 0, 0, 1);
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var d = new Rectangle(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
+                if (d.Width <= 0 || d.Height <= 0)
+                {
+                    continue;
+                }
+
+                var s = c.Texture is null
+                    ? source
+                    : new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                Raylib.DrawTexturePro(texture, s, d, Vector2.Zero, 0, tint);
+            }
+        }
+
+        Rlgl.PopMatrix();
+    }
+
+    private void Text(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text))
+        {
+            return;
+        }
+
+        var size = c.FontSize * scale;
+        var font = fonts.Get(c.Font ?? Font.Default, size, c.Text);
+        Raylib.DrawTextPro(font, c.Text, ToTarget(c.Position), Vector2.Zero, -c.Rotation, size, c.Spacing * scale, ToRaylib(c.Tint));
+    }
+
+    private void PushClip(Rect area)
+    {
+        var r = ToTarget(area);
+        if (clips.Count > 0)
+        {
+            r = Intersect(clips[^1], r);
+        }
+
+        clips.Add(r);
+        ApplyClip();
+    }
+
+    private void PopClip()
+    {
+        if (clips.Count == 0)
+        {
+            return;
+        }
+
+        clips.RemoveAt(clips.Count - 1);
+        ApplyClip();
+    }
+
+    private void ApplyClip()
+    {
+        if (clips.Count == 0)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+
+        var r = clips[^1];
+        Raylib.BeginScissorMode((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        var right = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x, y, MathF.Max(0, right - x), MathF.Max(0, bottom - y));
+    }
+}

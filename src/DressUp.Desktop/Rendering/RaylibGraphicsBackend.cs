@@ -1,0 +1,155 @@
+using System.Numerics;
+using DressUp.Platform;
+using DressUp.Platform.Logging;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Screen;
+using Raylib_cs;
+using Texture = DressUp.Platform.Rendering.Texture;
+
+namespace DressUp.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's frames into the window and cameras into render textures, with Raylib.
+/// Needs the window open; main thread only.
+/// </summary>
+internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
+{
+    private readonly Engine engine;
+    private readonly ScreenMetrics screen;
+    private readonly TextureCache textures;
+    private readonly FontCache fonts;
+    private readonly DrawListExecutor executor;
+    private readonly FrameComposer composer = new();
+    private readonly DrawList list = new();
+    private readonly List<Texture> targets = [];
+
+    public RaylibGraphicsBackend(Engine engine, EngineLog log)
+    {
+        this.engine = engine;
+        screen = ScreenMetrics.Of(engine);
+        textures = new TextureCache(log);
+        fonts = new FontCache(log);
+        executor = new DrawListExecutor(textures, fonts);
+        TextMeasurer = new RaylibTextMeasurer(fonts);
+    }
+
+    public ITextMeasurer TextMeasurer { get; }
+
+    /// <summary>The draw list of the last frame drawn, for tests.</summary>
+    internal DrawList LastFrame => list;
+
+    /// <summary>Draws one frame into the window: the screen scaled into it, bars around it black.</summary>
+    public void DrawFrame()
+    {
+        composer.ComposeScreen(engine, list);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        executor.Execute(list, screen.Height, screen.Scale, screen.Offset);
+        Raylib.EndDrawing();
+    }
+
+    public void RenderCamera(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var target = camera.TargetTexture ?? throw new InvalidOperationException($"Camera '{camera.Name}' has no target texture.");
+        var renderTexture = TargetOf(target);
+        composer.ComposeCamera(engine, camera, list);
+        Raylib.BeginTextureMode(renderTexture);
+        executor.Execute(list, target.Height, 1f, Vector2.Zero);
+        Raylib.EndTextureMode();
+    }
+
+    public Texture ReadPixels(Texture target, Rect area)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.BackendHandle is not RenderTargetHandle handle)
+        {
+            return SoftwareGraphicsBackend.CopyArea(target.Pixels, target.Width, target.Height, area);
+        }
+
+        var pixels = ReadTopDown(handle.Target.Texture);
+        return SoftwareGraphicsBackend.CopyArea(pixels, target.Width, target.Height, area);
+    }
+
+    public Texture CaptureScreen(int superSize)
+    {
+        var width = Math.Max(1, screen.Width * superSize);
+        var height = Math.Max(1, screen.Height * superSize);
+        var renderTexture = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            composer.ComposeScreen(engine, list);
+            Raylib.BeginTextureMode(renderTexture);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            executor.Execute(list, screen.Height, superSize, Vector2.Zero);
+            Raylib.EndTextureMode();
+            return new Texture(width, height, ReadTopDown(renderTexture.Texture), "Screenshot");
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(renderTexture);
+        }
+    }
+
+    public void ReleaseTarget(Texture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.BackendHandle is RenderTargetHandle handle)
+        {
+            Raylib.UnloadRenderTexture(handle.Target);
+            target.BackendHandle = null;
+            targets.Remove(target);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var target in targets.ToArray())
+        {
+            ReleaseTarget(target);
+        }
+
+        textures.Dispose();
+        fonts.Dispose();
+    }
+
+    private RenderTexture2D TargetOf(Texture target)
+    {
+        if (target.BackendHandle is RenderTargetHandle handle)
+        {
+            return handle.Target;
+        }
+
+        var renderTexture = Raylib.LoadRenderTexture(Math.Max(1, target.Width), Math.Max(1, target.Height));
+        target.BackendHandle = new RenderTargetHandle(renderTexture);
+        targets.Add(target);
+        return renderTexture;
+    }
+
+    /// <summary>A render texture's pixels, rows from the top (GL keeps them from the bottom).</summary>
+    private static byte[] ReadTopDown(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            var rowBytes = image.Width * 4;
+            var pixels = new byte[rowBytes * image.Height];
+            var source = new ReadOnlySpan<byte>(image.Data, pixels.Length);
+            for (var row = 0; row < image.Height; row++)
+            {
+                source.Slice((image.Height - 1 - row) * rowBytes, rowBytes).CopyTo(pixels.AsSpan(row * rowBytes, rowBytes));
+            }
+
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using DressUp.Platform.Logging;
+using Raylib_cs;
+using Texture = DressUp.Platform.Rendering.Texture;
+
+namespace DressUp.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of engine textures, uploaded on first draw from their CPU pixels (straight
+/// alpha, rows from the top) and filtered bilinearly, since cameras and device profiles
+/// scale nearly everything. Main thread only.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private readonly EngineLog log;
+    private readonly List<(Texture Texture, Texture2D Gpu)> uploaded = [];
+    private Texture2D white;
+
+    public TextureCache(EngineLog log)
+    {
+        this.log = log;
+    }
+
+    /// <summary>A 1 × 1 white texture for plain quads.</summary>
+    public Texture2D White
+    {
+        get
+        {
+            if (white.Id == 0)
+            {
+                white = Upload([255, 255, 255, 255], 1, 1);
+            }
+
+            return white;
+        }
+    }
+
+    public Texture2D Get(Texture texture)
+    {
+        if (texture.BackendHandle is GpuTexture handle && handle.Version == texture.Version)
+        {
+            return handle.Texture;
+        }
+
+        if (texture.BackendHandle is GpuTexture stale)
+        {
+            Raylib.UnloadTexture(stale.Texture);
+            uploaded.RemoveAll(u => u.Texture == texture);
+        }
+
+        var pixels = texture.Pixels;
+        if (pixels is null || pixels.Length < texture.Width * texture.Height * 4 || texture.Width <= 0 || texture.Height <= 0)
+        {
+            log.Warning($"Texture '{texture.Name}' has no pixels to draw");
+            texture.BackendHandle = new GpuTexture(White, texture.Version);
+            return White;
+        }
+
+        var gpu = Upload(pixels, texture.Width, texture.Height);
+        texture.BackendHandle = new GpuTexture(gpu, texture.Version);
+        uploaded.Add((texture, gpu));
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (texture, gpu) in uploaded)
+        {
+            Raylib.UnloadTexture(gpu);
+            texture.BackendHandle = null;
+        }
+
+        uploaded.Clear();
+        if (white.Id != 0)
+        {
+            Raylib.UnloadTexture(white);
+            white = default;
+        }
+    }
+
+    private static Texture2D Upload(byte[] rgba, int width, int height)
+    {
+        fixed (byte* data = rgba)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var gpu = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+            return gpu;
+        }
+    }
+
+    private sealed record GpuTexture(Texture2D Texture, int Version);
+}

@@ -1,0 +1,106 @@
+using System.Runtime.CompilerServices;
+
+namespace DressUp.Platform.Rendering;
+
+/// <summary>
+/// Drawing services of one engine: the backend (headless by default, the window's when one is
+/// open), text measuring, camera captures and screenshots. Main thread only, except that
+/// screenshot files are encoded and written on a worker thread.
+/// </summary>
+public sealed class Graphics
+{
+    private static readonly ConditionalWeakTable<Engine, Graphics> All = new();
+
+    private readonly Engine engine;
+    private readonly List<Task> writes = [];
+    private IGraphicsBackend? backend;
+
+    private Graphics(Engine engine)
+    {
+        this.engine = engine;
+    }
+
+    public static Graphics Of(Engine engine) => All.GetValue(engine, e => new Graphics(e));
+
+    public static Graphics Current => Of(Engine.RequireCurrent());
+
+    /// <summary>The backend; a <see cref="SoftwareGraphicsBackend"/> until a window sets its own.</summary>
+    public IGraphicsBackend Backend
+    {
+        get => backend ??= new SoftwareGraphicsBackend(engine);
+        set => backend = value;
+    }
+
+    public ITextMeasurer TextMeasurer => Backend.TextMeasurer;
+
+    /// <summary>A texture for a camera to draw into (assign it to <see cref="Camera.TargetTexture"/>); pixels stay on the backend until read.</summary>
+    public static Texture CreateRenderTarget(int width, int height, string name = "RenderTarget") =>
+        new(Math.Max(1, width), Math.Max(1, height), null, name);
+
+    /// <inheritdoc cref="IGraphicsBackend.RenderCamera"/>
+    /// <exception cref="InvalidOperationException">The camera has no target texture.</exception>
+    public void RenderCamera(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        if (camera.TargetTexture is null)
+        {
+            throw new InvalidOperationException($"Camera '{camera.Name}' has no target texture to render into.");
+        }
+
+        Backend.RenderCamera(camera);
+    }
+
+    /// <inheritdoc cref="IGraphicsBackend.ReadPixels"/>
+    public Texture ReadPixels(Texture target, Rect area) => Backend.ReadPixels(target, area);
+
+    /// <inheritdoc cref="IGraphicsBackend.ReleaseTarget"/>
+    public void ReleaseTarget(Texture target) => Backend.ReleaseTarget(target);
+
+    /// <summary>
+    /// Captures the screen at <paramref name="superSize"/> times its resolution (1 or more) and
+    /// writes it as a PNG file; the capture is taken now, the file written on a worker thread.
+    /// A failed write logs one error line naming the file.
+    /// </summary>
+    public void CaptureScreenshot(string path, int superSize = 1)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var picture = Backend.CaptureScreen(Math.Max(1, superSize));
+        var pixels = picture.Pixels!;
+        var log = engine.Log;
+        lock (writes)
+        {
+            writes.RemoveAll(t => t.IsCompleted);
+            writes.Add(Task.Run(() =>
+            {
+                try
+                {
+                    var bytes = ImageEncoder.EncodePng(picture.Width, picture.Height, pixels);
+                    var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+                    if (!string.IsNullOrEmpty(folder))
+                    {
+                        Directory.CreateDirectory(folder);
+                    }
+
+                    File.WriteAllBytes(path, bytes);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    log.Error($"Could not write screenshot {path}: {e.Message}");
+                }
+            }));
+        }
+    }
+
+    /// <summary>Blocks until every screenshot file started so far is written; for the end of a run and for tests.</summary>
+    public void WaitForWrites()
+    {
+        Task[] pending;
+        lock (writes)
+        {
+            pending = writes.ToArray();
+            writes.Clear();
+        }
+
+        Task.WaitAll(pending);
+    }
+}

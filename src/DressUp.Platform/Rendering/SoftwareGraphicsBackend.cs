@@ -1,0 +1,84 @@
+using System.Runtime.CompilerServices;
+
+namespace DressUp.Platform.Rendering;
+
+/// <summary>
+/// The headless backend: text measured by <see cref="FallbackTextMeasurer"/>, cameras and
+/// screenshots drawn by the <see cref="SoftwareRasterizer"/>. Deterministic on every machine.
+/// </summary>
+public sealed class SoftwareGraphicsBackend : IGraphicsBackend
+{
+    private readonly Engine engine;
+    private readonly FrameComposer composer = new();
+    private readonly DrawList list = new();
+    private readonly SoftwareRasterizer rasterizer = new();
+    private readonly ConditionalWeakTable<Texture, byte[]> targets = new();
+
+    public SoftwareGraphicsBackend(Engine engine)
+    {
+        this.engine = engine;
+    }
+
+    public ITextMeasurer TextMeasurer => FallbackTextMeasurer.Instance;
+
+    public void RenderCamera(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var target = camera.TargetTexture ?? throw new InvalidOperationException($"Camera '{camera.Name}' has no target texture.");
+        var pixels = targets.GetValue(target, t => new byte[t.Width * t.Height * 4]);
+        composer.ComposeCamera(engine, camera, list);
+        rasterizer.Execute(list, pixels, target.Width, target.Height);
+    }
+
+    public Texture ReadPixels(Texture target, Rect area)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var source = targets.TryGetValue(target, out var drawn) ? drawn : target.Pixels;
+        return CopyArea(source, target.Width, target.Height, area);
+    }
+
+    public Texture CaptureScreen(int superSize)
+    {
+        var size = engine.ScreenSize * superSize;
+        var width = Math.Max(1, (int)size.X);
+        var height = Math.Max(1, (int)size.Y);
+        var pixels = new byte[width * height * 4];
+        composer.ComposeScreen(engine, list);
+        rasterizer.Execute(list, pixels, width, height, superSize);
+        return new Texture(width, height, pixels, "Screenshot");
+    }
+
+    public void ReleaseTarget(Texture target) => targets.Remove(target);
+
+    /// <summary>Copies an area (pixels, origin bottom left) of RGBA pixels with rows from the top into a new texture; outside is transparent.</summary>
+    public static Texture CopyArea(byte[]? source, int width, int height, Rect area)
+    {
+        var w = Math.Max(1, (int)MathF.Round(area.Width));
+        var h = Math.Max(1, (int)MathF.Round(area.Height));
+        var pixels = new byte[w * h * 4];
+        if (source is not null)
+        {
+            var left = (int)MathF.Round(area.X);
+            var top = height - (int)MathF.Round(area.Y) - h;
+            for (var row = 0; row < h; row++)
+            {
+                var sy = top + row;
+                if (sy < 0 || sy >= height)
+                {
+                    continue;
+                }
+
+                for (var col = 0; col < w; col++)
+                {
+                    var sx = left + col;
+                    if (sx >= 0 && sx < width)
+                    {
+                        Array.Copy(source, ((sy * width) + sx) * 4, pixels, ((row * w) + col) * 4, 4);
+                    }
+                }
+            }
+        }
+
+        return new Texture(w, h, pixels, "Capture");
+    }
+}

@@ -1,0 +1,35 @@
+using DressUp.Platform.Input;
+
+namespace DressUp.Game.Tests.Framework;
+
+public class GameTests
+{
+    [Fact]
+    public void FrameUpdate_EscapePressed_QuitsOnlyInThatFrame()
+    {
+        using var world = new ScreenWorld();
+        world.Object("Screen").AddComponent<QuitScreen>();
+        world.Step();
+        Assert.False(world.Engine.IsQuitRequested);
+
+        world.Input.HoldKey(Key.Escape);
+        world.Step();
+
+        Assert.True(world.Engine.IsQuitRequested);
+    }
+
+    [Fact]
+    public void OnClosePressed_Quits()
+    {
+        using var world = new ScreenWorld();
+        var screen = world.Object("Screen").AddComponent<QuitScreen>();
+
+        screen.OnClosePressed();
+
+        Assert.True(world.Engine.IsQuitRequested);
+    }
+
+    private sealed class QuitScreen : global::DressUp.Game.Framework.Game
+    {
+    }
+}

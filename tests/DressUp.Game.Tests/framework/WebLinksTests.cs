@@ -1,0 +1,89 @@
+using DressUp.Game.Framework;
+using DressUp.Platform.Screen;
+using DressUp.Platform.Services;
+
+namespace DressUp.Game.Tests.Framework;
+
+public class WebLinksTests
+{
+    private static readonly StoreLinksSettings Links = new()
+    {
+        AndroidListing = "market://details?id=org.example.dressup",
+        IosListing = "https://apps.example.org/app/id100",
+        AndroidListingWeb = "https://store.example.org/store/apps/details?id=org.example.dressup",
+        AndroidMoreGames = "market://search?q=pub:Example+Studio",
+        IosMoreGames = "https://apps.example.org/app/id200",
+        AndroidMoreGamesWeb = "https://store.example.org/store/apps/developer?id=Example+Studio",
+        PrivacyPolicy = "https://example.org/privacy-policy.txt",
+    };
+
+    [Theory]
+    [InlineData("desktop", "https://store.example.org/store/apps/details?id=org.example.dressup", "https://store.example.org/store/apps/developer?id=Example+Studio")]
+    [InlineData("phone", "market://details?id=org.example.dressup", "market://search?q=pub:Example+Studio")]
+    [InlineData("tablet", "https://apps.example.org/app/id100", "https://apps.example.org/app/id200")]
+    public void RateGameAndOpenMoreGames_ByPlatform_OpenOneAddressPerPress(string device, string rate, string more)
+    {
+        using var world = new ScreenWorld();
+        var opener = Configure(world);
+        ScreenMetrics.Of(world.Engine).Apply(DeviceProfile.Find(device)!, 540, 960);
+
+        WebLinks.RateGame();
+        Assert.Equal([rate], opener.Opened);
+        WebLinks.OpenMoreGames();
+        Assert.Equal([rate, more], opener.Opened);
+    }
+
+    [Fact]
+    public void OpenPrivacyPolicyURL_Configured_OpensThePrivacyAddress()
+    {
+        using var world = new ScreenWorld();
+        var opener = Configure(world);
+        var privacy = world.Object("Privacy").AddComponent<PrivacyPolicy>();
+
+        privacy.OpenPrivacyPolicyURL();
+
+        Assert.Equal(["https://example.org/privacy-policy.txt"], opener.Opened);
+    }
+
+    [Fact]
+    public void OpenMoreGames_AddressReplacedByAnotherValue_IsRefusedAndLogged()
+    {
+        using var world = new ScreenWorld();
+        var opener = Configure(world);
+        WebLinks.ANDROID_MORE_GAMES_WEB = "https://elsewhere.example.net/";
+        try
+        {
+            WebLinks.OpenMoreGames();
+        }
+        finally
+        {
+            WebLinks.Configure(Links);
+        }
+
+        Assert.Empty(opener.Opened);
+        Assert.Contains(world.Warnings, w => w.Contains("https://elsewhere.example.net/", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void RateGame_NothingConfigured_OpensNothingAndWarns()
+    {
+        using var world = new ScreenWorld();
+        var opener = new RecordingUrlOpener();
+        PlatformServices.Of(world.Engine).UrlOpener = new ConfiguredUrlOpener(opener, StoreLinksSettings.Empty);
+        WebLinks.Configure(StoreLinksSettings.Empty);
+
+        WebLinks.RateGame();
+
+        Assert.Empty(opener.Opened);
+        Assert.Single(world.Warnings);
+    }
+
+    private static RecordingUrlOpener Configure(ScreenWorld world)
+    {
+        var opener = new RecordingUrlOpener();
+        PlatformServices.Of(world.Engine).UrlOpener = new ConfiguredUrlOpener(opener, Links);
+        WebLinks.Configure(Links);
+        PrivacyPolicy.Configure(Links);
+        return opener;
+    }
+}

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DressUp.Platform.Audio;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using static DressUp.Platform.Tests.Content.ContentFixtures;
@@ -160,6 +161,28 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal(1, folder.Loader.Assets.RasterizedCount);
         Assert.Equal(0, second.Assets.RasterizedCount);
         Assert.Equal(first.Texture.Pixels, again.Texture.Pixels);
+    }
+
+    [Theory]
+    [InlineData("sounds/click.wav", "")]
+    [InlineData("art/dot.svg", "content: asset 'art/dot.svg' cannot be read: ")]
+    public void LoadAudioClip_ByPath_ReadsClipOrReportsFile(string path, string expectedErrorStart)
+    {
+        Directory.CreateDirectory(Path.Combine(folder.Root, "sounds"));
+        File.Copy(Path.Combine(RepositoryPaths.Content, "sounds", "click.wav"), Path.Combine(folder.Root, "sounds", "click.wav"));
+
+        var clip = folder.Loader.Assets.Load<AudioClip>(path);
+
+        if (expectedErrorStart.Length == 0)
+        {
+            Assert.True(clip!.Length > 0);
+            Assert.Empty(folder.Errors);
+        }
+        else
+        {
+            Assert.Null(clip);
+            Assert.StartsWith(expectedErrorStart, Assert.Single(folder.Errors));
+        }
     }
 
     private sealed class Vector2Comparer : IEqualityComparer<Vector2>

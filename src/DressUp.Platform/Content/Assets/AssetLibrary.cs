@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
+using DressUp.Platform.Audio;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
@@ -32,6 +33,10 @@ public sealed partial class AssetLibrary
         this.folder = folder ?? throw new ArgumentNullException(nameof(folder));
         this.diagnostics = diagnostics ?? throw new ArgumentNullException(nameof(diagnostics));
         this.cache = cache ?? new RasterCache(null);
+        RegisterImporter(file => AudioClip.Load(file.FullPath, out var problem) ?? throw new InvalidDataException("cannot be read: " + problem));
+        RegisterImporter(file => file.Extension is "ttf" or "otf"
+            ? new Font(Path.GetFileNameWithoutExtension(file.ContentPath), file.FullPath)
+            : throw new InvalidDataException("is not a TTF or OTF font"));
     }
 
     /// <summary>Raster pixels per SVG pixel for art whose import names none; set before loading (e.g. the device's pixel scale).</summary>
@@ -41,8 +46,10 @@ public sealed partial class AssetLibrary
     public int RasterizedCount => rasterizedCount;
 
     /// <summary>
-    /// Registers how files become assets of type <typeparamref name="T"/> (e.g. a sound clip from a WAV file).
-    /// The importer runs on the main thread and may throw <see cref="InvalidDataException"/> for a bad file.
+    /// Registers how files become assets of type <typeparamref name="T"/>, replacing the importer
+    /// of that type (sound clips and fonts have one already). The importer runs on the main thread
+    /// and throws <see cref="InvalidDataException"/> for a bad file, with a message that reads
+    /// after the file's name ("is not a WAV file").
     /// </summary>
     public void RegisterImporter<T>(Func<AssetFile, T> importer)
         where T : EngineObject
@@ -113,7 +120,12 @@ public sealed partial class AssetLibrary
         {
             asset = importer(file);
         }
-        catch (Exception error) when (error is InvalidDataException or IOException)
+        catch (InvalidDataException error)
+        {
+            problem = $"asset '{file.ContentPath}' {error.Message}";
+            return false;
+        }
+        catch (IOException error)
         {
             problem = $"asset '{file.ContentPath}' cannot be read: {error.Message}";
             return false;

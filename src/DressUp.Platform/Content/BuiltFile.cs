@@ -11,9 +11,6 @@ internal sealed class BuiltFile(string contentPath)
 
     public List<SceneObject> Roots { get; } = [];
 
-    /// <summary>The id each object was written with, for saving the file again.</summary>
-    public Dictionary<SceneObject, string> IdOf { get; } = [];
-
     /// <summary>The object at a path of names from a root ("Groups/Hair"), or null.</summary>
     public SceneObject? Find(string namePath)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using DressUp.Platform.Content.Assets;
 using DressUp.Platform.Content.Parsing;
 using DressUp.Platform.Scenes;
@@ -18,6 +19,7 @@ public sealed partial class ContentLoader
     private const int FieldsPerFrame = 200;
 
     private readonly Dictionary<string, ContentFileModel?> parsed = new(StringComparer.Ordinal);
+    private readonly ConditionalWeakTable<SceneObject, string> ids = new();
 
     /// <param name="folder">The content folder.</param>
     /// <param name="registry">The component types files may name.</param>
@@ -98,6 +100,25 @@ public sealed partial class ContentLoader
         ArgumentNullException.ThrowIfNull(sceneObject);
         return Templates.Locate(sceneObject) is { } found ? found.File.ContentPath + "/" + found.NamePath : null;
     }
+
+    /// <summary>The id an object was given in the file it was loaded from, or null.</summary>
+    public string? IdOf(SceneObject sceneObject) => ids.TryGetValue(sceneObject, out var id) ? id : null;
+
+    /// <summary>
+    /// How a file refers to a loaded template object, in its shortest form: "wardrobe/hat.yaml" for
+    /// the first root of its file, "wardrobe/tops.yaml@group" by id, else a path of names.
+    /// </summary>
+    public string? TemplateText(SceneObject sceneObject)
+    {
+        ArgumentNullException.ThrowIfNull(sceneObject);
+        if (Templates.Locate(sceneObject) is not { } found)
+            return null;
+        if (found.File.Roots.FirstOrDefault() == sceneObject)
+            return found.File.ContentPath;
+        return IdOf(sceneObject) is { } id ? found.File.ContentPath + "@" + id : found.File.ContentPath + "/" + found.NamePath;
+    }
+
+    internal void RememberId(SceneObject sceneObject, string id) => ids.AddOrUpdate(sceneObject, id);
 
     /// <summary>
     /// Builds a scene file into <paramref name="scene"/> (not yet loaded), one step per frame:

@@ -75,7 +75,7 @@ internal sealed class FileBuilder
             return;
         }
         Built.ById[id] = sceneObject;
-        Built.IdOf[sceneObject] = id;
+        loader.RememberId(sceneObject, id);
     }
 
     /// <summary>Parents by id at once, then parents by path of names, as far as the tree built so far allows.</summary>

@@ -10,7 +10,7 @@ internal sealed partial class ValueReader
     private const string ColorForms = "write bytes [246, 229, 211, 255], floats [0.96, 0.9, 0.83, 1.0] or \"#RRGGBB\"/\"#RRGGBBAA\"";
 
     private static bool IsVectorOrColor(Type type) =>
-        type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Color);
+        type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Rect) || type == typeof(Color);
 
     private static bool TryReadVectorOrColor(YamlNode node, Type type, FieldPath path, FileReport report, out object? value)
     {
@@ -26,6 +26,7 @@ internal sealed partial class ValueReader
         var n = numbers.Select(x => (float)x).ToArray();
         value = type == typeof(Vector2) ? new Vector2(n[0], n[1])
             : type == typeof(Vector3) ? new Vector3(n[0], n[1], n.Length > 2 ? n[2] : 0)
+            : type == typeof(Rect) ? new Rect(n[0], n[1], n[2], n[3])
             : new Vector4(n[0], n[1], n[2], n[3]);
         return true;
     }

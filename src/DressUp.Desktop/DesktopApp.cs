@@ -116,7 +116,9 @@ internal sealed class DesktopApp
                 AudioSystem.Of(engine).Device = audio;
             }
 
-            var startup = GameStartup.Start(engine, ContentFolder(), Path.Combine(engine.DataFolder!, "cache"), options.Headless);
+            // Scripted runs load in the same frames on every machine, like headless ones.
+            var startup = GameStartup.Start(engine, ContentFolder(), Path.Combine(engine.DataFolder!, "cache"),
+                waitForDecoding: options.Headless || script is not null);
             var runner = script is null
                 ? null
                 : new ScriptRunner(options.ScriptPath!, script, engine, scripted, path => WriteDump(engine, startup, path));

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace DressUp.Desktop.Tests.Window;
 
@@ -6,7 +7,7 @@ namespace DressUp.Desktop.Tests.Window;
 /// Gives the window tests an X display: the one in DISPLAY, or an Xvfb started here on the
 /// first free display number and stopped when the tests end.
 /// </summary>
-public sealed class VirtualScreen : IDisposable
+public sealed partial class VirtualScreen : IDisposable
 {
     private readonly Process? server;
 
@@ -37,7 +38,9 @@ public sealed class VirtualScreen : IDisposable
                 continue;
             }
 
+            // The window library reads the C environment, which .NET's own copy does not reach.
             Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
+            _ = SetNativeEnvironment("DISPLAY", $":{display}", 1);
             return;
         }
 
@@ -59,6 +62,9 @@ public sealed class VirtualScreen : IDisposable
 
         server.Dispose();
     }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
 
     private static bool WaitForSocket(int display, Process process)
     {

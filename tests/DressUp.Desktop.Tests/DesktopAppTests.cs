@@ -1,0 +1,100 @@
+using System.Text.Json;
+using SkiaSharp;
+
+namespace DressUp.Desktop.Tests;
+
+public sealed class DesktopAppTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("desktopapp").FullName;
+    private readonly StringWriter output = new();
+
+    public void Dispose()
+    {
+        output.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Launch_HeadlessFrames_ExitsZero()
+    {
+        Assert.Equal(0, Launch("--headless", "--frames", "60"));
+    }
+
+    [Fact]
+    public void Launch_HeadlessScriptWithDump_DumpsTheSampleSceneAtTheScriptedTime()
+    {
+        var dump = Path.Combine(folder, "out", "dump.json");
+        var script = Script($"wait 0.5\ndump {dump}\nquit\n");
+
+        var code = Launch("--headless", "--script", script);
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = json.RootElement;
+        var sun = root.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "Sample/Sun");
+
+        Assert.Equal(0, code);
+        Assert.Equal(30, root.GetProperty("frame").GetInt32());
+        Assert.Equal(0.5, root.GetProperty("gameTime").GetDouble(), 6);
+        Assert.Equal("Sample", root.GetProperty("scenes")[0].GetProperty("name").GetString());
+        var renderer = sun.GetProperty("components")[0];
+        Assert.Equal("SpriteRenderer", renderer.GetProperty("type").GetString());
+        Assert.Equal("asset:art/sample/sun.svg", renderer.GetProperty("fields").GetProperty("Sprite").GetString());
+    }
+
+    [Fact]
+    public void Launch_HeadlessScreenshot_WritesThePictureDrawnInSoftware()
+    {
+        var shot = Path.Combine(folder, "shot.png");
+        var script = Script($"frames 10\nscreenshot {shot}\n");
+
+        var code = Launch("--headless", "--script", script);
+        using var bitmap = SKBitmap.Decode(shot);
+
+        Assert.Equal(0, code);
+        Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
+        // The sample's sky colour fills the corner.
+        Assert.Equal(new SKColor(0x9E, 0xD8, 0xF0), bitmap.GetPixel(2, 2));
+    }
+
+    [Fact]
+    public void Launch_BadScript_NamesEveryBadLineAndRunsNothing()
+    {
+        var script = Script("frames 1\nfly away\nwait soon\n");
+
+        var code = Launch("--headless", "--script", script);
+
+        Assert.Equal(2, code);
+        Assert.Contains($"error {script} line 2: unknown command 'fly'", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains($"error {script} line 3: wait: seconds 'soon' is not a number", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Launch_BadOption_PrintsTheProblemAndUsage()
+    {
+        var code = Launch("--frames", "many");
+
+        Assert.Equal(2, code);
+        Assert.StartsWith("error --frames: 'many' is not a whole number of frames", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Launch_LogFile_GetsTheSameLines()
+    {
+        var log = Path.Combine(folder, "run.log");
+        var script = Script("click Nothing\n");
+
+        var code = Launch("--headless", "--script", script, "--log", log);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"error {script} line 1: no active UI object named 'Nothing'", File.ReadAllLines(log));
+    }
+
+    private int Launch(params string[] args) =>
+        DesktopApp.Launch([.. args, "--data-dir", Path.Combine(folder, "data")], output);
+
+    private string Script(string text)
+    {
+        var path = Path.Combine(folder, "script.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using System.Text.Json;
+using DressUp.Desktop.Dump;
+using DressUp.Platform;
+using DressUp.Platform.Logging;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Desktop.Tests.Dump;
+
+public sealed class SceneDumperTests : IDisposable
+{
+    private readonly Engine engine = new(new EngineOptions { Log = new EngineLog(new MemoryLogSink()) });
+
+    public void Dispose() => engine.Dispose();
+
+    [Fact]
+    public void Write_SharedSiblingNames_GetTheirIndexAmongThem()
+    {
+        var scene = engine.SceneManager.CreateScene("Main");
+        var root = new SceneObject("Root", scene);
+        foreach (var name in new[] { "Item", "Other", "Item" })
+        {
+            new SceneObject(name, scene).SetParent(root, keepWorld: false);
+        }
+
+        new SceneObject("Root", scene).SetActive(false);
+        var kept = new SceneObject("Music", scene);
+        SceneObject.KeepAcrossLoads(kept);
+
+        var objects = Dump().GetProperty("objects").EnumerateArray().ToList();
+
+        Assert.Equal(
+            ["Main/Root[0]", "Main/Root[0]/Item[0]", "Main/Root[0]/Other", "Main/Root[0]/Item[1]", "Main/Root[1]", "KeptAcrossLoads/Music"],
+            objects.Select(o => o.GetProperty("path").GetString()));
+        Assert.False(objects[4].GetProperty("activeSelf").GetBoolean());
+    }
+
+    [Fact]
+    public void Write_Fields_SavedAndWorkingValuesWithReferencesAsPaths()
+    {
+        var scene = engine.SceneManager.CreateScene("Main");
+        var target = new SceneObject("Target", scene);
+        var renderer = target.AddComponent<SpriteRenderer>();
+        var gone = new SceneObject("Gone", scene);
+        var holder = new SceneObject("Holder", scene).AddComponent<Holder>();
+        holder.Target = target;
+        holder.Renderer = renderer;
+        holder.Gone = gone;
+        holder.Template = SceneObject.CreateTemplate("Hat");
+        holder.Many = [target, null];
+        holder.Where = new Vector3(1, 2.5f, 0);
+        EngineObject.Destroy(gone);
+        engine.Step();
+
+        var dumped = Dump();
+        var fields = dumped.GetProperty("objects").EnumerateArray()
+            .Single(o => o.GetProperty("name").GetString() == "Holder")
+            .GetProperty("components")[0].GetProperty("fields");
+
+        Assert.Equal(1, dumped.GetProperty("frame").GetInt32());
+        Assert.Equal("Main/Target", fields.GetProperty("Target").GetString());
+        Assert.Equal("Main/Target#SpriteRenderer", fields.GetProperty("Renderer").GetString());
+        Assert.Equal(JsonValueKind.Null, fields.GetProperty("Gone").ValueKind);
+        Assert.Equal("template:Hat", fields.GetProperty("Template").GetString());
+        Assert.Equal(["Main/Target", null], fields.GetProperty("Many").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(2.5, fields.GetProperty("Where").GetProperty("y").GetDouble());
+        Assert.Equal("Large", fields.GetProperty("Size").GetString());
+        Assert.Equal(3, fields.GetProperty("counter").GetInt32());
+        Assert.False(fields.TryGetProperty("OnChanged", out _));
+    }
+
+    private JsonElement Dump()
+    {
+        using var stream = new MemoryStream();
+        new SceneDumper(engine, _ => null).Write(stream);
+        return JsonDocument.Parse(stream.ToArray()).RootElement.Clone();
+    }
+
+    public enum Sizes
+    {
+        Small,
+        Large,
+    }
+
+    public sealed class Holder : Component
+    {
+        public SceneObject? Target;
+        public SpriteRenderer? Renderer;
+        public SceneObject? Gone;
+        public SceneObject? Template;
+        public List<SceneObject?> Many = [];
+        public Vector3 Where;
+        public Sizes Size = Sizes.Large;
+        public event Action? OnChanged;
+
+        private readonly int counter = 3;
+
+        public int Counter => counter;
+
+        public void Raise() => OnChanged?.Invoke();
+    }
+}

@@ -150,6 +150,13 @@ public sealed class ContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void LoadSprite_PathWithoutExtension_FindsTheImage()
+    {
+        Assert.Same(folder.Loader.Assets.LoadSprite("art/dot.svg"), folder.Loader.Assets.LoadSprite("art/dot"));
+        Assert.Equal("art/dot.svg", folder.Loader.Assets.ReferenceOf(folder.Loader.Assets.LoadSprite("art/dot")!)!.ContentPath);
+    }
+
+    [Fact]
     public void LoadSprite_SecondLoaderWithSameCache_ReadsPixelsInsteadOfRasterizing()
     {
         folder.CacheFolder = Path.Combine(folder.Root, ".cache");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DressUp.Platform.Content;
 using DressUp.Platform.Rendering;
 using ComponentRegistry = DressUp.Platform.Content.ComponentRegistry;
@@ -31,6 +32,34 @@ public sealed class ContentSceneSourceTests
         Assert.Equal(-1.1f, house.WorldBounds.Center.X, 2);
     }
 
+    [Theory]
+    [InlineData(-2.5f, 0.5f, "9ED8F0")]
+    [InlineData(-1.4f, 3.2f, "FFD23F")]
+    [InlineData(-0.6f, -2.7f, "F4A261")]
+    [InlineData(-1.1f, -1.5f, "E76F51")]
+    [InlineData(1.4f, -1.1f, "4CAF50")]
+    [InlineData(1.4f, -2.5f, "8D5A3B")]
+    [InlineData(0f, -4.4f, "7BC96F")]
+    public void SampleScene_DocumentedPoint_ShowsItsColour(float x, float y, string expected)
+    {
+        using var world = new TestWorld();
+        var loader = new ContentLoader(new ContentFolder(RepositoryPaths.Content), ComponentRegistry.WithEngineTypes(), new ContentDiagnostics());
+        loader.RegisterScenes(world.Engine.SceneManager);
+        var load = world.Engine.SceneManager.LoadSceneAlongside("Sample");
+        while (!load.IsDone)
+            world.Engine.Step();
+
+        // The topmost sprite at the point, read from its texture; the camera's clear colour where there is none.
+        var point = new Vector2(x, y);
+        var top = load.Scene!.RootObjects.Select(o => o.GetComponent<SpriteRenderer>()).OfType<SpriteRenderer>()
+            .Select(r => (Renderer: r, Color: ColorAt(r, point))).Where(h => h.Color.A == 1f)
+            .OrderByDescending(h => h.Renderer.SortingOrder).Select(h => (Color?)h.Color).FirstOrDefault();
+        var color = top ?? load.Scene.RootObjects[0].GetComponent<Camera>()!.ClearColor;
+
+        var (r, g, b, _) = color.ToBytes();
+        Assert.Equal(expected, $"{r:X2}{g:X2}{b:X2}");
+    }
+
     [Fact]
     public void LoadSceneAlongside_MissingSceneFile_LogsOneLineAndLoadsEmptyScene()
     {
@@ -55,5 +84,14 @@ public sealed class ContentSceneSourceTests
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    private static Color ColorAt(SpriteRenderer renderer, Vector2 world)
+    {
+        var sprite = renderer.Sprite!;
+        var local = world - new Vector2(renderer.Transform.Position.X, renderer.Transform.Position.Y);
+        var fromLeft = (sprite.Pivot.X * sprite.Rect.Width) + (local.X * sprite.PixelsPerUnit);
+        var fromBottom = (sprite.Pivot.Y * sprite.Rect.Height) + (local.Y * sprite.PixelsPerUnit);
+        return sprite.Texture.GetPixel((int)fromLeft, (int)(sprite.Rect.Height - fromBottom));
     }
 }

@@ -95,6 +95,16 @@ public sealed partial class AssetLibrary
         file = null!;
         if (!folder.TryResolve(path, out var normalized, out var full, out problem))
             return false;
+        // A path without extension finds the image of that name ("art/ui/tab" is art/ui/tab.svg).
+        if (!File.Exists(full) && Path.GetExtension(normalized).Length == 0)
+        {
+            var found = imageExtensions.FirstOrDefault(extension => File.Exists(full + "." + extension));
+            if (found is not null)
+            {
+                normalized += "." + found;
+                full += "." + found;
+            }
+        }
         if (!File.Exists(full))
         {
             problem = $"asset '{normalized}' not found";

@@ -1,0 +1,38 @@
+using System.Reflection;
+using DressUp.Platform.Content.Assets;
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Platform.Content;
+
+public sealed partial class ContentLoader
+{
+    /// <summary>The loader made last by <see cref="Create"/>: the one game code loads templates and sprites through at run time.</summary>
+    public static ContentLoader? Current { get; private set; }
+
+    /// <summary>
+    /// The usual wiring for a run: a registry of the engine's component types and every public
+    /// component of <paramref name="gameAssemblies"/>, error lines to <paramref name="engine"/>'s log,
+    /// every scene file registered with its scene manager. Becomes <see cref="Current"/>.
+    /// </summary>
+    /// <param name="engine">The engine of the run.</param>
+    /// <param name="contentFolder">The content folder on disk.</param>
+    /// <param name="cacheFolder">Where rasterized art is kept between runs (e.g. a folder under the data folder); null keeps none.</param>
+    /// <param name="gameAssemblies">Assemblies whose public component types content may name.</param>
+    public static ContentLoader Create(Engine engine, string contentFolder, string? cacheFolder, params Assembly[] gameAssemblies)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(gameAssemblies);
+        var registry = ComponentRegistry.WithEngineTypes();
+        foreach (var assembly in gameAssemblies)
+            registry.RegisterAll(assembly);
+        var log = engine.Log;
+        var loader = new ContentLoader(new ContentFolder(contentFolder), registry, new ContentDiagnostics(log.Error), new RasterCache(cacheFolder));
+        loader.RegisterScenes(engine.SceneManager);
+        Current = loader;
+        return loader;
+    }
+
+    /// <summary>Copies a template into the active scene, as <see cref="SceneObject.Instantiate(SceneObject)"/> does; null after an error line when it is missing.</summary>
+    public SceneObject? InstantiateTemplate(string reference) =>
+        LoadTemplate(reference) is { } template ? SceneObject.Instantiate(template) : null;
+}

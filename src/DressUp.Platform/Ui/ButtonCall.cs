@@ -11,14 +11,24 @@ namespace DressUp.Platform.Ui;
 [Saved]
 public sealed class ButtonCall
 {
-    /// <summary>The component or scene object whose operation is called.</summary>
+    /// <summary>
+    /// A component, or a scene object: then its own operations are looked at first, then those of its
+    /// components in order (content writes <c>@id</c>).
+    /// </summary>
     public EngineObject? target;
 
-    /// <summary>Name of a public instance operation of the target's type.</summary>
+    /// <summary>
+    /// A public instance operation, or a settable public property, of the target; <c>Type.Operation</c>
+    /// names the component type on a scene-object target (<c>GameDressUp.OnItemBtnPressed</c>).
+    /// </summary>
     public string method = "";
 
     public CallArgument argument = CallArgument.None;
 
+    /// <summary>
+    /// The object passed with <see cref="CallArgument.Object"/>. A scene object given to an operation
+    /// that takes a component passes that component of the object.
+    /// </summary>
     public EngineObject? objectArgument;
 
     public int intArgument;

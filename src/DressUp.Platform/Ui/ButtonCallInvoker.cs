@@ -6,12 +6,14 @@ using DressUp.Platform.Scenes;
 namespace DressUp.Platform.Ui;
 
 /// <summary>
-/// Runs saved button calls by reflection: only public instance operations of the target's own
-/// type (and its bases) with the saved argument's kind are ever called.
+/// Runs saved button calls by reflection. Only public instance operations (or settable public
+/// properties) of the target are ever called, with the saved argument's kind. A scene object as
+/// target offers its own operations and then those of its components, in component order;
+/// <c>Type.Operation</c> picks the component type.
 /// </summary>
 internal static class ButtonCallInvoker
 {
-    private static readonly ConcurrentDictionary<(Type Target, string Method, CallArgument Kind, Type? Argument), MethodInfo?> cache = new();
+    private static readonly ConcurrentDictionary<(Type Receiver, string Method, CallArgument Kind, Type? Argument), MethodInfo?> cache = new();
 
     /// <summary>Calls it; a missing target or operation gives one error line, a throwing operation an exception entry.</summary>
     public static void Invoke(ButtonCall call, EngineLog? log, string context)
@@ -22,17 +24,24 @@ internal static class ButtonCallInvoker
             return;
         }
 
-        var argumentType = call.argument == CallArgument.Object ? call.objectArgument?.GetType() : null;
-        var method = cache.GetOrAdd((call.target.GetType(), call.method, call.argument, argumentType), static key => Find(key.Target, key.Method, key.Kind, key.Argument));
-        if (method is null)
+        var (typeName, name) = Split(call.method);
+        var argument = call.ArgumentValue;
+        foreach (var receiver in Receivers(call.target, typeName))
         {
-            log?.Error($"{context}: {call.target.GetType().Name} has no public operation {call.method}({Describe(call.argument, argumentType)})");
+            var method = Resolve(receiver.GetType(), name, call.argument, argument?.GetType());
+            if (method is null) continue;
+            Run(method, receiver, call, Adapt(method, argument), log, context);
             return;
         }
 
+        log?.Error($"{context}: {Describe(call.target, typeName)} has no public operation {name}({Describe(call.argument, argument)})");
+    }
+
+    private static void Run(MethodInfo method, object receiver, ButtonCall call, object? argument, EngineLog? log, string context)
+    {
         try
         {
-            method.Invoke(call.target, call.argument == CallArgument.None ? [] : [call.ArgumentValue]);
+            method.Invoke(receiver, call.argument == CallArgument.None ? [] : [argument]);
         }
         catch (TargetInvocationException exception)
         {
@@ -40,29 +49,64 @@ internal static class ButtonCallInvoker
         }
     }
 
-    private static MethodInfo? Find(Type target, string name, CallArgument kind, Type? argument)
+    private static (string? TypeName, string Name) Split(string method)
     {
-        var candidates = target.GetMethods(BindingFlags.Public | BindingFlags.Instance)
+        var dot = method.LastIndexOf('.');
+        return dot < 0 ? (null, method) : (method[..dot], method[(dot + 1)..]);
+    }
+
+    private static IEnumerable<object> Receivers(EngineObject target, string? typeName)
+    {
+        if (target is not SceneObject sceneObject)
+        {
+            if (typeName is null || target.GetType().Name == typeName) yield return target;
+            yield break;
+        }
+
+        if (typeName is null) yield return sceneObject;
+        foreach (var component in sceneObject.Components.ToArray())
+            if (component.IsAlive && (typeName is null || component.GetType().Name == typeName)) yield return component;
+    }
+
+    private static MethodInfo? Resolve(Type receiver, string name, CallArgument kind, Type? argument) =>
+        cache.GetOrAdd((receiver, name, kind, argument), static key =>
+            Find(key.Receiver, key.Method, key.Kind, key.Argument) ?? Find(key.Receiver, "set_" + key.Method, key.Kind, key.Argument));
+
+    private static MethodInfo? Find(Type receiver, string name, CallArgument kind, Type? argument)
+    {
+        var candidates = receiver.GetMethods(BindingFlags.Public | BindingFlags.Instance)
             .Where(m => m.Name == name && !m.IsGenericMethodDefinition)
             .ToArray();
         return kind switch
         {
             CallArgument.None => candidates.FirstOrDefault(m => m.GetParameters().Length == 0),
-            CallArgument.Object => BestObjectMatch(candidates, argument),
+            CallArgument.Object => ObjectMatch(candidates, argument),
             _ => candidates.FirstOrDefault(m => m.GetParameters() is [{ } p] && p.ParameterType == ValueType(kind)),
         };
     }
 
-    // A null argument goes to an operation taking any engine object; a set one to the closest type.
-    private static MethodInfo? BestObjectMatch(MethodInfo[] candidates, Type? argument)
+    // The closest parameter type that takes the argument; a scene object also goes to an
+    // operation taking one of the component types, which then gets that component of it.
+    private static MethodInfo? ObjectMatch(MethodInfo[] candidates, Type? argument)
     {
-        var fitting = candidates
-            .Where(m => m.GetParameters() is [{ } p] && !p.ParameterType.IsValueType &&
-                        (argument is null ? typeof(EngineObject).IsAssignableFrom(p.ParameterType) || p.ParameterType == typeof(object)
-                                          : p.ParameterType.IsAssignableFrom(argument)))
-            .ToArray();
-        return fitting.OrderByDescending(m => Depth(m.GetParameters()[0].ParameterType)).FirstOrDefault();
+        var single = candidates.Where(m => m.GetParameters() is [{ ParameterType.IsValueType: false }]).ToArray();
+        var direct = single
+            .Where(m => argument is null
+                ? typeof(EngineObject).IsAssignableFrom(Parameter(m)) || Parameter(m) == typeof(object)
+                : Parameter(m).IsAssignableFrom(argument))
+            .OrderByDescending(m => Depth(Parameter(m)))
+            .FirstOrDefault();
+        if (direct is not null || argument != typeof(SceneObject)) return direct;
+        return single.FirstOrDefault(m => typeof(Component).IsAssignableFrom(Parameter(m)) || Parameter(m).IsInterface);
     }
+
+    private static object? Adapt(MethodInfo method, object? argument)
+    {
+        if (method.GetParameters() is not [{ } parameter] || argument is null || parameter.ParameterType.IsInstanceOfType(argument)) return argument;
+        return argument is SceneObject sceneObject ? sceneObject.GetComponent(parameter.ParameterType) : argument;
+    }
+
+    private static Type Parameter(MethodInfo method) => method.GetParameters()[0].ParameterType;
 
     private static int Depth(Type type)
     {
@@ -79,10 +123,13 @@ internal static class ButtonCallInvoker
         _ => typeof(bool),
     };
 
-    private static string Describe(CallArgument kind, Type? argument) => kind switch
+    private static string Describe(EngineObject target, string? typeName) =>
+        target is SceneObject sceneObject ? $"object {sceneObject.Name}{(typeName is null ? "" : $" ({typeName})")}" : target.GetType().Name;
+
+    private static string Describe(CallArgument kind, object? argument) => kind switch
     {
         CallArgument.None => "",
-        CallArgument.Object => argument?.Name ?? "object",
+        CallArgument.Object => argument?.GetType().Name ?? "object",
         _ => ValueType(kind).Name,
     };
 }

@@ -85,7 +85,12 @@ public sealed class Canvas : Component, IScreenDrawer
         return new ScreenMapping(origin - (new Vector2(rect.X, rect.Y) * scale), scale);
     }
 
-    protected override void OnCreated() => Refresh();
+    // Places every rectangle of the tree, hidden ones too, before later objects read their positions.
+    protected override void OnCreated()
+    {
+        Refresh();
+        RectTransform.SyncTree();
+    }
 
     protected override void FrameUpdate() => Refresh();
 

@@ -15,7 +15,9 @@ internal static class CanvasDrawer
         if (!canvas.SceneObject.ActiveInHierarchy) return;
         var mapping = FitToTarget(canvas, canvas.RootMapping(), target);
         var clip = new Rect(0f, 0f, target.X, target.Y);
-        Walk(canvas.SceneObject, canvas.RectTransform, mapping, 1f, clip, list);
+        var engine = canvas.SceneObject.Engine;
+        var measurer = engine is null ? FallbackTextMeasurer.Instance : Graphics.Of(engine).TextMeasurer;
+        Walk(canvas.SceneObject, canvas.RectTransform, mapping, 1f, clip, list, measurer);
     }
 
     /// <summary>A canvas laid out for the screen but drawn into a target of another size (a capture) is scaled to it.</summary>
@@ -27,7 +29,7 @@ internal static class CanvasDrawer
         return new ScreenMapping(mapping.Offset * k, mapping.Scale * k);
     }
 
-    private static void Walk(SceneObject obj, RectTransform rect, ScreenMapping mapping, float alpha, Rect clip, DrawList list)
+    private static void Walk(SceneObject obj, RectTransform rect, ScreenMapping mapping, float alpha, Rect clip, DrawList list, ITextMeasurer measurer)
     {
         foreach (var component in obj.Components)
         {
@@ -36,7 +38,7 @@ internal static class CanvasDrawer
         }
 
         if (alpha <= 0f) return;
-        var context = new GraphicDrawContext(mapping, alpha, Label.Measurer);
+        var context = new GraphicDrawContext(mapping, alpha, measurer);
         foreach (var component in obj.Components)
         {
             if (component is Graphic { Enabled: true } graphic && PixelSnap.Overlaps(clip, mapping.ToScreen(rect.Rect)))
@@ -56,7 +58,7 @@ internal static class CanvasDrawer
         {
             if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } childRect) continue;
             childRect.Sync();
-            Walk(child, childRect, mapping.Child(childRect.LocalXY, childRect.LocalScaleXY), alpha, clip, list);
+            Walk(child, childRect, mapping.Child(childRect.LocalXY, childRect.LocalScaleXY), alpha, clip, list, measurer);
         }
 
         if (masked) list.PopClip();

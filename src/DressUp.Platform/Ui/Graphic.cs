@@ -1,4 +1,5 @@
 using System.Numerics;
+using DressUp.Platform.Animation;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
@@ -8,8 +9,9 @@ namespace DressUp.Platform.Ui;
 /// A visible UI element: drawn inside its object's <see cref="RectTransform"/> in the canvas's
 /// order (parents before children, siblings in order) and, when <see cref="RaycastTarget"/>,
 /// found by hit tests, whatever its colour's alpha (an invisible image makes a hidden button).
+/// An animator can fade it through its colour.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
     [Saved] private Color color = Color.White;
     [Saved] private bool raycastTarget = true;

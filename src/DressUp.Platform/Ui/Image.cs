@@ -68,8 +68,8 @@ public sealed class Image : Graphic
     }
 
     /// <summary>
-    /// Nine-slice borders in sprite pixels (left, bottom, right, top), used when the sprite has none
-    /// of its own.
+    /// Nine-slice borders (left, bottom, right, top) in canvas units at the sprite's own size, which
+    /// for UI art is its art pixels whatever it was rasterized at. Used when the sprite has none of its own.
     /// </summary>
     public Vector4 Border
     {
@@ -100,7 +100,15 @@ public sealed class Image : Graphic
         ImageDrawing.Draw(this, list, area, color, context.PixelsPerUnit * UnitsPerSpritePixel / multiplier);
     }
 
-    internal Vector4 EffectiveBorder => EngineObject.Alive(sprite) && sprite.Border != Vector4.Zero ? sprite.Border : border;
+    /// <summary>The nine-slice borders in texture pixels: the sprite's own, else <see cref="Border"/> converted.</summary>
+    internal Vector4 EffectiveBorder
+    {
+        get
+        {
+            if (EngineObject.Alive(sprite) && sprite.Border != Vector4.Zero) return sprite.Border;
+            return border / UnitsPerSpritePixel;
+        }
+    }
 
     private static float Clamp01(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 }

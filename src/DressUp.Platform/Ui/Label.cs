@@ -30,12 +30,6 @@ public sealed class Label : Graphic
         RaycastTarget = false;
     }
 
-    /// <summary>
-    /// Lays out labels everywhere. The window sets the measurer of its real fonts at start-up;
-    /// headless layout uses <see cref="FallbackTextMeasurer"/>. Main thread only.
-    /// </summary>
-    public static ITextMeasurer Measurer { get; set; } = FallbackTextMeasurer.Instance;
-
     public string Text
     {
         get => text;

@@ -26,6 +26,8 @@ public sealed partial class RectTransform
         WriteLocal(reference + anchoredPosition, reference);
     }
 
+    protected override void OnCreated() => Sync();
+
     /// <summary>Syncs this rectangle and every rectangle below it, parents first, hidden ones included.</summary>
     public void SyncTree()
     {

@@ -43,13 +43,13 @@ public sealed partial class EventSystem : Component
     public static int RaycastAll(Vector2 screenPosition, List<UiHit> results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        var testers = Component.FindObjectsOfType<HitTester>()
-            .Where(t => t.IsActiveAndEnabled && t.GetComponent<Canvas>() is { IsRootCanvas: true })
-            .OrderByDescending(t => t.GetComponent<Canvas>()!.Camera is null)
-            .ThenByDescending(t => t.GetComponent<Canvas>()!.SortOrder);
         var count = 0;
-        foreach (var tester in testers)
-            count += tester.Raycast(screenPosition, results);
+        foreach (var canvas in RootCanvasesInHitOrder())
+        {
+            foreach (var tester in canvas.GetComponents<HitTester>())
+                if (tester.IsActiveAndEnabled) count += tester.Raycast(screenPosition, results);
+        }
+
         return count;
     }
 

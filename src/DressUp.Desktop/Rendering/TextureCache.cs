@@ -6,8 +6,8 @@ namespace DressUp.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of engine textures, uploaded on first draw from their CPU pixels (straight
-/// alpha, rows from the top) and filtered bilinearly, since cameras and device profiles
-/// scale nearly everything. Main thread only.
+/// alpha, rows from the top). Filtered bilinearly unless the texture asks for crisp pixels:
+/// cameras and device profiles scale nearly everything. Main thread only.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -27,7 +27,7 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             if (white.Id == 0)
             {
-                white = Upload([255, 255, 255, 255], 1, 1);
+                white = Upload([255, 255, 255, 255], 1, 1, smooth: false);
             }
 
             return white;
@@ -55,7 +55,7 @@ internal sealed unsafe class TextureCache : IDisposable
             return White;
         }
 
-        var gpu = Upload(pixels, texture.Width, texture.Height);
+        var gpu = Upload(pixels, texture.Width, texture.Height, texture.Smooth);
         texture.BackendHandle = new GpuTexture(gpu, texture.Version);
         uploaded.Add((texture, gpu));
         return gpu;
@@ -77,7 +77,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private static Texture2D Upload(byte[] rgba, int width, int height)
+    private static Texture2D Upload(byte[] rgba, int width, int height, bool smooth)
     {
         fixed (byte* data = rgba)
         {
@@ -90,7 +90,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var gpu = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
             return gpu;
         }

@@ -38,6 +38,8 @@ public sealed partial class VirtualScreen : IDisposable
                 continue;
             }
 
+            // A crashed or cancelled run must not leave the server behind.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
             // The window library reads the C environment, which .NET's own copy does not reach.
             Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
             _ = SetNativeEnvironment("DISPLAY", $":{display}", 1);
@@ -47,20 +49,27 @@ public sealed partial class VirtualScreen : IDisposable
         throw new InvalidOperationException("Could not start Xvfb on any display from :90 to :139.");
     }
 
-    public void Dispose()
+    public void Dispose() => Stop();
+
+    private void Stop()
     {
         if (server is null)
         {
             return;
         }
 
-        if (!server.HasExited)
+        try
         {
-            server.Kill();
-            server.WaitForExit(2000);
+            if (!server.HasExited)
+            {
+                server.Kill();
+                server.WaitForExit(2000);
+            }
         }
-
-        server.Dispose();
+        catch (InvalidOperationException)
+        {
+            // Already stopped and disposed by the other path.
+        }
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]

@@ -6,13 +6,13 @@ namespace DressUp.Platform.Content;
 
 public sealed partial class ContentLoader
 {
-    /// <summary>The loader made last by <see cref="Create"/>: the one game code loads templates and sprites through at run time.</summary>
+    /// <summary>The loader built last: the one game code loads templates and sprites through at run time.</summary>
     public static ContentLoader? Current { get; private set; }
 
     /// <summary>
     /// The usual wiring for a run: a registry of the engine's component types and every public
     /// component of <paramref name="gameAssemblies"/>, error lines to <paramref name="engine"/>'s log,
-    /// every scene file registered with its scene manager. Becomes <see cref="Current"/>.
+    /// every scene file registered with its scene manager.
     /// </summary>
     /// <param name="engine">The engine of the run.</param>
     /// <param name="contentFolder">The content folder on disk.</param>
@@ -28,7 +28,6 @@ public sealed partial class ContentLoader
         var log = engine.Log;
         var loader = new ContentLoader(new ContentFolder(contentFolder), registry, new ContentDiagnostics(log.Error), new RasterCache(cacheFolder));
         loader.RegisterScenes(engine.SceneManager);
-        Current = loader;
         return loader;
     }
 

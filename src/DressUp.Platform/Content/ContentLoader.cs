@@ -32,6 +32,7 @@ public sealed partial class ContentLoader
         Diagnostics = diagnostics ?? throw new ArgumentNullException(nameof(diagnostics));
         Assets = new AssetLibrary(folder, diagnostics, cache);
         Templates = new TemplateLibrary(this);
+        Current = this;
     }
 
     public ContentFolder Folder { get; }

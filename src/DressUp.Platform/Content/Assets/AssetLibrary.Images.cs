@@ -22,7 +22,7 @@ public sealed partial class AssetLibrary
         var files = new List<(AssetFile File, SpriteImport Import)>();
         foreach (var (path, import) in images)
         {
-            if (TryFind(path, out var file, out _) && imageExtensions.Contains(file.Extension))
+            if (TryFind(path, out var file, out _) && imageExtensions.Contains(file.Extension) && !textures.ContainsKey(RasterKey(file, import)))
                 files.Add((file, import));
         }
         Parallel.ForEach(files, item =>
@@ -38,12 +38,11 @@ public sealed partial class AssetLibrary
         problem = "";
         if (sprites.TryGetValue(key, out var known))
             return known;
-        var texture = TextureOf(file, import, out problem);
-        if (texture is null)
+        if (TextureOf(file, import, out problem) is null)
             return null;
 
-        var raster = RasterOf(file, import);
-        var sprite = MakeSprite(texture, raster.Image!, raster.RasterScale, import);
+        var (texture, frame, rasterScale) = textures[RasterKey(file, import)];
+        var sprite = MakeSprite(texture, frame, rasterScale, import);
         sprites[key] = sprite;
         origins.AddOrUpdate(sprite, new AssetReference(file.ContentPath, import));
         return sprite;
@@ -57,17 +56,19 @@ public sealed partial class AssetLibrary
             problem = $"asset '{file.ContentPath}' is not an image (svg, png, jpg)";
             return null;
         }
+        var key = RasterKey(file, import);
+        if (textures.TryGetValue(key, out var known))
+            return known.Texture;
         var raster = RasterOf(file, import);
         if (raster.Image is not { } image)
         {
             problem = $"asset '{file.ContentPath}' {raster.Problem}";
             return null;
         }
-        var key = RasterKey(file, import);
-        if (textures.TryGetValue(key, out var texture))
-            return texture;
-        texture = new Texture(image.Width, image.Height, image.Pixels, Path.GetFileNameWithoutExtension(file.ContentPath));
-        textures[key] = texture;
+        var texture = new Texture(image.Width, image.Height, image.Pixels, Path.GetFileNameWithoutExtension(file.ContentPath));
+        textures[key] = (texture, image.WithoutPixels(), raster.RasterScale);
+        // The texture holds the pixels now (until the backend has its copy); the memo lets go.
+        rasters.TryRemove(key, out _);
         origins.AddOrUpdate(texture, new AssetReference(file.ContentPath, import));
         return texture;
     }

@@ -18,7 +18,7 @@ public sealed partial class AssetLibrary
     private readonly ContentDiagnostics diagnostics;
     private readonly RasterCache cache;
     private readonly ConcurrentDictionary<string, Lazy<RasterResult>> rasters = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (Texture Texture, RasterImage Frame, float RasterScale)> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, EngineObject> others = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Func<AssetFile, EngineObject>> importers = [];

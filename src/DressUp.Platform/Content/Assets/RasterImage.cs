@@ -23,6 +23,9 @@ public sealed class RasterImage(int width, int height, byte[] pixels, int frameW
     /// <summary>Top edge of these pixels in the frame, in pixels from the frame's top.</summary>
     public int CropY { get; } = cropY;
 
+    /// <summary>The same placement with no pixels: what a sprite needs once its texture holds them.</summary>
+    public RasterImage WithoutPixels() => new(Width, Height, [], FrameWidth, FrameHeight, CropX, CropY);
+
     /// <summary>An image that is its own frame.</summary>
     public static RasterImage Whole(int width, int height, byte[] pixels) => new(width, height, pixels, width, height, 0, 0);
 }

@@ -106,6 +106,24 @@ public class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void MouseAsTouch_PointerResting_NoHoverButPressStillClicks()
+    {
+        world.Input.MouseAsTouch = true;
+        var button = world.CreateButton("Btn", new Vector2(200, 200));
+        button.FadeDuration = 0f;
+        var clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+
+        world.Pointer.MovePointer(centre);
+        world.Frames(2);
+        var resting = button.CurrentTint;
+        world.Click(centre);
+
+        Assert.Equal(button.NormalColor, resting);
+        Assert.Equal(1, clicked);
+    }
+
+    [Fact]
     public void FindAll_SecondInactiveSystem_OnlyActiveOnesCurrentIsFirst()
     {
         var second = new SceneObject("Second", world.Scene).AddComponent<EventSystem>();
@@ -114,6 +132,20 @@ public class EventSystemTests : IDisposable
 
         Assert.Equal([world.EventSystem, second], EventSystem.FindAll());
         Assert.Same(world.EventSystem, EventSystem.Current);
+    }
+
+    [Fact]
+    public void TryGetScreenCenter_ByName_ActiveObjectsOnlyFrontCanvasFirst()
+    {
+        world.CreateButton("Close", new Vector2(100, 100), new Vector2(200, 0));
+        var popup = world.CreateCanvas("Popup", 5);
+        world.CreateButton("Close", new Vector2(100, 100), new Vector2(-200, 0), popup.SceneObject);
+        var hidden = world.CreateButton("Hidden", new Vector2(100, 100));
+        hidden.SceneObject.SetActive(false);
+
+        Assert.True(world.EventSystem.TryGetScreenCenter("Close", out var centreOfClose));
+        Assert.Equal(new Vector2(340, 960), centreOfClose);
+        Assert.False(world.EventSystem.TryGetScreenCenter("Hidden", out _));
     }
 
     private (ScrollView Scroll, Button Button) ScrollWithButton()

@@ -13,7 +13,7 @@ internal sealed class ReferenceReader(ContentLoader loader, BuiltFile file) : IR
 {
     private const string Forms = "write @id, @id#Type, {template: path} or {asset: path}";
 
-    public bool Handles(Type type) => typeof(EngineObject).IsAssignableFrom(type) || type.IsInterface;
+    public bool Handles(Type type) => typeof(EngineObject).IsAssignableFrom(type) || type == typeof(Transform) || type.IsInterface;
 
     public bool TryRead(YamlNode node, Type type, FieldPath path, FileReport report, out object? value)
     {
@@ -78,7 +78,7 @@ internal sealed class ReferenceReader(ContentLoader loader, BuiltFile file) : IR
     private string? TryAsset(YamlMappingNode mapping, string assetPath, Type type, FieldPath path, FileReport report, out object? value)
     {
         value = null;
-        if (typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type) || type.IsInterface)
+        if (typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type) || type == typeof(Transform) || type.IsInterface)
             return $"an asset cannot stand for a {type.Name} ({Forms})";
         var import = SpriteImportReader.Read(mapping, new ValueReader(this), path, report);
         if (!loader.Assets.TryLoad(type, assetPath, import, out var asset, out var problem))
@@ -91,6 +91,11 @@ internal sealed class ReferenceReader(ContentLoader loader, BuiltFile file) : IR
     private string? Pick(SceneObject target, string label, string? typeName, Type type, out object? value)
     {
         value = null;
+        if (type == typeof(Transform))
+        {
+            value = typeName is null ? target.Transform : null;
+            return typeName is null ? null : $"{label}#{typeName} is a component, but the field holds a transform";
+        }
         if (type.IsAssignableFrom(typeof(SceneObject)) && !type.IsInterface)
         {
             if (typeName is not null)

@@ -31,6 +31,7 @@ public static class ContentFixtures
         public Call[] calls = [];
         public Sprite? icon;
         public Mover? template;
+        public Transform? anchor;
 
         [Saved]
         private int laps;

@@ -25,6 +25,7 @@ public sealed class ContentLoaderTests : IDisposable
                   tint: "#FF800080"
                   target: '@brim'
                   partner: '@brim#Mover'
+                  anchor: '@brim'
                   waypoints: [[0, 0], [1, 2, 3]]
                   calls:
                     - method: Wave
@@ -69,6 +70,7 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal(Color.FromBytes(255, 128, 0, 128), mover.tint);
         Assert.Same(brim, mover.target);
         Assert.Same(brim.GetComponent<Mover>(), mover.partner);
+        Assert.Same(brim.Transform, mover.anchor);
         Assert.Equal([Vector3.Zero, new Vector3(1, 2, 3)], mover.waypoints);
         Assert.Equal(("Wave", brim), (mover.calls[0].method, mover.calls[0].target));
         Assert.Equal(3, mover.Laps);

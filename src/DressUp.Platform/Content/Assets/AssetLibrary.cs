@@ -62,7 +62,7 @@ public sealed partial class AssetLibrary
     public Sprite? LoadSprite(string path, SpriteImport? import = null) => Report(path, TryLoad(typeof(Sprite), path, import ?? SpriteImport.Default, out var asset, out var problem) ? asset as Sprite : null, problem);
 
     /// <summary>A texture of the whole image file, or null after one error line naming the file.</summary>
-    public Texture? LoadTexture(string path) => Report(path, TryLoad(typeof(Texture), path, SpriteImport.Default with { Crop = false }, out var asset, out var problem) ? asset as Texture : null, problem);
+    public Texture? LoadTexture(string path) => Report(path, TryLoad(typeof(Texture), path, SpriteImport.Default, out var asset, out var problem) ? asset as Texture : null, problem);
 
     /// <summary>An asset of any registered type, or null after one error line naming the file.</summary>
     public T? Load<T>(string path)
@@ -84,7 +84,8 @@ public sealed partial class AssetLibrary
             return false;
         if (type == typeof(Sprite) || type == typeof(Texture))
         {
-            asset = type == typeof(Sprite) ? SpriteOf(file, import, out problem) : TextureOf(file, import, out problem);
+            // A texture is the whole picture: cropping is for sprites, which keep their place in the frame.
+            asset = type == typeof(Sprite) ? SpriteOf(file, import, out problem) : TextureOf(file, import with { Crop = false }, out problem);
             return asset is not null;
         }
         return TryImport(type, file, out asset, out problem);

@@ -77,6 +77,7 @@ public sealed partial class ContentWriter
             Vector4 v => $"[{Number(v.X)}, {Number(v.Y)}, {Number(v.Z)}, {Number(v.W)}]",
             Rect r => $"[{Number(r.X)}, {Number(r.Y)}, {Number(r.Width)}, {Number(r.Height)}]",
             EngineObject o => Reference(o, type),
+            Transform t => Reference(t.SceneObject, typeof(SceneObject)),
             IConvertible number when value.GetType().IsPrimitive => number.ToString(CultureInfo.InvariantCulture),
             IList list when list.Cast<object?>().All(e => e is null || !SavedFields.IsSavedClass(e.GetType())) => Flow(list, owner),
             _ => "",

@@ -137,13 +137,17 @@ public sealed partial class ContentLoader
 
         var scanner = new AssetScanner(this);
         scanner.ScanFile(normalized);
-        var done = 0;
-        var decoding = Task.Run(() => Assets.Prefetch(scanner.Images, () => Interlocked.Increment(ref done)));
         yield return 0.05f;
         if (WaitForDecoding)
-            decoding.Wait();
-        while (!decoding.IsCompleted)
-            yield return 0.6f * Volatile.Read(ref done) / Math.Max(1, scanner.Images.Count);
+        {
+            // Within this one step, so no decoding outlives the frame (or a run that quits after it).
+            Assets.Prefetch(scanner.Images);
+        }
+        else
+        {
+            foreach (var progress in DecodeWhileFramesGoOn(scanner.Images))
+                yield return progress;
+        }
         yield return 0.6f;
 
         if (Parse(normalized, full) is not { } model)
@@ -175,6 +179,23 @@ public sealed partial class ContentLoader
             return parsed[normalized] = null;
         }
         return parsed[normalized] = ContentFileParser.Parse(text, report);
+    }
+
+    private IEnumerable<float> DecodeWhileFramesGoOn(IReadOnlyList<(string Path, SpriteImport Import)> images)
+    {
+        var done = 0;
+        using var cancel = new CancellationTokenSource();
+        var decoding = Task.Run(() => Assets.Prefetch(images, () => Interlocked.Increment(ref done), cancel.Token), cancel.Token);
+        try
+        {
+            while (!decoding.IsCompleted)
+                yield return 0.05f + (0.55f * Volatile.Read(ref done) / Math.Max(1, images.Count));
+        }
+        finally
+        {
+            // A build abandoned half-way stops decoding what nothing will show.
+            cancel.Cancel();
+        }
     }
 
     private void Prefetch(string path)

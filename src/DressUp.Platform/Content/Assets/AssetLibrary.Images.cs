@@ -16,7 +16,8 @@ public sealed partial class AssetLibrary
     /// </summary>
     /// <param name="images">Content paths with the import settings they will be loaded with.</param>
     /// <param name="decoded">Called after each image, on the worker that decoded it.</param>
-    public void Prefetch(IEnumerable<(string Path, SpriteImport Import)> images, Action? decoded = null)
+    /// <param name="cancel">Stops starting new images; those being decoded finish.</param>
+    public void Prefetch(IEnumerable<(string Path, SpriteImport Import)> images, Action? decoded = null, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(images);
         var files = new List<(AssetFile File, SpriteImport Import)>();
@@ -25,11 +26,18 @@ public sealed partial class AssetLibrary
             if (TryFind(path, out var file, out _) && imageExtensions.Contains(file.Extension) && !textures.ContainsKey(RasterKey(file, import)))
                 files.Add((file, import));
         }
-        Parallel.ForEach(files, item =>
+        try
         {
-            _ = RasterOf(item.File, item.Import);
-            decoded?.Invoke();
-        });
+            Parallel.ForEach(files, new ParallelOptions { CancellationToken = cancel }, item =>
+            {
+                _ = RasterOf(item.File, item.Import);
+                decoded?.Invoke();
+            });
+        }
+        catch (OperationCanceledException)
+        {
+            // The loads that follow decode what is missing themselves.
+        }
     }
 
     private Sprite? SpriteOf(AssetFile file, SpriteImport import, out string problem)

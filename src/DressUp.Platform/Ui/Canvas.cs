@@ -30,11 +30,28 @@ public sealed class Canvas : Component, IScreenDrawer
         set => camera = value;
     }
 
-    /// <summary>Screen pixels per canvas unit, as of the last refresh.</summary>
-    public float ScaleFactor { get; private set; } = 1f;
+    [NonSerialized] private float scaleFactor = 1f;
+    [NonSerialized] private Rect pixelRect;
+
+    /// <summary>Screen pixels per canvas unit for the current screen (read at any time, even before the canvas's creation).</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            Refresh();
+            return scaleFactor;
+        }
+    }
 
     /// <summary>The screen area the canvas covers, pixels with the origin at the bottom left.</summary>
-    public Rect PixelRect { get; private set; }
+    public Rect PixelRect
+    {
+        get
+        {
+            Refresh();
+            return pixelRect;
+        }
+    }
 
     /// <summary>False for a canvas inside another canvas's tree.</summary>
     public bool IsRootCanvas => SceneObject.Parent?.GetComponent<RectTransform>() is null;
@@ -65,12 +82,12 @@ public sealed class Canvas : Component, IScreenDrawer
     public void Refresh()
     {
         if (!IsRootCanvas) return;
-        var pixelRect = CurrentPixelRect();
-        var scale = GetComponent<CanvasScaler>()?.ScaleFactorFor(new Vector2(pixelRect.Width, pixelRect.Height)) ?? 1f;
-        PixelRect = pixelRect;
-        ScaleFactor = scale > 0f ? scale : 1f;
+        var area = CurrentPixelRect();
+        var scale = GetComponent<CanvasScaler>()?.ScaleFactorFor(new Vector2(area.Width, area.Height)) ?? 1f;
+        pixelRect = area;
+        scaleFactor = scale > 0f ? scale : 1f;
         var rect = RectTransform;
-        var size = new Vector2(pixelRect.Width, pixelRect.Height) / ScaleFactor;
+        var size = new Vector2(area.Width, area.Height) / scaleFactor;
         if (rect.AnchorMin != Vector2.Zero) rect.AnchorMin = Vector2.Zero;
         if (rect.AnchorMax != Vector2.Zero) rect.AnchorMax = Vector2.Zero;
         if (rect.SizeDelta != size) rect.SizeDelta = size;
@@ -79,9 +96,10 @@ public sealed class Canvas : Component, IScreenDrawer
     /// <summary>The mapping of the root rectangle: its lower-left corner at the pixel rectangle's.</summary>
     internal ScreenMapping RootMapping()
     {
+        Refresh();
         var rect = RectTransform.Rect;
-        var scale = new Vector2(ScaleFactor);
-        var origin = new Vector2(PixelRect.X, PixelRect.Y);
+        var scale = new Vector2(scaleFactor);
+        var origin = new Vector2(pixelRect.X, pixelRect.Y);
         return new ScreenMapping(origin - (new Vector2(rect.X, rect.Y) * scale), scale);
     }
 

@@ -138,6 +138,21 @@ public class RectTransformTests : IDisposable
         Assert.Equal(new Rect(270 + 50 - 50, 480 - 25, 100, 50), button.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(2160f, 3840f, 0f, 2f)]
+    [InlineData(1080f, 2400f, 0f, 1f)]
+    [InlineData(1080f, 2400f, 1f, 1.25f)]
+    [InlineData(2160f, 960f, 0.5f, 1f)]
+    public void ScaleFactor_ReadBeforeTheCanvasIsCreated_AlreadyMatchesTheScreen(float width, float height, float match, float scale)
+    {
+        world.Engine.ScreenSize = new Vector2(width, height);
+        var template = SceneObject.CreateTemplate("Canvas");
+        template.AddComponent<CanvasScaler>().MatchWidthOrHeight = match;
+        var canvas = template.AddComponent<Canvas>();
+
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+    }
+
     [Fact]
     public void Canvas_ScreenResized_RootRectFollowsAndCornerAnchoredChildMoves()
     {

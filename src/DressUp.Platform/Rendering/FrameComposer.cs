@@ -20,14 +20,16 @@ public sealed class FrameComposer
     private readonly List<Item> run = [];
     private readonly List<IScreenDrawer> drawers = [];
 
-    /// <summary>The frame for the screen: every camera without a target, then the overlay drawers.</summary>
+    /// <summary>
+    /// The frame for the screen: every camera without a target, then the overlay drawers. The
+    /// backend clears the screen to opaque black first, so parts no camera covers stay black.
+    /// </summary>
     public void ComposeScreen(Engine engine, DrawList list)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(list);
         list.Clear();
         var screen = engine.ScreenSize;
-        list.AddClear(new Rect(0, 0, screen.X, screen.Y), Color.Black);
         Prepare(engine);
         foreach (var camera in Camera.AllCameras)
         {

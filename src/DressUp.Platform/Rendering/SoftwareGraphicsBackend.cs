@@ -43,6 +43,11 @@ public sealed class SoftwareGraphicsBackend : IGraphicsBackend
         var width = Math.Max(1, (int)size.X);
         var height = Math.Max(1, (int)size.Y);
         var pixels = new byte[width * height * 4];
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
+
         composer.ComposeScreen(engine, list);
         rasterizer.Execute(list, pixels, width, height, superSize);
         return new Texture(width, height, pixels, "Screenshot");

@@ -89,7 +89,7 @@ public class FrameComposerTests
         composer.ComposeCamera(world.Engine, photo, list);
         var photoClear = Commands(list, DrawCommandKind.Clear).Single();
 
-        Assert.Equal([Color.Black, Color.Blue], screenClears);
+        Assert.Equal([Color.Blue], screenClears);
         Assert.Equal(Color.Red, photoClear.Tint);
         Assert.Equal(new Rect(0, 0, 100, 50), photoClear.Area);
     }

@@ -25,6 +25,8 @@ internal sealed class AssetScanner(ContentLoader loader)
             return;
         foreach (var entry in model.Objects)
         {
+            if (entry.Template?.Value is { } template)
+                ScanTemplate(template);
             foreach (var component in entry.Components)
             {
                 if (component.Fields is { } fields)
@@ -41,9 +43,7 @@ internal sealed class AssetScanner(ContentLoader loader)
                 images.Add((asset, SpriteImportReader.Read(mapping, values, new FieldPath("", ""), silent)));
                 break;
             case YamlMappingNode mapping when Text(mapping, "template") is { } template:
-                var cut = template.IndexOf(".yaml", StringComparison.Ordinal);
-                if (cut > 0)
-                    ScanFile(template[..(cut + 5)]);
+                ScanTemplate(template);
                 break;
             case YamlMappingNode mapping:
                 foreach (var child in mapping.Children.Values)
@@ -54,6 +54,13 @@ internal sealed class AssetScanner(ContentLoader loader)
                     ScanNode(child);
                 break;
         }
+    }
+
+    private void ScanTemplate(string reference)
+    {
+        var cut = reference.IndexOf(".yaml", StringComparison.Ordinal);
+        if (cut > 0)
+            ScanFile(reference[..(cut + 5)]);
     }
 
     private static string? Text(YamlMappingNode mapping, string key) =>

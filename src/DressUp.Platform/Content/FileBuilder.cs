@@ -10,7 +10,7 @@ namespace DressUp.Platform.Content;
 /// (no scene). First every object with its parent, transform and components; then the fields,
 /// so that references can point at any object of the file whatever the order.
 /// </summary>
-internal sealed class FileBuilder
+internal sealed partial class FileBuilder
 {
     private readonly ContentLoader loader;
     private readonly ContentFileModel model;
@@ -40,7 +40,7 @@ internal sealed class FileBuilder
     {
         foreach (var entry in model.Objects)
         {
-            var sceneObject = new SceneObject(entry.ObjectName, scene);
+            var sceneObject = CopyOfTemplate(entry) ?? new SceneObject(entry.ObjectName, scene);
             objects.Add((entry, sceneObject));
             RegisterId(entry, sceneObject);
         }
@@ -113,7 +113,8 @@ internal sealed class FileBuilder
         if (Built.ById.TryGetValue(reference, out var byId))
             return byId;
         var names = reference.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        var current = names.Length == 0 ? null : roots.FirstOrDefault(r => r.Name == names[0]);
+        // The first step is an id or a root's name: "star/Sleeves", "Top/Sleeves".
+        var current = names.Length == 0 ? null : Built.ById.GetValueOrDefault(names[0]) ?? roots.FirstOrDefault(r => r.Name == names[0]);
         for (var i = 1; i < names.Length && current is not null; i++)
             current = current.Children.FirstOrDefault(c => c.Name == names[i]);
         return current;
@@ -134,8 +135,8 @@ internal sealed class FileBuilder
             var local = (Vector3)s!;
             sceneObject.Transform.LocalScale = scale is YamlSequenceNode { Children.Count: 2 } ? local with { Z = 1f } : local;
         }
-        if (entry.Active == false)
-            sceneObject.SetActive(false);
+        if (entry.Active is { } active)
+            sceneObject.SetActive(active);
     }
 
     private void AddComponents(ObjectEntry entry, SceneObject sceneObject)
@@ -147,9 +148,9 @@ internal sealed class FileBuilder
                 Report.Error(componentEntry.TypeNode, $"object '{entry.Label}': unknown component type '{componentEntry.TypeName}'");
                 continue;
             }
-            var component = sceneObject.AddComponent(type);
-            if (!componentEntry.Enabled)
-                component.Enabled = false;
+            var component = CopiedComponent(entry, sceneObject, type) ?? sceneObject.AddComponent(type);
+            if (componentEntry.Enabled is { } enabled)
+                component.Enabled = enabled;
             components.Add((componentEntry, component));
         }
     }

@@ -7,6 +7,7 @@ namespace DressUp.Platform.Content;
 internal sealed class TemplateLibrary(ContentLoader loader)
 {
     private readonly Dictionary<string, BuiltFile?> files = new(StringComparer.Ordinal);
+    private readonly HashSet<string> creating = new(StringComparer.Ordinal);
 
     /// <summary>The built file, or null with the reason ("template 'x.yaml' not found").</summary>
     public BuiltFile? Load(string path, out string problem) => Load(path, out problem, out _);
@@ -31,6 +32,11 @@ internal sealed class TemplateLibrary(ContentLoader loader)
             problem = $"template '{normalized}' not found";
             return null;
         }
+        if (creating.Contains(normalized))
+        {
+            problem = $"template '{normalized}' would contain a copy of itself";
+            return null;
+        }
 
         var model = loader.Parse(normalized, full);
         if (model is null)
@@ -41,7 +47,15 @@ internal sealed class TemplateLibrary(ContentLoader loader)
             return null;
         }
         var builder = new FileBuilder(loader, model, scene: null);
-        builder.CreateObjects();
+        creating.Add(normalized);
+        try
+        {
+            builder.CreateObjects();
+        }
+        finally
+        {
+            creating.Remove(normalized);
+        }
         files[normalized] = builder.Built;
         builder.ApplyFields(0, builder.ComponentCount);
         return builder.Built;

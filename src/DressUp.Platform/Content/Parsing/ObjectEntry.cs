@@ -10,6 +10,9 @@ internal sealed class ObjectEntry(YamlMappingNode node)
     public string? Id { get; set; }
     public string? Name { get; set; }
     public YamlScalarNode? Parent { get; set; }
+
+    /// <summary>The template this object is a copy of, when it is one.</summary>
+    public YamlScalarNode? Template { get; set; }
     public string? Tag { get; set; }
     public bool? Active { get; set; }
     public YamlNode? Position { get; set; }
@@ -20,5 +23,6 @@ internal sealed class ObjectEntry(YamlMappingNode node)
     /// <summary>How error lines name this object: its id, else its name.</summary>
     public string Label => Id ?? Name ?? "?";
 
+    /// <summary>The object's name when it is made new (a copy of a template keeps the template's name unless named).</summary>
     public string ObjectName => Name ?? Id ?? "Object";
 }

@@ -45,6 +45,12 @@ internal static class ObjectEntryParser
                 else
                     report.Error(value, $"object '{entry.Label}': 'parent' is an id or a path of names");
                 break;
+            case "template":
+                if (value is YamlScalarNode { Value.Length: > 0 } template && !YamlValues.IsNull(value))
+                    entry.Template = template;
+                else
+                    report.Error(value, $"object '{entry.Label}': 'template' is the path of a template ('wardrobe/hat.yaml', 'ui/popups.yaml@ask')");
+                break;
             case "tag":
                 entry.Tag = Text(value, "tag", entry, report);
                 break;
@@ -110,16 +116,15 @@ internal static class ObjectEntryParser
 
         YamlScalarNode? type = null;
         YamlNode? fields = null;
-        var enabled = true;
+        bool? enabled = null;
         foreach (var (key, value) in mapping.Children)
         {
             if (key is YamlScalarNode { Value: EnabledKey })
             {
-                if (!YamlValues.TryBool(value, out enabled))
-                {
+                if (YamlValues.TryBool(value, out var flag))
+                    enabled = flag;
+                else
                     report.Error(value, $"object '{entry.Label}': 'enabled' is true or false, not '{YamlValues.Show(value)}'");
-                    enabled = true;
-                }
             }
             else if (type is null && key is YamlScalarNode typeKey)
             {

@@ -5,6 +5,7 @@ using DressUp.Desktop.Dump;
 using DressUp.Desktop.Input;
 using DressUp.Desktop.Rendering;
 using DressUp.Desktop.Scripting;
+using DressUp.Desktop.Services;
 using DressUp.Platform;
 using DressUp.Platform.Audio;
 using DressUp.Platform.Input;
@@ -115,6 +116,8 @@ internal sealed class DesktopApp
                 audio = RaylibAudioDevice.TryOpen(log);
                 AudioSystem.Of(engine).Device = audio;
             }
+
+            DesktopServices.Install(engine, ContentFolder());
 
             // Scripted runs load in the same frames on every machine, like headless ones.
             var startup = GameStartup.Start(engine, ContentFolder(), Path.Combine(engine.DataFolder!, "cache"),

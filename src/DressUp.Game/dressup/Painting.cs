@@ -1,0 +1,61 @@
+using DressUp.Game.Framework;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Game.DressUp;
+
+/// <summary>
+/// Tints the current doll by tag: "Body" drawings take the kept body colour (applied again after
+/// every item press, so newly worn parts match), "Hairs_Front" and "Hairs_Back" a hair tint that
+/// is applied once and not kept. Every tint searches the doll's active drawings afresh.
+/// </summary>
+public sealed class Painting : Component
+{
+    private static readonly PerRun<Painting> TheInstance = new();
+
+    public static Painting? Instance
+    {
+        get => TheInstance.Value;
+        private set => TheInstance.Value = value;
+    }
+
+    private SpriteRenderer[] imageComponents = [];
+
+    public Color colorBody = Color.FromBytes(246, 229, 211, 255);
+
+    /// <summary>Makes <paramref name="color"/> the body colour and applies it to the current doll, if any.</summary>
+    public void PaintingOnBody(Color color)
+    {
+        colorBody = color;
+        Tint("Body", color);
+    }
+
+    public void UpdateColorBody() => PaintingOnBody(colorBody);
+
+    public void PaintingHairsFront(Color color) => Tint("Hairs_Front", color);
+
+    public void PaintingHairsBack(Color color) => Tint("Hairs_Back", color);
+
+    protected override void FirstFrame()
+    {
+        Instance = this;
+        PaintingOnBody(colorBody);
+    }
+
+    private void Tint(string tag, Color color)
+    {
+        if (GameDressUp.Instance is not { } screen || !screen.IsAlive() || !EngineObject.Alive(screen.doll))
+        {
+            return;
+        }
+
+        imageComponents = screen.doll.GetComponentsInChildren<SpriteRenderer>();
+        foreach (var renderer in imageComponents)
+        {
+            if (renderer.SceneObject.Tag == tag)
+            {
+                renderer.Color = color;
+            }
+        }
+    }
+}

@@ -86,6 +86,23 @@ public class CanvasDrawingTests : IDisposable
         Assert.Equal(20f, texts[0].FontSize);
     }
 
+    [Theory]
+    // A 400 × 50 pixel label (x 70 … 470, y 455 … 505) holding two 20-pixel lines, the first 67 pixels wide.
+    [InlineData(TextAlignment.UpperLeft, 70f, 505f)]
+    [InlineData(TextAlignment.MiddleCenter, 236f, 500f)]
+    [InlineData(TextAlignment.LowerRight, 403f, 495f)]
+    public void Draw_LabelAlignment_PlacesTheLineBoxInTheRect(TextAlignment alignment, float x, float top)
+    {
+        var label = world.Create("Label", new Vector2(800, 100)).SceneObject.AddComponent<Label>();
+        label.Text = "abc def\nab";
+        label.FontSize = 40;
+        label.Alignment = alignment;
+
+        var first = Draw().First(c => c.Kind == DrawCommandKind.Text);
+
+        Assert.Equal(new Vector2(x, top), first.Position);
+    }
+
     private DrawCommand[] Draw()
     {
         var list = new DrawList();

@@ -26,7 +26,40 @@ public sealed partial class RectTransform
         WriteLocal(reference + anchoredPosition, reference);
     }
 
+    [NonSerialized] private bool loadSeen;
+    [NonSerialized] private bool loadedWithPosition;
+
+    public RectTransform()
+    {
+        LoadPlacement.Track(this);
+    }
+
     protected override void OnCreated() => Sync();
+
+    /// <summary>
+    /// While its scene file is built: an object written with a position keeps it (the anchored
+    /// position follows); any other takes its place from the anchored position read so far.
+    /// </summary>
+    internal void PlaceWhileLoading()
+    {
+        var local = Transform.LocalPosition;
+        var xy = new Vector2(local.X, local.Y);
+        if (!loadSeen)
+        {
+            loadSeen = true;
+            loadedWithPosition = xy != Vector2.Zero;
+        }
+
+        var reference = Reference();
+        if (loadedWithPosition)
+        {
+            anchoredPosition = xy - reference;
+            Remember(xy, reference);
+            return;
+        }
+
+        WriteLocal(reference + anchoredPosition, reference);
+    }
 
     /// <summary>Syncs this rectangle and every rectangle below it, parents first, hidden ones included.</summary>
     public void SyncTree()

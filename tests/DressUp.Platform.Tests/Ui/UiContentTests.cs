@@ -10,6 +10,10 @@ public sealed class UiContentTests : IDisposable
     private const string Scene = """
         format: 1
         objects:
+          - name: Reader
+            components:
+              - PositionReader:
+                  target: "@btn"
           - id: canvas
             name: Canvas
             components:
@@ -52,6 +56,7 @@ public sealed class UiContentTests : IDisposable
     public UiContentTests()
     {
         content.Registry.Register<EventSystemTests.Receiver>("Receiver");
+        content.Registry.Register<PositionReader>();
         content.Write("scenes/Menu.yaml", Scene);
     }
 
@@ -62,28 +67,58 @@ public sealed class UiContentTests : IDisposable
     }
 
     [Fact]
-    public void Load_AnchoredButton_TransformPlacedBeforeAnyoneAsks()
+    public void Load_AnchoredButton_PlacedBeforeAnEarlierObjectReadsItAtCreation()
     {
         var scene = Load();
-        var button = scene.RootObjects[0].Children[0];
 
-        // Read straight from the transform on the first frame, as the game does at creation.
-        Assert.Equal(new Vector3(-540 + 40, 960 - 60, 0), button.Transform.LocalPosition);
+        // Read straight from the transform at creation, by an object listed before the canvas.
+        var expected = new Vector3(-540 + 40, 960 - 60, 0);
+        Assert.Equal(expected, scene.RootObjects[0].GetComponent<PositionReader>()!.ReadAtCreation);
+        Assert.Equal(expected, scene.RootObjects[1].Children[0].Transform.LocalPosition);
         Assert.Empty(content.Errors);
+    }
+
+    [Fact]
+    public void Load_FieldsAppliedOverSeveralFrames_LastRowStillPlacedBeforeCreation()
+    {
+        // Enough components that the loader spreads their fields over several frames.
+        var rows = string.Concat(Enumerable.Range(0, 150).Select(i => $$"""
+
+              - id: row{{i}}
+                parent: canvas
+                components:
+                  - RectTransform:
+                      anchoredPosition: [0, {{-10 * i}}]
+                  - Image:
+            """));
+        content.Write("scenes/Menu.yaml", Scene.Replace("target: \"@btn\"", "target: \"@row149\"", StringComparison.Ordinal) + rows);
+
+        var scene = Load();
+
+        Assert.Equal(new Vector3(0, -1490, 0), scene.RootObjects[0].GetComponent<PositionReader>()!.ReadAtCreation);
     }
 
     [Fact]
     public void Click_CopyOfAuthoredButton_CallsWithTheCopy()
     {
         var scene = Load();
-        var receiver = scene.RootObjects[1].GetComponent<EventSystemTests.Receiver>()!;
-        var button = scene.RootObjects[0].Children[0];
+        var receiver = scene.RootObjects[2].GetComponent<EventSystemTests.Receiver>()!;
+        var button = scene.RootObjects[1].Children[0];
         var copy = SceneObject.Instantiate(button, button.Parent!);
         copy.Transform.LocalPosition = button.Transform.LocalPosition + new Vector3(0, -200, 0);
 
         world.Click(new Vector2(140, 1920 - 60 - 75 - 200));
 
         Assert.Same(copy, Assert.Single(receiver.Pressed));
+    }
+
+    public sealed class PositionReader : Component
+    {
+        public SceneObject? target;
+
+        public Vector3 ReadAtCreation { get; private set; }
+
+        protected override void OnCreated() => ReadAtCreation = target!.Transform.LocalPosition;
     }
 
     private Scene Load()

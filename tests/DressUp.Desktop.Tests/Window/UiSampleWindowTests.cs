@@ -15,6 +15,7 @@ public sealed class UiSampleWindowTests : IDisposable
         var scenes = Directory.CreateDirectory(Path.Combine(folder, "content", "scenes")).FullName;
         File.Copy(Path.Combine(content, "scenes", "ui-sample", "UiSample.yaml"), Path.Combine(scenes, "UiSample.yaml"));
         CopyFolder(Path.Combine(content, "art", "ui"), Path.Combine(folder, "content", "art", "ui"));
+        CopyFolder(Path.Combine(content, "settings"), Path.Combine(folder, "content", "settings"));
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -83,6 +84,7 @@ public sealed class UiSampleWindowTests : IDisposable
 
     private static void CopyFolder(string from, string to)
     {
+        if (!Directory.Exists(from)) return;
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(to, Path.GetRelativePath(from, file));

@@ -159,6 +159,30 @@ public class GameDressUpItemsTests
         Assert.Equal(ValueColor.TypePlace.body, swatch.type);
     }
 
+    [Theory]
+    [InlineData(200, 800)]
+    [InlineData(400, 400)]
+    public void ScrollNudge_VerticalOrSquareViewAtItsEnd_MovesJustInsideThenAddsVelocity(float width, float height)
+    {
+        using var world = new ScreenWorld(withScene: false);
+        var fixture = new DressUpFixture(itemCounts: [12, 3, 3]);
+        var screen = fixture.Load(world);
+        var scroll = SceneObject.Find("ScrollRectItems")!.GetComponent<ScrollView>()!;
+        scroll.GetComponent<RectTransform>()!.SizeDelta = new Vector2(width, height);
+        scroll.VerticalNormalizedPosition = 1f;
+
+        screen.ScrollUpItemsList();
+        Assert.Equal(0.9999f, scroll.VerticalNormalizedPosition, 0.00002f);
+        Assert.Equal(new Vector2(0, -500), scroll.Velocity);
+
+        scroll.VerticalNormalizedPosition = 0.5f;
+        screen.ScrollDownItemsList();
+        screen.ScrollDownItemsList();
+
+        Assert.Equal(0.5f, scroll.VerticalNormalizedPosition, 0.00002f);
+        Assert.Equal(new Vector2(0, 1000), scroll.Velocity);
+    }
+
     private static void Tab(DressUpFixture fixture, int index) =>
         fixture.Screen.OnItemGroupBtnPressed(fixture.PanelItemGroups.Children[index]);
 }

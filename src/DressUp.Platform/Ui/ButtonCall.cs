@@ -12,22 +12,23 @@ namespace DressUp.Platform.Ui;
 public sealed class ButtonCall
 {
     /// <summary>
-    /// A component, or a scene object: then its own operations are looked at first, then those of its
-    /// components in order (content writes <c>@id</c>).
+    /// The component called (content writes <c>@id#Type</c>, or <c>@id</c> for the object's first
+    /// component). When it has no such operation, its scene object is tried, then that object's
+    /// other components in order: <c>@popup</c> with <c>SetActive</c> reaches the object itself.
     /// </summary>
-    public EngineObject? target;
+    public Component? target;
 
     /// <summary>
     /// A public instance operation, or a settable public property, of the target; <c>Type.Operation</c>
-    /// names the component type on a scene-object target (<c>GameDressUp.OnItemBtnPressed</c>).
+    /// names the component type on the target's object (<c>GameDressUp.OnItemBtnPressed</c>).
     /// </summary>
     public string method = "";
 
     public CallArgument argument = CallArgument.None;
 
     /// <summary>
-    /// The object passed with <see cref="CallArgument.Object"/>. A scene object given to an operation
-    /// that takes a component passes that component of the object.
+    /// The object passed with <see cref="CallArgument.Object"/> (content writes <c>@id</c>). A scene
+    /// object given to an operation that takes a component passes that component of the object.
     /// </summary>
     public EngineObject? objectArgument;
 
@@ -43,7 +44,7 @@ public sealed class ButtonCall
     {
     }
 
-    public ButtonCall(EngineObject target, string method)
+    public ButtonCall(Component target, string method)
     {
         this.target = target;
         this.method = method;
@@ -60,5 +61,5 @@ public sealed class ButtonCall
         _ => null,
     };
 
-    public override string ToString() => $"{target?.Name ?? "nothing"}.{method}";
+    public override string ToString() => $"{target?.GetType().Name ?? "nothing"}.{method}";
 }

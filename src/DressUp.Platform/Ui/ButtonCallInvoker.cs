@@ -7,9 +7,8 @@ namespace DressUp.Platform.Ui;
 
 /// <summary>
 /// Runs saved button calls by reflection. Only public instance operations (or settable public
-/// properties) of the target are ever called, with the saved argument's kind. A scene object as
-/// target offers its own operations and then those of its components, in component order;
-/// <c>Type.Operation</c> picks the component type.
+/// properties) of the target, its scene object and that object's components are ever called,
+/// with the saved argument's kind; <c>Type.Operation</c> picks the component type.
 /// </summary>
 internal static class ButtonCallInvoker
 {
@@ -55,17 +54,21 @@ internal static class ButtonCallInvoker
         return dot < 0 ? (null, method) : (method[..dot], method[(dot + 1)..]);
     }
 
-    private static IEnumerable<object> Receivers(EngineObject target, string? typeName)
+    // The target first, then its object, then the object's other components; a type name picks among the components.
+    private static IEnumerable<object> Receivers(Component target, string? typeName)
     {
-        if (target is not SceneObject sceneObject)
+        var sceneObject = target.SceneObject;
+        if (typeName is null)
         {
-            if (typeName is null || target.GetType().Name == typeName) yield return target;
-            yield break;
+            yield return target;
+            yield return sceneObject;
         }
 
-        if (typeName is null) yield return sceneObject;
         foreach (var component in sceneObject.Components.ToArray())
+        {
+            if (component == target && typeName is null) continue;
             if (component.IsAlive && (typeName is null || component.GetType().Name == typeName)) yield return component;
+        }
     }
 
     private static MethodInfo? Resolve(Type receiver, string name, CallArgument kind, Type? argument) =>
@@ -123,8 +126,8 @@ internal static class ButtonCallInvoker
         _ => typeof(bool),
     };
 
-    private static string Describe(EngineObject target, string? typeName) =>
-        target is SceneObject sceneObject ? $"object {sceneObject.Name}{(typeName is null ? "" : $" ({typeName})")}" : target.GetType().Name;
+    private static string Describe(Component target, string? typeName) =>
+        $"object {target.SceneObject.Name}{(typeName is null ? "" : $" ({typeName})")}";
 
     private static string Describe(CallArgument kind, object? argument) => kind switch
     {

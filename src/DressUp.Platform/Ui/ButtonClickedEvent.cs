@@ -15,15 +15,28 @@ public sealed class ButtonClickedEvent
     [NonSerialized] private List<Action>? listeners;
 
     /// <summary>Adds a saved call of <paramref name="method"/> on <paramref name="target"/> without argument.</summary>
-    public ButtonCall AddCall(EngineObject target, string method)
+    public ButtonCall AddCall(Component target, string method)
     {
         var call = new ButtonCall(target, method);
         calls.Add(call);
         return call;
     }
 
+    /// <summary>
+    /// Adds a saved call on a scene object: kept as its first component, from which the call reaches
+    /// the object and its other components.
+    /// </summary>
+    /// <exception cref="ArgumentException">The object has no component to hold on to.</exception>
+    public ButtonCall AddCall(SceneObject target, string method)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var first = target.Components.FirstOrDefault(c => c.IsAlive)
+                    ?? throw new ArgumentException($"{target.Name} has no component for a saved call to refer to", nameof(target));
+        return AddCall(first, method);
+    }
+
     /// <summary>Adds a saved call passing an object (typically the button's own scene object).</summary>
-    public ButtonCall AddCall(EngineObject target, string method, EngineObject? argument)
+    public ButtonCall AddCall(Component target, string method, EngineObject? argument)
     {
         var call = AddCall(target, method);
         call.argument = CallArgument.Object;

@@ -49,6 +49,21 @@ public class ButtonTests : IDisposable
         Assert.False(popup.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Reset")]
+    [InlineData("Target.Reset")]
+    public void Click_TargetIsTheObjectsFirstComponent_ReachesTheComponentWithTheOperation(string method)
+    {
+        var controller = world.Create("Controller", new Vector2(10, 10)).SceneObject;
+        var target = controller.AddComponent<Target>();
+        var button = world.CreateButton("Btn", new Vector2(100, 100));
+        button.OnClick.AddCall(controller.GetComponent<RectTransform>()!, method);
+
+        button.Click();
+
+        Assert.Equal(["Reset()"], target.Calls);
+    }
+
     [Fact]
     public void Click_UnknownOperationThenThrowingOne_ErrorLineAndExceptionEntry_LaterCallsStillRun()
     {
@@ -60,7 +75,7 @@ public class ButtonTests : IDisposable
 
         button.Click();
 
-        Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Error && e.Text == "Button Btn: Target has no public operation Missing()");
+        Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Error && e.Text == "Button Btn: object Target has no public operation Missing()");
         Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Exception && e.Text.Contains("Button Btn: Target.Fail", StringComparison.Ordinal));
         Assert.Equal(["Reset()"], target.Calls);
     }

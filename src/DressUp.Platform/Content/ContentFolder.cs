@@ -92,13 +92,18 @@ public sealed class ContentFolder
         return true;
     }
 
-    /// <summary>Content paths of the files below <paramref name="folder"/> that match a pattern such as "*.yaml".</summary>
+    /// <summary>Content paths of the files below <paramref name="folder"/> ("" for the whole folder) that match a pattern such as "*.yaml".</summary>
     public IEnumerable<string> FindFiles(string folder, string pattern)
     {
-        if (!TryResolve(folder, out var normalized, out var full, out _) || !Directory.Exists(full))
+        var whole = folder.Trim('/', '.').Length == 0;
+        var (normalized, full) = (whole ? "" : folder, RootPath);
+        if (!whole && !TryResolve(folder, out normalized, out full, out _))
             return [];
+        if (!Directory.Exists(full))
+            return [];
+        var prefix = whole ? "" : normalized + "/";
         return Directory.EnumerateFiles(full, pattern, SearchOption.AllDirectories)
-            .Select(file => normalized + "/" + Path.GetRelativePath(full, file).Replace('\\', '/'))
+            .Select(file => prefix + Path.GetRelativePath(full, file).Replace('\\', '/'))
             .Order(StringComparer.Ordinal)
             .ToList();
     }

@@ -65,4 +65,18 @@ public sealed class ContentFolderTests : IDisposable
         Assert.Equal("alias/sun.svg", normalized);
         Assert.True(File.Exists(full));
     }
+
+    [Theory]
+    [InlineData("", "a.yaml|scenes/b.yaml")]
+    [InlineData("scenes", "scenes/b.yaml")]
+    [InlineData("none", "")]
+    public void FindFiles_Folder_GivesContentPathsInOrder(string folderPath, string expected)
+    {
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        File.WriteAllText(Path.Combine(root, "scenes", "b.yaml"), "");
+        File.WriteAllText(Path.Combine(root, "a.yaml"), "");
+        File.WriteAllText(Path.Combine(root, "c.svg"), "");
+
+        Assert.Equal(expected, string.Join('|', new ContentFolder(root).FindFiles(folderPath, "*.yaml")));
+    }
 }

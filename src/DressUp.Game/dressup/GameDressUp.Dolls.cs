@@ -35,7 +35,16 @@ public sealed partial class GameDressUp
             return;
         }
 
-        itemGroups = doll.listGroup?.GetComponent<EquippableItemGroupList>()?.list ?? [];
+        if (doll.listGroup?.GetComponent<EquippableItemGroupList>() is { } groups)
+        {
+            itemGroups = groups.list;
+        }
+        else
+        {
+            Log.Error($"GameDressUp on object {Name}: the doll template {template.Name} has no listGroup with an EquippableItemGroupList; its tabs stay empty");
+            itemGroups = [];
+        }
+
         if (itemGroups.Length > 0)
         {
             SelectItemGroup(0);

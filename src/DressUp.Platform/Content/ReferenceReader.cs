@@ -61,17 +61,17 @@ internal sealed class ReferenceReader(ContentLoader loader, BuiltFile file) : IR
         if (loader.Templates.Load(filePath, out var problem) is not { } template)
             return problem;
 
-        SceneObject? target;
-        if (inner.Length == 0)
-            target = template.Roots.FirstOrDefault();
-        else if (inner.StartsWith('@'))
-            target = template.ById.GetValueOrDefault(inner[1..]);
-        else if (inner.StartsWith('/'))
-            target = template.Find(inner);
-        else
-            return $"template '{reference}' is not a .yaml file";
+        var (target, missing) = inner switch
+        {
+            "" => (template.Roots.FirstOrDefault(), "has no objects"),
+            ['@', .. var id] => (template.ById.GetValueOrDefault(id), $"has no object with id '{id}'"),
+            ['/', .. var names] => (template.Find(names), $"has no object at '{names}'"),
+            _ => (null, ""),
+        };
+        if (missing.Length == 0)
+            return $"template '{reference}': write file.yaml, file.yaml@id or file.yaml/Path/Of/Names";
         if (target is null)
-            return $"template '{location}' not found in {template.ContentPath}";
+            return $"template file '{template.ContentPath}' {missing}";
         return Pick(target, $"template '{location}'", typeName, type, out value);
     }
 

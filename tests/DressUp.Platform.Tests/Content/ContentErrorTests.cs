@@ -18,6 +18,7 @@ public sealed class ContentErrorTests
     [InlineData("huge-svg.yaml", "content/huge-svg.yaml:6: field 'icon' of Mover: asset 'art/huge.svg' would be 100000 × 10 pixels, more than 8192 a side")]
     [InlineData("missing-asset.yaml", "content/missing-asset.yaml:6: field 'icon' of Mover: asset 'art/none.svg' not found")]
     [InlineData("missing-parent.yaml", "content/missing-parent.yaml:4: object 'a': parent 'nobody' not found (give an id or a path of names)")]
+    [InlineData("missing-template-object.yaml", "content/missing-template-object.yaml:6: field 'template' of Mover: template file 'healthy.yaml' has no object with id 'b'")]
     [InlineData("missing-template.yaml", "content/missing-template.yaml:6: field 'template' of Mover: template 'wardrobe/none.yaml' not found")]
     [InlineData("newer-format.yaml", "content/newer-format.yaml:1: format 9 is newer than this game reads (1)")]
     [InlineData("no-format.yaml", "content/no-format.yaml:1: no 'format' header (write 'format: 1' first)")]

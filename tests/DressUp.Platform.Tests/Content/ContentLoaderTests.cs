@@ -152,6 +152,23 @@ public sealed class ContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void LoadSprite_Png_KeepsItsPixelsAndStraightAlpha()
+    {
+        using (var bitmap = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(4, 2, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul)))
+        {
+            bitmap.Erase(new SkiaSharp.SKColor(200, 100, 50, 128));
+            using var data = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(Path.Combine(folder.Root, "art", "half.png"), data.ToArray());
+        }
+
+        var sprite = folder.Loader.Assets.LoadSprite("art/half.png", new() { PixelsPerUnit = 2 })!;
+
+        Assert.Equal((4, 2), (sprite.Texture.Width, sprite.Texture.Height));
+        Assert.Equal(new Vector2(2, 1), sprite.Size);
+        Assert.Equal(Color.FromBytes(200, 100, 50, 128), sprite.Texture.GetPixel(3, 1));
+    }
+
+    [Fact]
     public void LoadSprite_PathWithoutExtension_FindsTheImage()
     {
         Assert.Same(folder.Loader.Assets.LoadSprite("art/dot.svg"), folder.Loader.Assets.LoadSprite("art/dot"));

@@ -33,11 +33,15 @@ public sealed class Canvas : Component, IScreenDrawer
     [NonSerialized] private float scaleFactor = 1f;
     [NonSerialized] private Rect pixelRect;
 
-    /// <summary>Screen pixels per canvas unit for the current screen (read at any time, even before the canvas's creation).</summary>
+    /// <summary>
+    /// Screen pixels per canvas unit for the current screen, read at any time (even before the canvas's
+    /// creation); a canvas inside another's tree has its root's.
+    /// </summary>
     public float ScaleFactor
     {
         get
         {
+            if (!IsRootCanvas) return RootCanvas == this ? 1f : RootCanvas.ScaleFactor;
             Refresh();
             return scaleFactor;
         }

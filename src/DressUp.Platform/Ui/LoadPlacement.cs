@@ -7,7 +7,7 @@ namespace DressUp.Platform.Ui;
 /// reading UI positions at their creation (whatever their place in the file) find them placed.
 /// A scene's fields are applied over several frames and its components are created in the frame
 /// after the last ones; posted actions run before scene loading in every frame, so the last
-/// pass here sees every field and comes before any creation.
+/// pass here sees every field and comes before any creation. Rectangles may be made on any thread.
 /// </summary>
 internal sealed class LoadPlacement
 {
@@ -27,8 +27,11 @@ internal sealed class LoadPlacement
     {
         if (Engine.Current is not { } engine) return;
         var placement = all.GetValue(engine, e => new LoadPlacement(e));
-        placement.pending.Add(rect);
-        placement.Post();
+        lock (placement.pending)
+        {
+            placement.pending.Add(rect);
+            placement.Post();
+        }
     }
 
     private void Post()
@@ -39,6 +42,12 @@ internal sealed class LoadPlacement
     }
 
     private void Run()
+    {
+        lock (pending)
+            Place();
+    }
+
+    private void Place()
     {
         posted = false;
         pending.RemoveAll(r => !r.IsAlive || r.SceneObjectOrNull is not { Scene: { LifecycleOn: false } });

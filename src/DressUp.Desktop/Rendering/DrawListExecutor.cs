@@ -39,6 +39,7 @@ internal sealed class DrawListExecutor
         this.scale = scale;
         this.offset = offset;
         clips.Clear();
+        BeginBlending();
         foreach (ref readonly var command in list.Commands)
         {
             switch (command.Kind)
@@ -70,7 +71,22 @@ internal sealed class DrawListExecutor
             Raylib.EndScissorMode();
         }
 
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// Straight-alpha "over" for colour, and for alpha too: the default blending squares the
+    /// source alpha into the target, which leaves captured pictures see-through where a
+    /// half-transparent sprite lies on an opaque background.
+    /// </summary>
+    private static void BeginBlending()
+    {
+        const int one = 1;
+        const int sourceAlpha = 0x0302;
+        const int oneMinusSourceAlpha = 0x0303;
+        const int add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(sourceAlpha, oneMinusSourceAlpha, one, oneMinusSourceAlpha, add, add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     internal static Raylib_cs.Color ToRaylib(Color c) => new(

@@ -80,9 +80,10 @@ public sealed class WindowDrawingTests : IDisposable
     }
 
     [Fact]
-    public void CaptureScreen_SuperSize_TwiceTheResolutionSamePicture()
+    public void CaptureScreen_SuperSize_TwiceTheResolutionSamePictureOpaque()
     {
         AddSprite("Red", new Vector3(1, 2, 0), Color.Red, 0);
+        AddSprite("Glass", new Vector3(-2, -2, 0), new Color(0, 1, 0, 0.5f), 0);
         engine.Step();
 
         var picture = backend.CaptureScreen(2);
@@ -90,6 +91,8 @@ public sealed class WindowDrawingTests : IDisposable
         Assert.Equal((1080, 1920), (picture.Width, picture.Height));
         Assert.Equal(Color.Red, picture.GetPixel(2 * (270 + 96), 2 * (480 - 192)));
         Assert.Equal(Color.Blue, picture.GetPixel(10, 10));
+        // Half-transparent art over an opaque background leaves the picture opaque.
+        Assert.Equal(1f, picture.GetPixel(2 * (270 - 192), 2 * (480 + 192)).A);
     }
 
     [Fact]

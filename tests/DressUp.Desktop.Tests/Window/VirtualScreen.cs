@@ -4,11 +4,14 @@ using System.Runtime.InteropServices;
 namespace DressUp.Desktop.Tests.Window;
 
 /// <summary>
-/// Gives the window tests an X display: the one in DISPLAY, or an Xvfb started here on the
-/// first free display number and stopped when the tests end.
+/// Gives the window tests an X display: the one in DISPLAY, or an Xvfb started here on a free,
+/// randomly chosen display number (so test runs side by side do not meet) and stopped politely
+/// when the tests end, so it removes its lock file and socket.
 /// </summary>
 public sealed partial class VirtualScreen : IDisposable
 {
+    private const int Terminate = 15;
+
     private readonly Process? server;
 
     public VirtualScreen()
@@ -18,81 +21,99 @@ public sealed partial class VirtualScreen : IDisposable
             return;
         }
 
-        for (var display = 90; display < 140; display++)
+        for (var attempt = 0; attempt < 20 && server is null; attempt++)
         {
+            var display = Random.Shared.Next(200, 1000);
             if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}"))
             {
                 continue;
             }
 
-            server = Process.Start(new ProcessStartInfo("Xvfb", [$":{display}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+            var started = Process.Start(new ProcessStartInfo("Xvfb", [$":{display}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
-            });
-            if (server is null || !WaitForSocket(display, server))
+            }) ?? throw new InvalidOperationException("Could not start Xvfb.");
+            started.ErrorDataReceived += (_, _) => { };
+            started.OutputDataReceived += (_, _) => { };
+            started.BeginErrorReadLine();
+            started.BeginOutputReadLine();
+            if (!WaitUntilServing(display, started))
             {
-                server?.Dispose();
-                server = null;
+                Stop(started);
                 continue;
             }
 
-            // A crashed or cancelled run must not leave the server behind.
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            server = started;
+            // A cancelled run must not leave the server behind.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(started);
             // The window library reads the C environment, which .NET's own copy does not reach.
             Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
             _ = SetNativeEnvironment("DISPLAY", $":{display}", 1);
-            return;
         }
 
-        throw new InvalidOperationException("Could not start Xvfb on any display from :90 to :139.");
-    }
-
-    public void Dispose() => Stop();
-
-    private void Stop()
-    {
         if (server is null)
         {
-            return;
+            throw new InvalidOperationException("Could not start Xvfb on a free display.");
         }
+    }
 
-        try
+    public void Dispose()
+    {
+        if (server is not null)
         {
-            if (!server.HasExited)
-            {
-                server.Kill();
-                server.WaitForExit(2000);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // Already stopped and disposed by the other path.
+            Stop(server);
         }
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetNativeEnvironment(string name, string value, int overwrite);
 
-    private static bool WaitForSocket(int display, Process process)
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
+
+    /// <summary>The socket is there and the server that made it is ours (another one of that number would have made us exit).</summary>
+    private static bool WaitUntilServing(int display, Process process)
     {
-        var socket = $"/tmp/.X11-unix/X{display}";
         for (var i = 0; i < 100; i++)
         {
-            if (File.Exists(socket))
-            {
-                return true;
-            }
-
             if (process.HasExited)
             {
                 return false;
+            }
+
+            if (File.Exists($"/tmp/.X11-unix/X{display}"))
+            {
+                Thread.Sleep(100);
+                return !process.HasExited;
             }
 
             Thread.Sleep(50);
         }
 
         return false;
+    }
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            if (process.HasExited)
+            {
+                return;
+            }
+
+            _ = SendSignal(process.Id, Terminate);
+            if (!process.WaitForExit(3000))
+            {
+                process.Kill();
+                process.WaitForExit(2000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already stopped by the other path.
+        }
     }
 }

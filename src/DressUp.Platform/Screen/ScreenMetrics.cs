@@ -8,7 +8,8 @@ namespace DressUp.Platform.Screen;
 /// The screen the game sees, from the device profile and the window: size, safe area,
 /// orientation, density and running platform, plus the mapping between window pixels and
 /// screen pixels. A profile with a fixed screen is drawn scaled into the window, centred,
-/// with bars on the sides that do not fit. Main thread only.
+/// with bars on the sides that do not fit. With the desktop profile the screen is the engine's
+/// <see cref="Engine.ScreenSize"/>, which the window keeps equal to its size. Main thread only.
 /// </summary>
 public sealed class ScreenMetrics
 {
@@ -17,10 +18,10 @@ public sealed class ScreenMetrics
     private ScreenMetrics(Engine engine)
     {
         Engine = engine;
-        Apply(DeviceProfile.Desktop, 540, 960);
+        Apply(DeviceProfile.Desktop, (int)engine.ScreenSize.X, (int)engine.ScreenSize.Y);
     }
 
-    /// <summary>The engine's screen, created on first use as a 540 × 960 desktop window.</summary>
+    /// <summary>The engine's screen, created on first use as a desktop window of the engine's screen size.</summary>
     public static ScreenMetrics Of(Engine engine) => Metrics.GetValue(engine, e => new ScreenMetrics(e));
 
     /// <summary>The current engine's screen.</summary>
@@ -30,10 +31,10 @@ public sealed class ScreenMetrics
 
     public DeviceProfile Profile { get; private set; } = DeviceProfile.Desktop;
 
-    /// <summary>Screen pixels.</summary>
-    public int Width { get; private set; }
+    /// <summary>Screen pixels: the profile's, or with the desktop profile the engine's screen size (the window).</summary>
+    public int Width => Profile.HasFixedScreen ? Profile.ScreenWidth : Math.Max(1, (int)Engine.ScreenSize.X);
 
-    public int Height { get; private set; }
+    public int Height => Profile.HasFixedScreen ? Profile.ScreenHeight : Math.Max(1, (int)Engine.ScreenSize.Y);
 
     /// <summary>Window pixels (the window's client area).</summary>
     public int WindowWidth { get; private set; }
@@ -41,9 +42,18 @@ public sealed class ScreenMetrics
     public int WindowHeight { get; private set; }
 
     /// <summary>The part of the screen clear of notches and bars: screen pixels, origin at the bottom left.</summary>
-    public Rect SafeArea { get; private set; }
+    public Rect SafeArea
+    {
+        get
+        {
+            var height = Height;
+            var top = Math.Min(Profile.SafeInsetTop, height);
+            var bottom = Math.Min(Profile.SafeInsetBottom, height - top);
+            return new Rect(0, bottom, Width, height - top - bottom);
+        }
+    }
 
-    public ScreenOrientation Orientation { get; private set; }
+    public ScreenOrientation Orientation => Width > Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
 
     public float Dpi => Profile.Dpi;
 
@@ -72,27 +82,17 @@ public sealed class ScreenMetrics
     {
         WindowWidth = Math.Max(1, windowWidth);
         WindowHeight = Math.Max(1, windowHeight);
-        if (Profile.HasFixedScreen)
+        if (!Profile.HasFixedScreen)
         {
-            Width = Profile.ScreenWidth;
-            Height = Profile.ScreenHeight;
-            Scale = Math.Min(WindowWidth / (float)Width, WindowHeight / (float)Height);
-            Offset = new Vector2((WindowWidth - (Width * Scale)) / 2f, (WindowHeight - (Height * Scale)) / 2f);
-            Orientation = Width > Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
-        }
-        else
-        {
-            Width = WindowWidth;
-            Height = WindowHeight;
+            Engine.ScreenSize = new Vector2(WindowWidth, WindowHeight);
             Scale = 1f;
             Offset = Vector2.Zero;
-            Orientation = Width > Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+            return;
         }
 
-        var top = Math.Min(Profile.SafeInsetTop, Height);
-        var bottom = Math.Min(Profile.SafeInsetBottom, Height - top);
-        SafeArea = new Rect(0, bottom, Width, Height - top - bottom);
-        Engine.ScreenSize = new Vector2(Width, Height);
+        Engine.ScreenSize = new Vector2(Profile.ScreenWidth, Profile.ScreenHeight);
+        Scale = Math.Min(WindowWidth / (float)Profile.ScreenWidth, WindowHeight / (float)Profile.ScreenHeight);
+        Offset = new Vector2((WindowWidth - (Profile.ScreenWidth * Scale)) / 2f, (WindowHeight - (Profile.ScreenHeight * Scale)) / 2f);
     }
 
     /// <summary>Screen pixels (origin bottom left) of a window point (window pixels, origin top left).</summary>

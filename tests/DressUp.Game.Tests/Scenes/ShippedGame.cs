@@ -1,0 +1,69 @@
+using DressUp.Game.Tests.Content;
+using DressUp.Platform;
+using DressUp.Platform.Content;
+using DressUp.Platform.Input;
+using DressUp.Platform.Logging;
+using DressUp.Platform.Scenes;
+using DressUp.Platform.Screen;
+using DressUp.Platform.Time;
+
+namespace DressUp.Game.Tests.Scenes;
+
+/// <summary>
+/// The shipped game started headless as the desktop program starts it: the repository's content,
+/// the engine's and the game's component types, "Preloader" first (or another scene alone), a
+/// screen of the device profile, input that a script can drive, 60 frames a second, stored
+/// settings in memory.
+/// </summary>
+internal sealed class ShippedGame : IDisposable
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly MemoryLogSink sink = new();
+
+    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader")
+    {
+        Engine = new Engine(new EngineOptions { FrameTimer = new FixedFrameTimer(FrameSeconds), Log = new EngineLog(sink) });
+        Screen = ScreenMetrics.Of(Engine);
+        Screen.Apply(profile, 540, 960);
+        Input = new ScriptedInput();
+        Engine.Input = new InputState(Input) { MouseAsTouch = profile.MouseAsTouch };
+        Loader = ContentLoader.Create(Engine, ShippedContent.FindContentFolder(), null, typeof(GameAssemblyMarker).Assembly);
+        FirstLoad = Engine.SceneManager.LoadSceneAlongside(firstScene);
+    }
+
+    public Engine Engine { get; }
+
+    public ScreenMetrics Screen { get; }
+
+    public ScriptedInput Input { get; }
+
+    public ContentLoader Loader { get; }
+
+    public SceneLoadOperation FirstLoad { get; }
+
+    /// <summary>Error and exception lines so far, as the log writes them.</summary>
+    public IReadOnlyList<string> Problems =>
+        [.. sink.Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Exception).Select(e => e.Line)];
+
+    /// <summary>Steps frames until <paramref name="done"/> holds; false when it did not within <paramref name="seconds"/> of game time.</summary>
+    public bool RunUntil(Func<bool> done, double seconds)
+    {
+        for (var frames = (int)(seconds / FrameSeconds); frames > 0; frames--)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Engine.Step();
+        }
+
+        return done();
+    }
+
+    /// <summary>True once the scene is loaded and its objects created.</summary>
+    public bool IsLoaded(string scene) => Engine.SceneManager.GetScene(scene) is { IsLoaded: true };
+
+    public void Dispose() => Engine.Dispose();
+}

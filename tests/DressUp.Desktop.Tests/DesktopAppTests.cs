@@ -26,7 +26,7 @@ public sealed class DesktopAppTests : IDisposable
         var dump = Path.Combine(folder, "out", "dump.json");
         var script = Script($"wait 0.5\ndump {dump}\nquit\n");
 
-        var code = Launch("--headless", "--script", script);
+        var code = Launch("--headless", "--script", script, "--content", SampleContent.Create(folder));
         using var json = JsonDocument.Parse(File.ReadAllText(dump));
         var root = json.RootElement;
         var sun = root.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "Sample/Sun");
@@ -46,7 +46,7 @@ public sealed class DesktopAppTests : IDisposable
         var shot = Path.Combine(folder, "shot.png");
         var script = Script($"frames 10\nscreenshot {shot}\n");
 
-        var code = Launch("--headless", "--script", script);
+        var code = Launch("--headless", "--script", script, "--content", SampleContent.Create(folder));
         using var bitmap = SKBitmap.Decode(shot);
 
         Assert.Equal(0, code);

@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace DressUp.Desktop.Tests.Window;
 
-/// <summary>The default run in a real window: the sample scene on screen, captured by a script.</summary>
+/// <summary>A run of the sample scene in a real window, captured by a script.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class SampleSceneWindowTests : IDisposable
 {
@@ -20,7 +20,8 @@ public sealed class SampleSceneWindowTests : IDisposable
         File.WriteAllText(script, $"frames 10\nscreenshot {shot}\nquit\n");
         using var output = new StringWriter();
 
-        var code = DesktopApp.Launch(["--script", script, "--fixed-dt", "0.02", "--device", device, "--data-dir", Path.Combine(folder, "data")], output);
+        var code = DesktopApp.Launch(["--script", script, "--fixed-dt", "0.02", "--device", device,
+            "--content", SampleContent.Create(folder), "--data-dir", Path.Combine(folder, "data")], output);
         using var bitmap = SKBitmap.Decode(shot);
 
         Assert.Equal(0, code);

@@ -92,6 +92,11 @@ internal sealed class DesktopApp
         screen.Apply(profile, DefaultWindowWidth, DefaultWindowHeight);
         var scripted = new ScriptedInput(options.Headless ? null : new RaylibInputSource(screen));
         engine.Input = new InputState(scripted) { MouseAsTouch = profile.MouseAsTouch };
+        if (options.FixedDt is null && !options.Headless)
+        {
+            // A stall (the window dragged, the machine busy) must not jump the game ahead.
+            engine.Clock.MaximumDeltaTime = 0.1f;
+        }
 
         DesktopWindow? window = null;
         RaylibGraphicsBackend? graphics = null;

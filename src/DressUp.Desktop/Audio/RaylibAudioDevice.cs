@@ -12,7 +12,7 @@ namespace DressUp.Desktop.Audio;
 internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private readonly EngineLog log;
-    private readonly List<Voice> voices = [];
+    private readonly List<RaylibVoice> voices = [];
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     private bool paused;
 
@@ -42,10 +42,14 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public object? Start(AudioClip clip, float volume, bool loop)
     {
-        Voice? voice = loop || clip.Length > 10 ? StartStream(clip, volume, loop) : StartSound(clip, volume);
+        RaylibVoice? voice = loop || clip.Length > 10 ? StartStream(clip, volume, loop) : StartSound(clip, volume);
         if (voice is not null)
         {
             voices.Add(voice);
+            if (paused)
+            {
+                voice.SetPaused(true);
+            }
         }
 
         return voice;
@@ -53,7 +57,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void SetVolume(object voice, float volume)
     {
-        if (voice is Voice v)
+        if (voice is RaylibVoice v)
         {
             v.SetVolume(volume);
         }
@@ -61,7 +65,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void SetLoop(object voice, bool loop)
     {
-        if (voice is Voice { Music: { } music } v)
+        if (voice is RaylibVoice { Music: { } music } v)
         {
             v.Music = music with { Looping = loop };
         }
@@ -69,14 +73,14 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Stop(object voice)
     {
-        if (voice is Voice v)
+        if (voice is RaylibVoice v)
         {
             v.Stop();
             voices.Remove(v);
         }
     }
 
-    public bool IsPlaying(object voice) => voice is Voice v && v.IsPlaying;
+    public bool IsPlaying(object voice) => voice is RaylibVoice v && v.IsPlaying;
 
     public void SetPaused(bool value)
     {
@@ -129,11 +133,20 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    /// <summary>ALSA lists the cards it found; without one, opening the device only prints noise.</summary>
+    /// <summary>
+    /// A sound card ALSA found, or an ALSA configuration of the user's that routes sound elsewhere.
+    /// Without either, opening the device only prints noise.
+    /// </summary>
     private static bool HasSoundCard()
     {
         const string cards = "/proc/asound/cards";
         if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrEmpty(home) && File.Exists(Path.Combine(home, ".asoundrc")))
         {
             return true;
         }
@@ -148,7 +161,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    private Voice? StartStream(AudioClip clip, float volume, bool loop)
+    private RaylibVoice? StartStream(AudioClip clip, float volume, bool loop)
     {
         var music = Raylib.LoadMusicStream(clip.FilePath);
         if (music.FrameCount == 0)
@@ -158,13 +171,13 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         music.Looping = loop;
-        var voice = new Voice { Music = music };
+        var voice = new RaylibVoice { Music = music };
         voice.SetVolume(volume);
         Raylib.PlayMusicStream(music);
         return voice;
     }
 
-    private Voice? StartSound(AudioClip clip, float volume)
+    private RaylibVoice? StartSound(AudioClip clip, float volume)
     {
         if (!sounds.TryGetValue(clip, out var sound))
         {
@@ -178,72 +191,9 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             sounds[clip] = sound;
         }
 
-        var voice = new Voice { Sound = Raylib.LoadSoundAlias(sound) };
+        var voice = new RaylibVoice { Sound = Raylib.LoadSoundAlias(sound) };
         voice.SetVolume(volume);
         Raylib.PlaySound(voice.Sound.Value);
         return voice;
-    }
-
-    private sealed class Voice
-    {
-        public Music? Music { get; set; }
-
-        public Sound? Sound { get; set; }
-
-        public bool IsPlaying => Music is { } m ? Raylib.IsMusicStreamPlaying(m) : Sound is { } s && Raylib.IsSoundPlaying(s);
-
-        public void SetVolume(float volume)
-        {
-            if (Music is { } m)
-            {
-                Raylib.SetMusicVolume(m, volume);
-            }
-            else if (Sound is { } s)
-            {
-                Raylib.SetSoundVolume(s, volume);
-            }
-        }
-
-        public void SetPaused(bool value)
-        {
-            if (Music is { } m)
-            {
-                if (value)
-                {
-                    Raylib.PauseMusicStream(m);
-                }
-                else
-                {
-                    Raylib.ResumeMusicStream(m);
-                }
-            }
-            else if (Sound is { } s)
-            {
-                if (value)
-                {
-                    Raylib.PauseSound(s);
-                }
-                else
-                {
-                    Raylib.ResumeSound(s);
-                }
-            }
-        }
-
-        public void Stop()
-        {
-            if (Music is { } m)
-            {
-                Raylib.StopMusicStream(m);
-                Raylib.UnloadMusicStream(m);
-                Music = null;
-            }
-            else if (Sound is { } s)
-            {
-                Raylib.StopSound(s);
-                Raylib.UnloadSoundAlias(s);
-                Sound = null;
-            }
-        }
     }
 }

@@ -6,7 +6,8 @@ namespace DressUp.Desktop.Tests.Window;
 /// <summary>
 /// Gives the window tests an X display: the one in DISPLAY, or an Xvfb started here on a free,
 /// randomly chosen display number (so test runs side by side do not meet) and stopped politely
-/// when the tests end, so it removes its lock file and socket.
+/// when the tests end, so it removes its lock file and socket. It never resets: a server resetting
+/// after one test closed its window refuses the next test's window for a moment.
 /// </summary>
 public sealed partial class VirtualScreen : IDisposable
 {
@@ -29,7 +30,7 @@ public sealed partial class VirtualScreen : IDisposable
                 continue;
             }
 
-            var started = Process.Start(new ProcessStartInfo("Xvfb", [$":{display}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+            var started = Process.Start(new ProcessStartInfo("Xvfb", [$":{display}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset"])
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,

@@ -24,7 +24,8 @@ internal sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("A window is already open in this process.");
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The engine reports what matters itself; the library's own lines would break the log format.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())

@@ -58,6 +58,9 @@ internal sealed class DesktopApp
         return new DesktopApp(options, console).Run();
     }
 
+    /// <summary>Frames the last <see cref="Run"/> stepped.</summary>
+    public long FramesRun { get; private set; }
+
     public int Run()
     {
         var log = new EngineLog(new WriterLogSink(console));
@@ -146,7 +149,7 @@ internal sealed class DesktopApp
     {
         var frames = 0L;
         var start = engine.Clock.TimeAsDouble;
-        while (!engine.IsQuitRequested)
+        while (!engine.IsQuitRequested && !ReachedLimit(engine, frames, start))
         {
             if (window is not null)
             {
@@ -171,7 +174,8 @@ internal sealed class DesktopApp
             engine.Step();
             AudioSystem.Of(engine).Update();
             frames++;
-            if (ReachedLimit(engine, frames, start) || (runner is { IsDone: true } && window is null && options.Frames is null && options.Seconds is null))
+            FramesRun = frames;
+            if (runner is { IsDone: true } && window is null && options.Frames is null && options.Seconds is null)
             {
                 break;
             }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using DressUp.Desktop.CommandLine;
 using SkiaSharp;
 
 namespace DressUp.Desktop.Tests;
@@ -14,10 +15,19 @@ public sealed class DesktopAppTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    [Fact]
-    public void Launch_HeadlessFrames_ExitsZero()
+    [Theory]
+    [InlineData("--frames", "60", 60)]
+    [InlineData("--frames", "0", 0)]
+    [InlineData("--seconds", "0.5", 30)]
+    public void Run_HeadlessLimit_StepsThatManyFramesAndExitsZero(string option, string value, long frames)
     {
-        Assert.Equal(0, Launch("--headless", "--frames", "60"));
+        var options = RunOptionsParser.Parse(["--headless", option, value, "--data-dir", Path.Combine(folder, "data")], out _)!;
+        var app = new DesktopApp(options, output);
+
+        var code = app.Run();
+
+        Assert.Equal(0, code);
+        Assert.Equal(frames, app.FramesRun);
     }
 
     [Fact]

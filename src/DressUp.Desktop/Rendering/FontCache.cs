@@ -125,6 +125,12 @@ internal sealed class FontCache : IDisposable
 
     private void UnloadAll()
     {
+        // Text already queued this frame still needs the old glyph atlases.
+        if (loaded.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+        }
+
         foreach (var font in loaded.Values)
         {
             Raylib.UnloadFont(font);

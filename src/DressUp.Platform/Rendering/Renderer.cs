@@ -2,7 +2,7 @@ using DressUp.Platform.Scenes;
 
 namespace DressUp.Platform.Rendering;
 
-/// <summary>A component the backend draws. Drawing order: <see cref="SortingLayer"/>, then <see cref="SortingOrder"/>, then creation order.</summary>
+/// <summary>A component the backend draws. Drawing order: <see cref="SortingLayer"/>, then <see cref="SortingOrder"/>, then hierarchy order (depth first through the loaded scenes).</summary>
 public abstract class Renderer : Component
 {
     /// <summary>Layer of the drawing order; lower layers are drawn first.</summary>

@@ -85,6 +85,16 @@ public class HitTesterTests : IDisposable
     }
 
     [Fact]
+    public void RaycastAll_TwoCanvasesOfEqualOrder_LaterDrawnFirst()
+    {
+        var later = world.CreateCanvas("LaterScene", 0);
+        world.CreateButton("Under", new Vector2(100, 100));
+        world.CreateButton("Over", new Vector2(100, 100), parent: later.SceneObject);
+
+        Assert.Equal(["Over", "Under"], EventSystem.RaycastAll(centre).Select(h => h.SceneObject.Name));
+    }
+
+    [Fact]
     public void IsPointerOverUi_MouseOverAndBeside_TrueThenFalse()
     {
         world.CreateButton("Btn", new Vector2(100, 100));

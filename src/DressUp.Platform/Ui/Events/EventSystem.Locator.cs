@@ -26,9 +26,12 @@ public sealed partial class EventSystem : IUiLocator
         return false;
     }
 
+    // Canvases of equal sort order draw in the order they are found, the last on top, so the
+    // hit test walks them backwards: what the player sees in front takes the press.
     internal static IEnumerable<Canvas> RootCanvasesInHitOrder() =>
         Component.FindObjectsOfType<Canvas>()
             .Where(c => c.IsRootCanvas)
+            .Reverse()
             .OrderByDescending(c => c.Camera is null)
             .ThenByDescending(c => c.SortOrder);
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using DressUp.Game;
 using DressUp.Platform;
 using DressUp.Platform.Audio;
@@ -5,6 +6,7 @@ using DressUp.Platform.Content;
 using DressUp.Platform.Content.Assets;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
+using DressUp.Platform.Screen;
 
 namespace DressUp.Desktop;
 
@@ -47,6 +49,7 @@ internal sealed class GameStartup
         var loader = new ContentLoader(new ContentFolder(contentFolder), registry, new ContentDiagnostics(log.Error),
             new RasterCache(cacheFolder)) { WaitForDecoding = waitForDecoding };
         RegisterImporters(loader.Assets);
+        SetWorldRasterScale(engine, loader);
         loader.RegisterScenes(engine.SceneManager);
         var first = ChooseFirstScene(engine, loader);
         if (first is null)
@@ -69,6 +72,20 @@ internal sealed class GameStartup
         SceneObject template => Loader.TemplateReferenceOf(template),
         _ => Loader.Assets.ReferenceOf(value)?.ContentPath,
     };
+
+    /// <summary>
+    /// Rasterizes world art for the closest camera view at this screen's height, so close-ups
+    /// stay crisp; UI art keeps one raster pixel per art pixel, as it is drawn on the reference screen.
+    /// </summary>
+    private static void SetWorldRasterScale(Engine engine, ContentLoader loader)
+    {
+        var height = ScreenMetrics.Of(engine).Height;
+        var closest = loader.ClosestCameraSize() ?? Camera.DefaultOrthographicSize;
+        var scale = RasterScaleRule.ForCamera(Math.Max(1, height), closest);
+        loader.Assets.WorldRasterScale = scale;
+        engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"World art at {scale:0.##} raster pixels per art pixel (closest camera {closest:0.##} on a {height}-pixel screen)"));
+    }
 
     private static void RegisterImporters(AssetLibrary assets)
     {

@@ -98,6 +98,21 @@ public sealed class DesktopAppTests : IDisposable
         Assert.Contains($"error {script} line 1: no active UI object named 'Nothing'", File.ReadAllLines(log));
     }
 
+    [Theory]
+    [InlineData("desktop", "World art at 1.5 raster pixels per art pixel (closest camera 3.2 on a 960-pixel screen)")]
+    [InlineData("phone", "World art at 2 raster pixels per art pixel (closest camera 3.2 on a 1920-pixel screen)")]
+    public void Launch_ContentWithCloseFraming_RasterizesWorldArtForIt(string device, string expected)
+    {
+        var content = SampleContent.Create(folder);
+        File.WriteAllText(Path.Combine(content, "scenes", "Close.yaml"),
+            "format: 1\nobjects:\n  - id: face\n    components:\n      - Camera: {OrthographicSize: 3.2}\n        enabled: false\n");
+
+        var code = Launch("--headless", "--frames", "1", "--device", device, "--content", content);
+
+        Assert.Equal(0, code);
+        Assert.Contains(expected, output.ToString(), StringComparison.Ordinal);
+    }
+
     private int Launch(params string[] args) =>
         DesktopApp.Launch([.. args, "--data-dir", Path.Combine(folder, "data")], output);
 

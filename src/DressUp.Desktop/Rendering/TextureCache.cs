@@ -13,7 +13,9 @@ internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly EngineLog log;
     private readonly List<(Texture Texture, Texture2D Gpu)> uploaded = [];
+    private const long CollectAfterBytes = 64L << 20;
     private Texture2D white;
+    private long releasedBytes;
 
     public TextureCache(EngineLog log)
     {
@@ -58,7 +60,31 @@ internal sealed unsafe class TextureCache : IDisposable
         var gpu = Upload(pixels, texture.Width, texture.Height, texture.Smooth);
         texture.BackendHandle = new GpuTexture(gpu, texture.Version);
         uploaded.Add((texture, gpu));
+        if (!texture.KeepPixels)
+        {
+            // Art rasterized for close-ups is big: one copy, the GPU's, is enough.
+            texture.ReleasePixels();
+            ReturnReleased(pixels.Length);
+        }
+
         return gpu;
+    }
+
+    /// <summary>
+    /// Dropped pixel arrays are large objects, which the runtime collects only under allocation
+    /// pressure the game rarely makes: ask for a background collection now and then, so the
+    /// process gives the memory back instead of holding both copies.
+    /// </summary>
+    private void ReturnReleased(long bytes)
+    {
+        releasedBytes += bytes;
+        if (releasedBytes < CollectAfterBytes)
+        {
+            return;
+        }
+
+        releasedBytes = 0;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     public void Dispose()

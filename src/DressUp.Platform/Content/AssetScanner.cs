@@ -1,21 +1,27 @@
 using DressUp.Platform.Content.Assets;
 using DressUp.Platform.Content.Parsing;
+using DressUp.Platform.Rendering;
 using YamlDotNet.RepresentationModel;
 
 namespace DressUp.Platform.Content;
 
 /// <summary>
 /// Finds every image a file needs, through the templates it refers to, so they can be decoded
-/// in parallel before the objects are built. Errors are left for the build to report.
+/// in parallel before the objects are built, and the orthographic size of every camera on the
+/// way (the views the art can be seen in). Errors are left for the build to report.
 /// </summary>
 internal sealed class AssetScanner(ContentLoader loader)
 {
     private static readonly FileReport silent = new("", "", new ContentDiagnostics());
     private readonly HashSet<string> visited = new(StringComparer.Ordinal);
     private readonly List<(string Path, SpriteImport Import)> images = [];
+    private readonly List<float> cameraSizes = [];
     private readonly ValueReader values = new(new NoReferences());
 
     public IReadOnlyList<(string Path, SpriteImport Import)> Images => images;
+
+    /// <summary>Orthographic sizes of the cameras found, disabled ones included; the default for a camera that writes none.</summary>
+    public IReadOnlyList<float> CameraSizes => cameraSizes;
 
     public void ScanFile(string contentPath)
     {
@@ -29,29 +35,31 @@ internal sealed class AssetScanner(ContentLoader loader)
                 ScanTemplate(template);
             foreach (var component in entry.Components)
             {
+                if (loader.Registry.TryGetType(component.TypeName, out var type) && typeof(Camera).IsAssignableFrom(type))
+                    cameraSizes.Add(SizeOf(component.Fields));
                 if (component.Fields is { } fields)
-                    ScanNode(fields);
+                    ScanNode(fields, loader.DrawsInWorld(component.TypeName));
             }
         }
     }
 
-    private void ScanNode(YamlNode node)
+    private void ScanNode(YamlNode node, bool inWorld)
     {
         switch (node)
         {
             case YamlMappingNode mapping when Text(mapping, "asset") is { } asset:
-                images.Add((asset, SpriteImportReader.Read(mapping, values, new FieldPath("", ""), silent)));
+                images.Add((asset, SpriteImportReader.Read(mapping, values, new FieldPath("", ""), silent) with { DrawnInWorld = inWorld }));
                 break;
             case YamlMappingNode mapping when Text(mapping, "template") is { } template:
                 ScanTemplate(template);
                 break;
             case YamlMappingNode mapping:
                 foreach (var child in mapping.Children.Values)
-                    ScanNode(child);
+                    ScanNode(child, inWorld);
                 break;
             case YamlSequenceNode sequence:
                 foreach (var child in sequence.Children)
-                    ScanNode(child);
+                    ScanNode(child, inWorld);
                 break;
         }
     }
@@ -62,6 +70,12 @@ internal sealed class AssetScanner(ContentLoader loader)
         if (cut > 0)
             ScanFile(reference[..(cut + 5)]);
     }
+
+    private float SizeOf(YamlMappingNode? fields) =>
+        fields is not null && fields.Children.TryGetValue(new YamlScalarNode(nameof(Camera.OrthographicSize)), out var node)
+            && values.TryRead(node, typeof(float), new FieldPath("", ""), silent, out var size) && size is float value && value > 0
+            ? value
+            : Camera.DefaultOrthographicSize;
 
     private static string? Text(YamlMappingNode mapping, string key) =>
         mapping.Children.TryGetValue(new YamlScalarNode(key), out var value) && value is YamlScalarNode { Value: { } text } ? text : null;

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using DressUp.Platform.Content.Assets;
 using DressUp.Platform.Content.Parsing;
+using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
 namespace DressUp.Platform.Content;
@@ -161,6 +162,23 @@ public sealed partial class ContentLoader
             yield return 0.7f + (0.3f * Math.Min(builder.ComponentCount, first + FieldsPerFrame) / builder.ComponentCount);
         }
     }
+
+    /// <summary>
+    /// The smallest orthographic size of any camera in the scene files and the templates they use,
+    /// disabled ones included (framings a controller moves the camera to): the closest view the
+    /// content takes, to rasterize world art for. Null when no file has a camera.
+    /// </summary>
+    public float? ClosestCameraSize()
+    {
+        var scanner = new AssetScanner(this);
+        foreach (var path in Folder.FindFiles(ScenesFolder, "*.yaml"))
+            scanner.ScanFile(path);
+        return scanner.CameraSizes.Count == 0 ? null : scanner.CameraSizes.Min();
+    }
+
+    /// <summary>Whether art held by a component of this registered type is drawn in the world (by a renderer).</summary>
+    internal bool DrawsInWorld(string componentTypeName) =>
+        Registry.TryGetType(componentTypeName, out var type) && typeof(Renderer).IsAssignableFrom(type);
 
     /// <summary>Parses a file once; later calls give the same model (and report nothing again).</summary>
     internal ContentFileModel? Parse(string normalized, string full)

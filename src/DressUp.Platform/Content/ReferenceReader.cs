@@ -80,7 +80,7 @@ internal sealed class ReferenceReader(ContentLoader loader, BuiltFile file) : IR
         value = null;
         if (typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type) || type == typeof(Transform) || type.IsInterface)
             return $"an asset cannot stand for a {type.Name} ({Forms})";
-        var import = SpriteImportReader.Read(mapping, new ValueReader(this), path, report);
+        var import = SpriteImportReader.Read(mapping, new ValueReader(this), path, report) with { DrawnInWorld = loader.DrawsInWorld(path.Owner) };
         if (!loader.Assets.TryLoad(type, assetPath, import, out var asset, out var problem))
             return problem;
         value = asset;

@@ -12,8 +12,11 @@ public class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
+    /// <summary>The <see cref="OrthographicSize"/> of a new camera.</summary>
+    public const float DefaultOrthographicSize = 5f;
+
     /// <summary>Half the view height, in world units.</summary>
-    public float OrthographicSize = 5f;
+    public float OrthographicSize = DefaultOrthographicSize;
 
     /// <summary>Drawing order among cameras: lower depth draws first.</summary>
     public float Depth;

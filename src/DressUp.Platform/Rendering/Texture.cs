@@ -42,6 +42,12 @@ public class Texture : EngineObject
     /// <summary>Smooth (bilinear) or crisp (nearest) sampling when drawn scaled.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>
+    /// False lets a drawing backend drop the CPU pixels once it has its own copy (art from files,
+    /// which never changes): afterwards <see cref="Pixels"/> is null and <see cref="GetPixel"/> reads clear.
+    /// </summary>
+    public bool KeepPixels { get; set; } = true;
+
     /// <summary>Tells the backend the pixels changed.</summary>
     public void MarkPixelsChanged() => Version++;
 

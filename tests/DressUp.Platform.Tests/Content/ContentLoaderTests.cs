@@ -189,6 +189,32 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal(first.Texture.Pixels, again.Texture.Pixels);
     }
 
+    [Fact]
+    public void ClosestCameraSize_FramingInTemplate_IsSmallestOfSceneClosure()
+    {
+        folder.Write("scenes/Main.yaml", """
+            format: 1
+            objects:
+              - id: view
+                components:
+                  - Camera: {OrthographicSize: 10}
+              - id: framing
+                template: wardrobe/face.yaml
+            """);
+        folder.Write("wardrobe/face.yaml", """
+            format: 1
+            objects:
+              - id: close
+                components:
+                  - Camera: {OrthographicSize: 3.2}
+                    enabled: false
+            """);
+        folder.Write("unused.yaml", "format: 1\nobjects:\n  - id: far\n    components:\n      - Camera: {OrthographicSize: 1}\n");
+
+        Assert.Equal(3.2f, folder.Loader.ClosestCameraSize());
+        Assert.Empty(folder.Errors);
+    }
+
     [Theory]
     [InlineData("sounds/click.wav", "")]
     [InlineData("art/dot.svg", "content: asset 'art/dot.svg' cannot be read: ")]

@@ -39,6 +39,23 @@ public sealed class SvgRasterizerTests
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void Rasterize_Cropped_MatchesDrawnPartOfWholeFrame(float scale)
+    {
+        // A hairline far from the square: the coarse probe that finds what to draw must not lose it.
+        var svg = Encoding.UTF8.GetBytes(
+            """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="50"><rect x="30" y="10" width="20" height="20" fill="#FF0000"/><line x1="97" y1="2" x2="97" y2="6" stroke="#000" stroke-width="0.3"/></svg>""");
+        var whole = SvgRasterizer.Rasterize(svg, scale, crop: false);
+        var drawn = PixelOps.DrawnBounds(whole.Pixels, whole.Width, whole.Height);
+
+        var cropped = SvgRasterizer.Rasterize(svg, scale, crop: true);
+
+        Assert.Equal(drawn, (cropped.CropX, cropped.CropY, cropped.Width, cropped.Height));
+        Assert.Equal((whole.Width, whole.Height), (cropped.FrameWidth, cropped.FrameHeight));
+    }
+
+    [Theory]
     [InlineData("not svg at all")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"9000\"/>")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100000\" height=\"10\"/>")]

@@ -73,7 +73,7 @@ public sealed partial class AssetLibrary
             problem = $"asset '{file.ContentPath}' {raster.Problem}";
             return null;
         }
-        var texture = new Texture(image.Width, image.Height, image.Pixels, Path.GetFileNameWithoutExtension(file.ContentPath));
+        var texture = new Texture(image.Width, image.Height, image.Pixels, Path.GetFileNameWithoutExtension(file.ContentPath)) { KeepPixels = false };
         textures[key] = (texture, image.WithoutPixels(), raster.RasterScale);
         // The texture holds the pixels now (until the backend has its copy); the memo lets go.
         rasters.TryRemove(key, out _);
@@ -89,7 +89,8 @@ public sealed partial class AssetLibrary
         ? string.Create(CultureInfo.InvariantCulture, $"{file.ContentPath}|scale={ScaleOf(import):R}|crop={import.Crop}")
         : file.ContentPath;
 
-    private float ScaleOf(SpriteImport import) => import.RasterScale ?? DefaultRasterScale;
+    private float ScaleOf(SpriteImport import) =>
+        import.RasterScale ?? (import.DrawnInWorld ? WorldRasterScale ?? DefaultRasterScale : DefaultRasterScale);
 
     private RasterResult Decode(AssetFile file, SpriteImport import)
     {

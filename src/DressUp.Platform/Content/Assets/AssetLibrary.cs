@@ -39,8 +39,18 @@ public sealed partial class AssetLibrary
             : throw new InvalidDataException("is not a TTF or OTF font"));
     }
 
-    /// <summary>Raster pixels per SVG pixel for art whose import names none; set before loading (e.g. the device's pixel scale).</summary>
+    /// <summary>
+    /// Raster pixels per SVG pixel for art whose import names none and that is drawn on the screen
+    /// (UI, art loaded from code); set before loading.
+    /// </summary>
     public float DefaultRasterScale { get; set; } = 1f;
+
+    /// <summary>
+    /// Raster pixels per SVG pixel for art drawn in the world (<see cref="SpriteImport.DrawnInWorld"/>)
+    /// whose import names none; null follows <see cref="DefaultRasterScale"/>. Set before loading,
+    /// e.g. from <see cref="RasterScaleRule.ForCamera"/> for the closest camera on this screen.
+    /// </summary>
+    public float? WorldRasterScale { get; set; }
 
     /// <summary>How many SVG files were rasterized, rather than read from the disk cache.</summary>
     public int RasterizedCount => rasterizedCount;

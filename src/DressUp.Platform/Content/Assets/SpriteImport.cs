@@ -24,13 +24,20 @@ public sealed record SpriteImport
     /// <summary>World size the frame is fitted into, keeping its aspect; when set, decides the pixels per unit.</summary>
     public Vector2? Size { get; init; }
 
-    /// <summary>SVG only: raster pixels per art pixel; null takes the library's default.</summary>
+    /// <summary>SVG only: raster pixels per art pixel; null takes the library's default for where the art is drawn.</summary>
     public float? RasterScale { get; init; }
+
+    /// <summary>
+    /// Drawn in the world by a renderer, where cameras may show it close up, rather than on the screen
+    /// by UI: chooses <see cref="AssetLibrary.WorldRasterScale"/> over <see cref="AssetLibrary.DefaultRasterScale"/>
+    /// when <see cref="RasterScale"/> is null. The content loader sets it from the component holding the reference.
+    /// </summary>
+    public bool DrawnInWorld { get; init; }
 
     /// <summary>SVG only: crop to the drawn pixels, keeping their place in the frame.</summary>
     public bool Crop { get; init; } = true;
 
     /// <summary>A stable text of the settings, for cache keys and memo keys.</summary>
     public string Key => string.Create(CultureInfo.InvariantCulture,
-        $"pivot={Pivot}|origin={Origin}|ppu={PixelsPerUnit:R}|size={Size}|scale={RasterScale:R}|crop={Crop}");
+        $"pivot={Pivot}|origin={Origin}|ppu={PixelsPerUnit:R}|size={Size}|scale={RasterScale:R}|crop={Crop}|world={DrawnInWorld}");
 }

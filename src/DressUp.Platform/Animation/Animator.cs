@@ -89,6 +89,7 @@ public sealed class Animator : Component
             if (!older.AnimatesAnything)
                 running.Remove(older);
         }
+        tween.Prepare();
         running.Add(tween);
     }
 }

@@ -39,7 +39,7 @@ public sealed class AnimatorTrack
     /// <summary>Seconds of game time from start to end value.</summary>
     public float duration = 0.25f;
 
-    /// <summary>Seconds of game time before the track starts moving.</summary>
+    /// <summary>Seconds of game time before the track starts moving; its start values hold meanwhile.</summary>
     public float delay;
 
     public AnimatorEase ease = AnimatorEase.Smooth;

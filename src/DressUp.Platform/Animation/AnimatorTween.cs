@@ -28,7 +28,10 @@ internal sealed class AnimatorTween(AnimatorTrack track, SceneObject target)
             return false;
         elapsed += deltaTime;
         if (elapsed < track.delay)
+        {
+            Apply(0f);
             return true;
+        }
         if (!moving)
             Begin();
 
@@ -47,15 +50,26 @@ internal sealed class AnimatorTween(AnimatorTrack track, SceneObject target)
         older.AnimatesAlpha &= !AnimatesAlpha;
     }
 
+    /// <summary>
+    /// Puts the start values on the target at once, so a delayed pop from scale 0 never shows the
+    /// target at its full size first; they hold until the delay is over. Activation waits for it.
+    /// </summary>
+    public void Prepare()
+    {
+        if (!EngineObject.Alive(Target))
+            return;
+        var transform = Target.Transform;
+        startPosition = track.fromPosition ?? transform.LocalPosition;
+        startScale = track.fromScale ?? transform.LocalScale;
+        startAlpha = track.fromAlpha ?? ColorTargets.AlphaOf(Target) ?? 1f;
+        Apply(0f);
+    }
+
     private void Begin()
     {
         moving = true;
         if (track.active == true)
             Target.SetActive(true);
-        var transform = Target.Transform;
-        startPosition = track.fromPosition ?? transform.LocalPosition;
-        startScale = track.fromScale ?? transform.LocalScale;
-        startAlpha = track.fromAlpha ?? ColorTargets.AlphaOf(Target) ?? 1f;
     }
 
     private (float T, bool Finished) Progress(float time)

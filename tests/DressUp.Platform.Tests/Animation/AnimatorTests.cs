@@ -58,6 +58,27 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1f, renderer.Color.A);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("pop")]
+    public void Start_DelayedTrack_HoldsStartValuesThroughTheDelay(string parameter)
+    {
+        var (animator, target) = Build(
+            new AnimatorTrack { parameter = parameter, fromScale = Vector3.Zero, scale = Vector3.One, delay = 0.5f, duration = 0.2f },
+            enabled: parameter != "");
+
+        if (parameter == "")
+            animator.Enabled = true;
+        else
+            animator.SetBool(parameter, true);
+        Assert.Equal(Vector3.Zero, target.Transform.LocalScale);
+        world.Engine.RunFrames(3);
+        Assert.Equal(Vector3.Zero, target.Transform.LocalScale);
+
+        world.Engine.RunFrames(6);
+        Assert.Equal(Vector3.One, target.Transform.LocalScale);
+    }
+
     [Fact]
     public void SetBool_NewerTrackOnSameProperty_TakesOverWithoutJump()
     {

@@ -7,13 +7,15 @@ namespace DressUp.Desktop.Rendering;
 /// <summary>
 /// GPU copies of engine textures, uploaded on first draw from their CPU pixels (straight
 /// alpha, rows from the top). Filtered bilinearly unless the texture asks for crisp pixels:
-/// cameras and device profiles scale nearly everything. Main thread only.
+/// cameras and device profiles scale nearly everything. Textures marked as minified (world art,
+/// rasterized for the closest framing) get mipmaps and trilinear filtering. Main thread only.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly EngineLog log;
     private readonly List<(Texture Texture, Texture2D Gpu)> uploaded = [];
     private const long CollectAfterBytes = 64L << 20;
+    private const int MipmapBiasPercent = 0x4000;
     private Texture2D white;
     private long releasedBytes;
 
@@ -29,7 +31,7 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             if (white.Id == 0)
             {
-                white = Upload([255, 255, 255, 255], 1, 1, smooth: false);
+                white = Upload([255, 255, 255, 255], 1, 1, smooth: false, mipmaps: false);
             }
 
             return white;
@@ -57,7 +59,7 @@ internal sealed unsafe class TextureCache : IDisposable
             return White;
         }
 
-        var gpu = Upload(pixels, texture.Width, texture.Height, texture.Smooth);
+        var gpu = Upload(pixels, texture.Width, texture.Height, texture.Smooth, texture.Smooth && texture.Minified);
         texture.BackendHandle = new GpuTexture(gpu, texture.Version);
         uploaded.Add((texture, gpu));
         if (!texture.KeepPixels)
@@ -103,7 +105,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private static Texture2D Upload(byte[] rgba, int width, int height, bool smooth)
+    private static Texture2D Upload(byte[] rgba, int width, int height, bool smooth, bool mipmaps)
     {
         fixed (byte* data = rgba)
         {
@@ -116,7 +118,18 @@ internal sealed unsafe class TextureCache : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var gpu = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            if (mipmaps)
+            {
+                Raylib.GenTextureMipmaps(ref gpu);
+            }
+
+            var filter = !smooth ? TextureFilter.Point : gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+            Raylib.SetTextureFilter(gpu, filter);
+            if (filter == TextureFilter.Trilinear)
+            {
+                // Plain trilinear blurs mild shrinking; half a level sharper keeps lines whole.
+                Rlgl.TextureParameters(gpu.Id, MipmapBiasPercent, -50);
+            }
             Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
             return gpu;
         }

@@ -43,6 +43,14 @@ public class Texture : EngineObject
     public bool Smooth { get; set; } = true;
 
     /// <summary>
+    /// True for a smooth texture that is often drawn much smaller than its size (world art seen by
+    /// a camera that frames wider than the closest one): the backend keeps halved copies and
+    /// blends between them, so thin lines do not break up. Costs a third more GPU memory; leave
+    /// false for art drawn about 1:1 or nine-sliced, which stays sharper and cannot bleed. Read at upload.
+    /// </summary>
+    public bool Minified { get; set; }
+
+    /// <summary>
     /// False lets a drawing backend drop the CPU pixels once it has its own copy (art from files,
     /// which never changes): afterwards <see cref="Pixels"/> is null and <see cref="GetPixel"/> reads clear.
     /// </summary>

@@ -39,6 +39,20 @@ public sealed class AssetLibraryTests : IDisposable
         Assert.Equal(screen.Size, world.Size);
     }
 
+    [Theory]
+    [InlineData(2f, true)]
+    [InlineData(1f, false)]
+    public void WorldRasterScale_WorldArt_IsMinifiedButNeverUiArt(float worldScale, bool worldMinified)
+    {
+        folder.Write("both.yaml", Both);
+        folder.Loader.Assets.WorldRasterScale = worldScale;
+
+        var roots = folder.Loader.LoadTemplateFile("both.yaml");
+
+        Assert.Equal(worldMinified, roots[0].GetComponent<SpriteRenderer>()!.Sprite!.Texture.Minified);
+        Assert.False(roots[1].GetComponent<Image>()!.Sprite!.Texture.Minified);
+    }
+
     [Fact]
     public void WorldRasterScale_WrittenRasterScale_Wins()
     {

@@ -66,14 +66,18 @@ public sealed partial class AssetLibrary
         }
         var key = RasterKey(file, import);
         if (textures.TryGetValue(key, out var known))
+        {
+            // World and UI art of one raster size share the texture: UI must stay without mipmaps.
+            known.Texture.Minified &= import.DrawnInWorld;
             return known.Texture;
+        }
         var raster = RasterOf(file, import);
         if (raster.Image is not { } image)
         {
             problem = $"asset '{file.ContentPath}' {raster.Problem}";
             return null;
         }
-        var texture = new Texture(image.Width, image.Height, image.Pixels, Path.GetFileNameWithoutExtension(file.ContentPath)) { KeepPixels = false };
+        var texture = new Texture(image.Width, image.Height, image.Pixels, Path.GetFileNameWithoutExtension(file.ContentPath)) { KeepPixels = false, Minified = import.DrawnInWorld };
         textures[key] = (texture, image.WithoutPixels(), raster.RasterScale);
         // The texture holds the pixels now (until the backend has its copy); the memo lets go.
         rasters.TryRemove(key, out _);

@@ -63,18 +63,28 @@ public sealed class FrameComposer
 
         Number(engine.SceneManager.KeptScene.RootObjects);
         drawers.Clear();
-        foreach (var drawer in Component.FindObjectsOfType<IScreenDrawer>())
-        {
-            if (drawer is not Component { IsActiveAndEnabled: false })
-            {
-                drawers.Add(drawer);
-            }
-        }
+        Component.CollectObjectsOfType(drawers);
+        drawers.RemoveAll(static d => d is Component { IsActiveAndEnabled: false });
+        SortStablyByDrawOrder(drawers);
+    }
 
-        // Stable: drawers of equal order keep hierarchy order.
-        var ordered = drawers.Select((d, i) => (d, i)).OrderBy(p => p.d.DrawOrder).ThenBy(p => p.i).Select(p => p.d).ToList();
-        drawers.Clear();
-        drawers.AddRange(ordered);
+    // Drawers of equal order must keep hierarchy order, which List.Sort does not promise; there
+    // are only a handful, so an insertion sort in place keeps the frame free of allocations.
+    private static void SortStablyByDrawOrder(List<IScreenDrawer> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var drawer = list[i];
+            var order = drawer.DrawOrder;
+            var j = i - 1;
+            while (j >= 0 && list[j].DrawOrder > order)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = drawer;
+        }
     }
 
     private void Number(IReadOnlyList<SceneObject> objects)

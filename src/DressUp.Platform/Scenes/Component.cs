@@ -121,15 +121,32 @@ public abstract partial class Component : EngineObject
         where T : class
     {
         var found = new List<T>();
-        foreach (var scene in Engine.RequireCurrent().SceneManager.SearchedScenes())
+        CollectObjectsOfType(found, includeInactive);
+        return found.ToArray();
+    }
+
+    /// <summary>Appends what <see cref="FindObjectsOfType{T}"/> finds to a list the caller keeps, so a per-frame search allocates nothing.</summary>
+    internal static void CollectObjectsOfType<T>(List<T> found, bool includeInactive = false)
+        where T : class
+    {
+        var scenes = Engine.RequireCurrent().SceneManager;
+        var loaded = scenes.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
         {
-            foreach (var root in scene.RootList.ToArray())
-            {
-                root.CollectInChildren(found, includeInactive);
-            }
+            CollectInRoots(loaded[i], found, includeInactive);
         }
 
-        return found.ToArray();
+        CollectInRoots(scenes.KeptScene, found, includeInactive);
+    }
+
+    // Collecting runs no component code, so the hierarchy cannot change under the walk.
+    private static void CollectInRoots<T>(Scene scene, List<T> found, bool includeInactive)
+        where T : class
+    {
+        foreach (var root in scene.RootList)
+        {
+            root.CollectInChildren(found, includeInactive);
+        }
     }
 
     /// <summary>The first of <see cref="FindObjectsOfType{T}"/>, or null.</summary>

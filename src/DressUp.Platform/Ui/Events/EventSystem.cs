@@ -18,6 +18,8 @@ public sealed partial class EventSystem : Component
 
     [NonSerialized] private readonly List<UiHit> hits = [];
 
+    [NonSerialized] private readonly List<EventSystem> found = [];
+
     /// <summary>
     /// Pixels a press must move from where it began (strictly more) before it becomes a drag
     /// and stops counting as a click. Never negative.
@@ -73,7 +75,17 @@ public sealed partial class EventSystem : Component
 
     protected override void FrameUpdate()
     {
-        if (Current != this) return;
+        if (!IsCurrent()) return;
         ProcessInput(Engine.RequireCurrent().Input);
+    }
+
+    // The same answer as Current == this, asked every frame without allocating.
+    private bool IsCurrent()
+    {
+        found.Clear();
+        CollectObjectsOfType(found);
+        foreach (var eventSystem in found)
+            if (eventSystem.IsActiveAndEnabled) return ReferenceEquals(eventSystem, this);
+        return false;
     }
 }

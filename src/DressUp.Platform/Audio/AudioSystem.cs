@@ -14,6 +14,7 @@ public sealed class AudioSystem
 
     private readonly Engine engine;
     private readonly List<AudioVoice> voices = [];
+    private readonly List<AudioListener> listeners = [];
     private bool paused;
     private double pausedAt;
     private double pausedTotal;
@@ -71,8 +72,7 @@ public sealed class AudioSystem
     }
 
     /// <summary>True when an enabled listener is on an active object, so sound is heard.</summary>
-    public static bool IsHeard() =>
-        Array.Exists(Component.FindObjectsOfType<AudioListener>(), l => l.Enabled);
+    public static bool IsHeard() => Current.HasEnabledListener();
 
     /// <summary>
     /// Once per frame in a window: hands the listener state to the device and feeds its streams.
@@ -85,7 +85,7 @@ public sealed class AudioSystem
             return;
         }
 
-        var master = IsHeard() ? volume : 0f;
+        var master = HasEnabledListener() ? volume : 0f;
         if (master != appliedMaster)
         {
             appliedMaster = master;
@@ -144,5 +144,13 @@ public sealed class AudioSystem
                 device.SetLoop(voice.DeviceVoice, voice.DeviceLoop);
             }
         }
+    }
+
+    // Asked every frame in a window, so the search reuses one list.
+    private bool HasEnabledListener()
+    {
+        listeners.Clear();
+        Component.CollectObjectsOfType(listeners);
+        return listeners.Exists(static l => l.Enabled);
     }
 }

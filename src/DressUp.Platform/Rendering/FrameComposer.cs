@@ -56,9 +56,10 @@ public sealed class FrameComposer
     private void Prepare(Engine engine)
     {
         hierarchy.Clear();
-        foreach (var scene in engine.SceneManager.LoadedScenes)
+        var loaded = engine.SceneManager.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
         {
-            Number(scene.RootObjects);
+            Number(loaded[i].RootObjects);
         }
 
         Number(engine.SceneManager.KeptScene.RootObjects);
@@ -87,10 +88,12 @@ public sealed class FrameComposer
         }
     }
 
+    // Every object, every frame: an index loop keeps the walk free of enumerator allocations.
     private void Number(IReadOnlyList<SceneObject> objects)
     {
-        foreach (var sceneObject in objects)
+        for (var i = 0; i < objects.Count; i++)
         {
+            var sceneObject = objects[i];
             hierarchy[sceneObject] = hierarchy.Count;
             Number(sceneObject.Children);
         }

@@ -29,19 +29,23 @@ internal static class CanvasDrawer
         return new ScreenMapping(mapping.Offset * k, mapping.Scale * k);
     }
 
+    // Runs for every UI object every frame: index loops, since a foreach over the read-only
+    // lists would allocate an enumerator each time.
     private static void Walk(SceneObject obj, RectTransform rect, ScreenMapping mapping, float alpha, Rect clip, DrawList list, ITextMeasurer measurer)
     {
-        foreach (var component in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is CanvasGroup { Enabled: true } group) alpha *= group.Alpha;
             if (component is Button { Enabled: true } button) mapping = button.PressFeedback(mapping, rect);
         }
 
         if (alpha <= 0f) return;
         var context = new GraphicDrawContext(mapping, alpha, measurer);
-        foreach (var component in obj.Components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Graphic { Enabled: true } graphic && PixelSnap.Overlaps(clip, mapping.ToScreen(rect.Rect)))
+            if (components[i] is Graphic { Enabled: true } graphic && PixelSnap.Overlaps(clip, mapping.ToScreen(rect.Rect)))
                 graphic.Draw(list, context);
         }
 
@@ -54,8 +58,10 @@ internal static class CanvasDrawer
             list.PushClip(area);
         }
 
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } childRect) continue;
             childRect.Sync();
             Walk(child, childRect, mapping.Child(childRect.LocalXY, childRect.LocalScaleXY), alpha, clip, list, measurer);

@@ -24,7 +24,7 @@ internal sealed class ShippedGame : IDisposable
     public ShippedGame(DeviceProfile profile, string firstScene = "Preloader")
     {
         Engine = new Engine(new EngineOptions { FrameTimer = new FixedFrameTimer(FrameSeconds), Log = new EngineLog(sink) });
-        Screen = ScreenMetrics.Of(Engine);
+        Screen = Engine.Screen;
         Screen.Apply(profile, 540, 960);
         Input = new ScriptedInput();
         Engine.Input = new InputState(Input) { MouseAsTouch = profile.MouseAsTouch };

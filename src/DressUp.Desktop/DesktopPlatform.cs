@@ -3,6 +3,7 @@ using DressUp.Desktop.Rendering;
 using DressUp.Desktop.Services;
 using DressUp.Platform;
 using DressUp.Platform.Audio;
+using DressUp.Platform.Localization;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Services;
 
@@ -28,6 +29,12 @@ internal sealed class DesktopPlatform : IPlatform, IDisposable
     /// <summary>The store and privacy addresses: the only ones the opener lets through.</summary>
     public StoreLinksSettings Links { get; init; } = StoreLinksSettings.Empty;
 
+    /// <summary>The content folder, for the term table.</summary>
+    public string? ContentFolder { get; init; }
+
+    /// <summary>The language asked for on the command line, or null for the stored or the system's.</summary>
+    public string? Language { get; init; }
+
     /// <summary>The window's backend once the engine is built; null headless.</summary>
     public RaylibGraphicsBackend? Window => window;
 
@@ -40,6 +47,7 @@ internal sealed class DesktopPlatform : IPlatform, IDisposable
     public PlatformServices CreateServices(Engine engine) => new()
     {
         UrlOpener = new ConfiguredUrlOpener(new SystemUrlOpener(), Links),
+        Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
     };
 
     public void Dispose()

@@ -54,6 +54,7 @@ public sealed class Engine : IDisposable
         Graphics = new Graphics(this, Platform.CreateGraphics(this));
         Audio = new AudioSystem(this, Platform.CreateAudioDevice(this));
         Services = Platform.CreateServices(this) ?? new PlatformServices();
+        Services.CompleteFor(this);
         frameSteps =
         [
             (FramePhase.Input, () => Input.BeginFrame()),

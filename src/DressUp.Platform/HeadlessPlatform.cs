@@ -14,9 +14,12 @@ public class HeadlessPlatform : IPlatform
     /// <summary>The services the engine gets; each one left out is its stand-in.</summary>
     public PlatformServices Services { get; init; } = new();
 
+    /// <summary>Makes the services from the engine under construction (its log, its settings), instead of <see cref="Services"/>.</summary>
+    public Func<Engine, PlatformServices>? ServicesFor { get; init; }
+
     public virtual IGraphicsBackend CreateGraphics(Engine engine) => new SoftwareGraphicsBackend(engine);
 
     public virtual IAudioDevice? CreateAudioDevice(Engine engine) => null;
 
-    public virtual PlatformServices CreateServices(Engine engine) => Services;
+    public virtual PlatformServices CreateServices(Engine engine) => ServicesFor?.Invoke(engine) ?? Services;
 }

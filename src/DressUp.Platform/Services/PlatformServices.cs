@@ -1,13 +1,17 @@
+using DressUp.Platform.Localization;
+
 namespace DressUp.Platform.Services;
 
 /// <summary>
 /// The services of the platform an engine runs on, one typed member each, made by
-/// <see cref="IPlatform.CreateServices"/>. A member left out is a stand-in that does nothing and
-/// says so in the log. Game code reaches them through <see cref="Current"/>. Main thread.
+/// <see cref="IPlatform.CreateServices"/>. A member left out is a stand-in that does nothing
+/// (or nothing visible) and says so in the log. Game code reaches them through
+/// <see cref="Current"/>. Main thread.
 /// </summary>
 public sealed class PlatformServices
 {
     private readonly IUrlOpener urlOpener = NullUrlOpener.Instance;
+    private ILocalization? localization;
 
     /// <summary>The current engine's services.</summary>
     public static PlatformServices Current => Engine.RequireCurrent().Services;
@@ -17,5 +21,21 @@ public sealed class PlatformServices
     {
         get => urlOpener;
         init => urlOpener = value ?? NullUrlOpener.Instance;
+    }
+
+    /// <summary>
+    /// Resolves terms to the current language's texts; by default one with no terms, which shows
+    /// each term's name (and logs it). The desktop gives the content's term table.
+    /// </summary>
+    public ILocalization Localization
+    {
+        get => localization ?? throw new InvalidOperationException("Services are used before their engine is built.");
+        init => localization = value;
+    }
+
+    /// <summary>Fills in the stand-ins that need the engine (its log); called once by the engine.</summary>
+    internal void CompleteFor(Engine engine)
+    {
+        localization ??= new Localizer(TermTable.Empty, engine.Log);
     }
 }

@@ -16,6 +16,7 @@ public sealed partial class GameDressUp
         {
             doll.UnequipDisplayedItem(displayedItemToUnequip);
             RefreshEquipStateOfItemsPanel();
+            OnLookChangedEvent?.Invoke();
         }
 
         displayedItemToUnequip = null;

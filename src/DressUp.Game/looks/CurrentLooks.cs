@@ -1,7 +1,7 @@
 using DressUp.Platform.Logging;
 using DressUp.Platform.Storage;
 
-namespace DressUp.Game.Looks;
+namespace DressUp.Gameplay.Looks;
 
 /// <summary>
 /// The look each doll wore last, kept in "looks/current.json" of the data folder and written after

@@ -1,4 +1,4 @@
-namespace DressUp.Game.Looks;
+namespace DressUp.Gameplay.Looks;
 
 /// <summary>The file of the current looks: the look each doll wore last, by doll name.</summary>
 internal sealed class CurrentLooksDocument

@@ -1,4 +1,4 @@
-namespace DressUp.Game.Looks;
+namespace DressUp.Gameplay.Looks;
 
 /// <summary>
 /// What one doll wears and how she is tinted, by name: the doll template's name, the worn item

@@ -1,8 +1,8 @@
-using DressUp.Game.DressUp;
+using DressUp.Gameplay.Dressing;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Looks;
+namespace DressUp.Gameplay.Looks;
 
 /// <summary>Reads the look a doll shows right now.</summary>
 public static class LookCapture

@@ -1,7 +1,7 @@
 using System.Globalization;
 using DressUp.Platform.Rendering;
 
-namespace DressUp.Game.Looks;
+namespace DressUp.Gameplay.Looks;
 
 /// <summary>
 /// A colour of a look in bytes, as swatches and files give it: a look read back from a file is

@@ -1,6 +1,6 @@
-using DressUp.Game.DressUp;
+using DressUp.Gameplay.Dressing;
 
-namespace DressUp.Game.Looks;
+namespace DressUp.Gameplay.Looks;
 
 /// <summary>Puts a look on a doll through the doll's own equip rules.</summary>
 public static class LookDresser

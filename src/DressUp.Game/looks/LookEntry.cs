@@ -1,4 +1,4 @@
-namespace DressUp.Game.Looks;
+namespace DressUp.Gameplay.Looks;
 
 /// <summary>One look as the look files write it. Fields may be missing or wrong in a file; <see cref="LookJson"/> checks them.</summary>
 internal sealed class LookEntry

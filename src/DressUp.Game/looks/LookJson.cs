@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using DressUp.Platform.Logging;
 
-namespace DressUp.Game.Looks;
+namespace DressUp.Gameplay.Looks;
 
 /// <summary>Reading and writing the look files: versioned JSON, read tolerantly, one log line per unreadable file.</summary>
 internal static class LookJson

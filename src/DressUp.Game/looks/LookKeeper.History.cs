@@ -1,7 +1,7 @@
 using DressUp.Platform;
 using DressUp.Platform.Input;
 
-namespace DressUp.Game.Looks;
+namespace DressUp.Gameplay.Looks;
 
 public sealed partial class LookKeeper
 {

@@ -1,9 +1,9 @@
-using DressUp.Game.DressUp;
+using DressUp.Gameplay.Dressing;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Ui;
 
-namespace DressUp.Game.Looks;
+namespace DressUp.Gameplay.Looks;
 
 public sealed partial class LookKeeper
 {

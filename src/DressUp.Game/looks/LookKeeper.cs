@@ -1,5 +1,5 @@
-using DressUp.Game.DressUp;
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Dressing;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
@@ -7,7 +7,7 @@ using DressUp.Platform.Scenes;
 using DressUp.Platform.Storage;
 using DressUp.Platform.Ui;
 
-namespace DressUp.Game.Looks;
+namespace DressUp.Gameplay.Looks;
 
 /// <summary>
 /// Keeps the look of the dress-up screen's doll: writes it to the data folder after every change

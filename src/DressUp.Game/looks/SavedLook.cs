@@ -1,6 +1,6 @@
 using DressUp.Platform.Rendering;
 
-namespace DressUp.Game.Looks;
+namespace DressUp.Gameplay.Looks;
 
 /// <summary>A look in a slot of the "my looks" panel, with its thumbnail file and, once read or made, its picture.</summary>
 public sealed class SavedLook(Look look, string? thumbnailFile, Texture? thumbnail = null)

@@ -3,7 +3,7 @@ using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Storage;
 
-namespace DressUp.Game.Looks;
+namespace DressUp.Gameplay.Looks;
 
 /// <summary>
 /// The slots of the "my looks" panel, kept in "looks/saved.json" of the data folder with one PNG

@@ -1,4 +1,4 @@
-namespace DressUp.Game.Looks;
+namespace DressUp.Gameplay.Looks;
 
 /// <summary>
 /// A random look: one item from each tab that is not locked, with random colours from the

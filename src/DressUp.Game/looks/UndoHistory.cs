@@ -1,4 +1,4 @@
-namespace DressUp.Game.Looks;
+namespace DressUp.Gameplay.Looks;
 
 /// <summary>
 /// Undo and redo of whole states: each step keeps the state before a change, so one step brings

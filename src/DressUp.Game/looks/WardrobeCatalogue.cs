@@ -1,7 +1,7 @@
-using DressUp.Game.DressUp;
+using DressUp.Gameplay.Dressing;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Looks;
+namespace DressUp.Gameplay.Looks;
 
 /// <summary>
 /// The item templates a doll can wear, by name: her tabs' items and the default items. Names are

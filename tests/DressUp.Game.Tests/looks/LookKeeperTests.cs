@@ -1,7 +1,7 @@
-using DressUp.Game.Looks;
+using DressUp.Gameplay.Looks;
 using DressUp.Platform.Input;
 
-namespace DressUp.Game.Tests.Looks;
+namespace DressUp.Gameplay.Tests.Looks;
 
 public class LookKeeperTests
 {
@@ -32,7 +32,7 @@ public class LookKeeperTests
             Assert.Equal(worn, fixture.Worn());
             Assert.Equal(["G0I1", "G1I2", "G2I1"], worn);
             Assert.Equal(LooksFixture.Pink, fixture.HairColor());
-            Assert.Equal(DressUp.DressUpFixture.Skin2, fixture.Dress.Painting.colorBody);
+            Assert.Equal(Dressing.DressUpFixture.Skin2, fixture.Dress.Painting.colorBody);
             Assert.False(fixture.Keeper.History.CanUndo);
             Assert.Empty(world.Warnings);
         }

@@ -1,10 +1,10 @@
-using DressUp.Game.DressUp;
-using DressUp.Game.Looks;
-using DressUp.Game.Tests.DressUp;
+using DressUp.Gameplay.Dressing;
+using DressUp.Gameplay.Looks;
+using DressUp.Gameplay.Tests.Dressing;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Tests.Looks;
+namespace DressUp.Gameplay.Tests.Looks;
 
 /// <summary>
 /// The dress-up screen of <see cref="DressUpFixture"/> with a look keeper: four tabs of three items,

@@ -1,4 +1,4 @@
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform;
 using DressUp.Platform.Services;
 

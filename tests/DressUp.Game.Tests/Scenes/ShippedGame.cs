@@ -1,4 +1,4 @@
-using DressUp.Game.Tests.Content;
+using DressUp.Gameplay.Tests.Content;
 using DressUp.Platform;
 using DressUp.Platform.Content;
 using DressUp.Platform.Input;
@@ -7,7 +7,7 @@ using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Time;
 
-namespace DressUp.Game.Tests.Scenes;
+namespace DressUp.Gameplay.Tests.Scenes;
 
 /// <summary>
 /// The shipped game started headless as the desktop program starts it: the repository's content,

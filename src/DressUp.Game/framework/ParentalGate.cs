@@ -2,7 +2,7 @@ using DressUp.Platform.Logging;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Ui;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>
 /// Stands before every way out of the game (rate, more games, privacy): a grown-up must tap the

@@ -1,4 +1,4 @@
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>The gate's words: the question spells the digits out, so only a reader can answer it.</summary>
 internal static class ParentalGateTexts

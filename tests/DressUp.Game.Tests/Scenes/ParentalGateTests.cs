@@ -1,11 +1,11 @@
 using System.Numerics;
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Services;
 using DressUp.Platform.Ui;
 
-namespace DressUp.Game.Tests.Scenes;
+namespace DressUp.Gameplay.Tests.Scenes;
 
 /// <summary>The gate before the pages outside the game, on the shipped screen, pressed through the real input path.</summary>
 public class ParentalGateTests

@@ -118,6 +118,17 @@ public sealed partial class GameDressUp : Game
     [CanBeNull]
     public Camera? photoCamera;
 
+    /// <summary>Raised at the end of every doll start, with the new doll and the template it was copied from.</summary>
+    public event Action<Doll, SceneObject>? OnDollStartedEvent;
+
+    /// <summary>Raised after a press or an answer that may have changed what the doll wears (it may also have changed nothing).</summary>
+    public event Action? OnLookChangedEvent;
+
+    /// <summary>The tab buttons by group index; a slot is null when its button is missing.</summary>
+    internal IReadOnlyList<SceneObject?> ItemGroupButtons => btnItemGroups;
+
+    internal int SelectedItemGroupIndex => selectedItemGroupIndex;
+
     public Doll? GetDoll() => doll;
 
     public void SetDoll(Doll? newDoll) => doll = newDoll;

@@ -23,6 +23,9 @@ public sealed class Painting : Component
 
     public Color colorBody = Color.FromBytes(246, 229, 211, 255);
 
+    /// <summary>Raised after a tint reached the current doll.</summary>
+    public event Action? OnPaintedEvent;
+
     /// <summary>Makes <paramref name="color"/> the body colour and applies it to the current doll, if any.</summary>
     public void PaintingOnBody(Color color)
     {
@@ -57,5 +60,7 @@ public sealed class Painting : Component
                 renderer.Color = color;
             }
         }
+
+        OnPaintedEvent?.Invoke();
     }
 }

@@ -35,7 +35,26 @@ public class WebLinksTests
     }
 
     [Fact]
-    public void OpenPrivacyPolicyURL_Configured_OpensThePrivacyAddress()
+    public void OpenPrivacyPolicyURL_GateAnswered_OpensThePrivacyAddress()
+    {
+        using var world = new ScreenWorld();
+        var opener = Configure(world);
+        var privacy = world.Object("Privacy").AddComponent<PrivacyPolicy>();
+        var gate = world.Object(ParentalGate.ObjectName).AddComponent<ParentalGate>();
+        gate.answerDigits = new Platform.Ui.Label?[3];
+
+        privacy.OpenPrivacyPolicyURL();
+        Assert.Empty(opener.Opened);
+        foreach (var digit in gate.Answer.ToArray())
+        {
+            gate.OnKeyPressed(digit);
+        }
+
+        Assert.Equal(["https://example.org/privacy-policy.txt"], opener.Opened);
+    }
+
+    [Fact]
+    public void OpenPrivacyPolicyURL_NoGateInTheScenes_OpensNothingAndSaysSo()
     {
         var opener = new RecordingUrlOpener();
         using var world = Configured(opener, Links);
@@ -43,7 +62,8 @@ public class WebLinksTests
 
         privacy.OpenPrivacyPolicyURL();
 
-        Assert.Equal(["https://example.org/privacy-policy.txt"], opener.Opened);
+        Assert.Empty(opener.Opened);
+        Assert.Contains(world.Errors, e => e.Contains("ParentalGate", StringComparison.Ordinal));
     }
 
     [Fact]

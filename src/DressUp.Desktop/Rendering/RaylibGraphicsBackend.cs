@@ -28,7 +28,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         this.engine = engine;
         screen = ScreenMetrics.Of(engine);
         textures = new TextureCache(log);
-        fonts = new FontCache(log);
+        fonts = new FontCache(log, () => Graphics.Of(engine).DefaultFontFile);
         executor = new DrawListExecutor(textures, fonts);
         TextMeasurer = new RaylibTextMeasurer(fonts);
     }

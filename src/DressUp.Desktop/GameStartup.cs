@@ -6,7 +6,6 @@ using DressUp.Platform.Content;
 using DressUp.Platform.Content.Assets;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
-using DressUp.Platform.Screen;
 
 namespace DressUp.Desktop;
 
@@ -80,7 +79,7 @@ internal sealed class GameStartup
     /// </summary>
     private static void SetWorldRasterScale(Engine engine, ContentLoader loader)
     {
-        var height = ScreenMetrics.Of(engine).Height;
+        var height = engine.Screen.Height;
         var closest = loader.ClosestCameraSize() ?? Camera.DefaultOrthographicSize;
         var scale = RasterScaleRule.ForCamera(Math.Max(1, height), closest);
         loader.Assets.WorldRasterScale = scale;
@@ -92,7 +91,7 @@ internal sealed class GameStartup
     {
         var path = Path.Combine(contentFolder, Font.ShippedContentPath);
         if (File.Exists(path))
-            Graphics.Of(engine).DefaultFontFile = path;
+            engine.Graphics.DefaultFontFile = path;
         else
             engine.Log.Warning($"{Font.ShippedContentPath}: the game's font is missing; text is drawn with the system's, which may lack letters");
     }

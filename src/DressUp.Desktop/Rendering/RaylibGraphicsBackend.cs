@@ -26,9 +26,9 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     public RaylibGraphicsBackend(Engine engine, EngineLog log)
     {
         this.engine = engine;
-        screen = ScreenMetrics.Of(engine);
+        screen = engine.Screen;
         textures = new TextureCache(log);
-        fonts = new FontCache(log, () => Graphics.Of(engine).DefaultFontFile);
+        fonts = new FontCache(log, () => engine.Graphics.DefaultFontFile);
         executor = new DrawListExecutor(textures, fonts);
         TextMeasurer = new RaylibTextMeasurer(fonts);
     }

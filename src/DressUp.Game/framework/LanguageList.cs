@@ -48,7 +48,7 @@ public sealed class LanguageList : Component
     {
         if (Engine.Current is not { } engine)
             return;
-        if (!LanguageChoice.Remember(PlatformServices.Of(engine).Localization, engine.Settings, code))
+        if (!LanguageChoice.Remember(engine.Services.Localization, engine.Settings, code))
         {
             engine.Log.Warning($"LanguageList on object {Name}: language '{code}' is not offered");
             return;

@@ -3,7 +3,7 @@ using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.DressUp;
+namespace DressUp.Gameplay.Dressing;
 
 public sealed partial class GameDressUp
 {
@@ -57,6 +57,8 @@ public sealed partial class GameDressUp
         {
             Painting.Instance.colorBody = BodyColorOfNewDoll();
         }
+
+        OnDollStartedEvent?.Invoke(doll, template);
     }
 
     /// <summary>Shows the switch dialog and keeps the template until the player confirms.</summary>

@@ -1,8 +1,8 @@
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.DressUp;
+namespace DressUp.Gameplay.Dressing;
 
 /// <summary>
 /// Tints the current doll by tag: "Body" drawings take the kept body colour (applied again after
@@ -22,6 +22,9 @@ public sealed class Painting : Component
     private SpriteRenderer[] imageComponents = [];
 
     public Color colorBody = Color.FromBytes(246, 229, 211, 255);
+
+    /// <summary>Raised after a tint reached the current doll.</summary>
+    public event Action? OnPaintedEvent;
 
     /// <summary>Makes <paramref name="color"/> the body colour and applies it to the current doll, if any.</summary>
     public void PaintingOnBody(Color color)
@@ -57,5 +60,7 @@ public sealed class Painting : Component
                 renderer.Color = color;
             }
         }
+
+        OnPaintedEvent?.Invoke();
     }
 }

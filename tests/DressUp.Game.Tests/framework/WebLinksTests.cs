@@ -1,8 +1,8 @@
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Services;
 
-namespace DressUp.Game.Tests.Framework;
+namespace DressUp.Gameplay.Tests.Framework;
 
 public class WebLinksTests
 {
@@ -34,7 +34,26 @@ public class WebLinksTests
     }
 
     [Fact]
-    public void OpenPrivacyPolicyURL_Configured_OpensThePrivacyAddress()
+    public void OpenPrivacyPolicyURL_GateAnswered_OpensThePrivacyAddress()
+    {
+        using var world = new ScreenWorld();
+        var opener = Configure(world);
+        var privacy = world.Object("Privacy").AddComponent<PrivacyPolicy>();
+        var gate = world.Object(ParentalGate.ObjectName).AddComponent<ParentalGate>();
+        gate.answerDigits = new Platform.Ui.Label?[3];
+
+        privacy.OpenPrivacyPolicyURL();
+        Assert.Empty(opener.Opened);
+        foreach (var digit in gate.Answer.ToArray())
+        {
+            gate.OnKeyPressed(digit);
+        }
+
+        Assert.Equal(["https://example.org/privacy-policy.txt"], opener.Opened);
+    }
+
+    [Fact]
+    public void OpenPrivacyPolicyURL_NoGateInTheScenes_OpensNothingAndSaysSo()
     {
         using var world = new ScreenWorld();
         var opener = Configure(world);
@@ -42,7 +61,8 @@ public class WebLinksTests
 
         privacy.OpenPrivacyPolicyURL();
 
-        Assert.Equal(["https://example.org/privacy-policy.txt"], opener.Opened);
+        Assert.Empty(opener.Opened);
+        Assert.Contains(world.Errors, e => e.Contains("ParentalGate", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"muz\": \"off\", \"FirstLaunch\": 3, \"music\": 0}", "muz")]
+    [InlineData("{\"muz\": true, \"FirstLaunch\": 3, \"music\": 0}", "muz")]
     [InlineData("{\"muz\": 1.5, \"FirstLaunch\": 3, \"music\": 0}", "muz")]
     [InlineData("{\"muz\": 99999999999, \"FirstLaunch\": 3, \"music\": 0}", "muz")]
     [InlineData("{\"muz\": null, \"FirstLaunch\": 3, \"music\": 0}", "muz")]
@@ -76,8 +76,24 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(0, store.GetInt("music", 1));
         var entry = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Warning, entry.Level);
-        Assert.Contains($"key \"{bad}\" is not an integer", entry.Text, StringComparison.Ordinal);
+        Assert.Contains($"key \"{bad}\" is not an integer or a text", entry.Text, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(folder, "*.unreadable-*"));
+    }
+
+    [Fact]
+    public void GetInt_KeyHoldingText_DefaultWithOneWarningNamingIt_OthersKept()
+    {
+        File.WriteAllText(FilePath, "{\"muz\": \"off\", \"FirstLaunch\": 3, \"language\": \"fr\"}");
+
+        var store = Open();
+
+        Assert.Equal(1, store.GetInt("muz", 1));
+        Assert.Equal(1, store.GetInt("muz", 1));
+        Assert.Equal(3, store.GetInt("FirstLaunch"));
+        Assert.Equal("fr", store.GetString("language"));
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, entry.Level);
+        Assert.Contains("key \"muz\" holds the text \"off\", not an integer", entry.Text, StringComparison.Ordinal);
     }
 
     [Fact]

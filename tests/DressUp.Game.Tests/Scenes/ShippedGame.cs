@@ -29,7 +29,6 @@ internal sealed class ShippedGame : IDisposable
         {
             ServicesFor = engine => new PlatformServices
             {
-                UrlOpener = urlOpener!,
                 Localization = TermTableFile.CreateLocalizer(ShippedContent.FindContentFolder(), engine.Log, engine.Settings, language, system: []),
                 UrlOpener = urlOpener ?? NullUrlOpener.Instance,
             },

@@ -1,4 +1,4 @@
-using DressUp.Game.DressUp;
+using DressUp.Gameplay.Dressing;
 using DressUp.Platform;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;

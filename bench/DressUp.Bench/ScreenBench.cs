@@ -1,6 +1,6 @@
 using System.Numerics;
-using DressUp.Game.DressUp;
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Dressing;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using DressUp.Game.DressUp;
+using DressUp.Gameplay.Dressing;
 using DressUp.Platform;
 using DressUp.Platform.Scenes;
 

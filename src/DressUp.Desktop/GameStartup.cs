@@ -1,5 +1,5 @@
 using System.Globalization;
-using DressUp.Game;
+using DressUp.Gameplay;
 using DressUp.Platform;
 using DressUp.Platform.Audio;
 using DressUp.Platform.Content;

@@ -1,4 +1,4 @@
-namespace DressUp.Game.Tests;
+namespace DressUp.Gameplay.Tests;
 
 /// <summary>A fresh data folder under the temporary folder, deleted at the end of the test.</summary>
 internal sealed class DataFolder : IDisposable

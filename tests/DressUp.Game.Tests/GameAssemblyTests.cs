@@ -1,4 +1,4 @@
-namespace DressUp.Game.Tests;
+namespace DressUp.Gameplay.Tests;
 
 public class GameAssemblyTests
 {

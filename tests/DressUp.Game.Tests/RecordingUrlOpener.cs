@@ -1,6 +1,6 @@
 using DressUp.Platform.Services;
 
-namespace DressUp.Game.Tests;
+namespace DressUp.Gameplay.Tests;
 
 /// <summary>Opens nothing; keeps every address it was asked to open, in order.</summary>
 internal sealed class RecordingUrlOpener : IUrlOpener

@@ -4,7 +4,7 @@ using DressUp.Platform.Logging;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Time;
 
-namespace DressUp.Game.Tests;
+namespace DressUp.Gameplay.Tests;
 
 /// <summary>
 /// A headless engine for the screens: fixed frames of <see cref="FrameSeconds"/>, input driven

@@ -1,10 +1,10 @@
-using DressUp.Game.DressUp;
+using DressUp.Gameplay.Dressing;
 using DressUp.Platform;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Tests;
+namespace DressUp.Gameplay.Tests;
 
 /// <summary>A headless engine with one scene and a log kept in memory; builds small fixtures in code.</summary>
 internal sealed class TestWorld : IDisposable

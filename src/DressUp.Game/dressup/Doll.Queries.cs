@@ -1,4 +1,4 @@
-namespace DressUp.Game.DressUp;
+namespace DressUp.Gameplay.Dressing;
 
 public sealed partial class Doll
 {

@@ -1,7 +1,7 @@
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.DressUp;
+namespace DressUp.Gameplay.Dressing;
 
 /// <summary>
 /// A doll on the dress-up screen: which item template occupies each slot, and the displayed

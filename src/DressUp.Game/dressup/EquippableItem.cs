@@ -1,8 +1,8 @@
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.DressUp;
+namespace DressUp.Gameplay.Dressing;
 
 /// <summary>
 /// One wearable or placeable item. Its scene object, as authored, is the item template; a doll

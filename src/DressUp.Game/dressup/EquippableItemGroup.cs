@@ -1,7 +1,7 @@
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Rendering;
 
-namespace DressUp.Game.DressUp;
+namespace DressUp.Gameplay.Dressing;
 
 /// <summary>
 /// One tab of the dress-up screen: an icon and its item templates in button order. A camera

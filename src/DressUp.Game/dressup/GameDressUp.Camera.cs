@@ -3,7 +3,7 @@ using System.Numerics;
 using DressUp.Platform;
 using DressUp.Platform.Rendering;
 
-namespace DressUp.Game.DressUp;
+namespace DressUp.Gameplay.Dressing;
 
 public sealed partial class GameDressUp
 {

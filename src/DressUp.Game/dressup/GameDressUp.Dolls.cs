@@ -3,7 +3,7 @@ using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.DressUp;
+namespace DressUp.Gameplay.Dressing;
 
 public sealed partial class GameDressUp
 {

@@ -3,7 +3,7 @@ using DressUp.Platform.Animation;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Ui;
 
-namespace DressUp.Game.DressUp;
+namespace DressUp.Gameplay.Dressing;
 
 public sealed partial class GameDressUp
 {

@@ -1,6 +1,6 @@
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Framework;
 
-namespace DressUp.Game.DressUp;
+namespace DressUp.Gameplay.Dressing;
 
 public sealed partial class GameDressUp
 {

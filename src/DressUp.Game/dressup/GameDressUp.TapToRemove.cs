@@ -1,10 +1,9 @@
 using System.Numerics;
-using DressUp.Platform.Physics2D;
-using Queries = DressUp.Platform.Physics2D.Physics2D;
+using DressUp.Platform.Physics;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.DressUp;
+namespace DressUp.Gameplay.Dressing;
 
 public sealed partial class GameDressUp
 {
@@ -73,6 +72,6 @@ public sealed partial class GameDressUp
         }
 
         var world = view.ScreenToWorld(tapPos);
-        return GetFrontmostSpriteFromColliders(Queries.OverlapPointAll(new Vector2(world.X, world.Y)));
+        return GetFrontmostSpriteFromColliders(Physics2D.OverlapPointAll(new Vector2(world.X, world.Y)));
     }
 }

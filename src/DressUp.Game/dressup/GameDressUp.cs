@@ -1,12 +1,12 @@
 using System.Numerics;
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Audio;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Ui;
 
-namespace DressUp.Game.DressUp;
+namespace DressUp.Gameplay.Dressing;
 
 /// <summary>
 /// The dress-up screen's controller, on the dress-up camera's object: the doll choice and reset,
@@ -15,7 +15,7 @@ namespace DressUp.Game.DressUp;
 /// own scene object. The parts live in the partial files named after them.
 /// </summary>
 [RequiredComponents(typeof(Camera), typeof(TouchScreen))]
-public sealed partial class GameDressUp : Framework.Game
+public sealed partial class GameDressUp : Game
 {
     private static readonly PerRun<GameDressUp> TheInstance = new();
 

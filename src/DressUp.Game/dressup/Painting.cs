@@ -1,8 +1,8 @@
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.DressUp;
+namespace DressUp.Gameplay.Dressing;
 
 /// <summary>
 /// Tints the current doll by tag: "Body" drawings take the kept body colour (applied again after

@@ -1,4 +1,4 @@
-namespace DressUp.Game.DressUp;
+namespace DressUp.Gameplay.Dressing;
 
 /// <summary>
 /// The places an item can occupy: on the doll, and from <see cref="BackgroundPicture"/> on, on

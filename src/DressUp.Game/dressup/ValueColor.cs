@@ -1,7 +1,7 @@
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.DressUp;
+namespace DressUp.Gameplay.Dressing;
 
 /// <summary>A colour swatch: a colour and the place it tints, handed to <see cref="Painting"/> when pressed.</summary>
 public sealed class ValueColor : Component

@@ -2,7 +2,7 @@ using DressUp.Platform.Audio;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>
 /// Applies the music switch to the sound source on its object every frame: volume 1 when "muz"

@@ -1,7 +1,7 @@
 using DressUp.Platform.Audio;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>Short sound effects, played only while the effects switch (<see cref="MyAudioSettings.IsSoundOn"/>) is on.</summary>
 public static class AudioUtils

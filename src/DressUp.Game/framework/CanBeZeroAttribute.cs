@@ -1,4 +1,4 @@
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>Validation accepts a number of exactly 0 in this field.</summary>
 [AttributeUsage(AttributeTargets.Field, AllowMultiple = false, Inherited = true)]

@@ -1,7 +1,7 @@
 using DressUp.Platform.Logging;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 public abstract partial class CheckedBehaviour
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using DressUp.Platform.Logging;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 public abstract partial class CheckedBehaviour
 {

@@ -1,7 +1,7 @@
 using DressUp.Platform.Logging;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>
 /// Base class of the game's validated components. At creation it links the component's

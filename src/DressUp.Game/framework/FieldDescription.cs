@@ -1,7 +1,7 @@
 using System.Reflection;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>
 /// What validation, linking and the initialization cascade need to know of one field of a

@@ -1,4 +1,4 @@
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>The markers a field carries, as read from its attributes.</summary>
 [Flags]

@@ -1,7 +1,7 @@
 using DressUp.Platform;
 using DressUp.Platform.Input;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>
 /// Base of the screen controllers: the quit key (escape; a phone's back button arrives as it) and

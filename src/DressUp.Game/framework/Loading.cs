@@ -1,5 +1,5 @@
 using System.Collections;
-using DressUp.Game.DressUp;
+using DressUp.Gameplay.Dressing;
 using DressUp.Platform;
 using DressUp.Platform.Animation;
 using DressUp.Platform.Logging;
@@ -7,7 +7,7 @@ using DressUp.Platform.Routines;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Ui;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>
 /// The preloader: loads "GameDressUp" beside "Preloader" while a bar fills in 3.5 seconds of game

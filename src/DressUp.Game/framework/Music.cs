@@ -1,7 +1,7 @@
 using DressUp.Platform;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>
 /// The music switch behind a screen's sound button, stored under "muz" (any non-zero value is on).

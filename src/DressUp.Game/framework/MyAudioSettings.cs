@@ -1,6 +1,6 @@
 using DressUp.Platform;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>
 /// The effects switch ("sound") and a second flag ("music"), read from stored settings once per

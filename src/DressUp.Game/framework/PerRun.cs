@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using DressUp.Platform;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>
 /// A class-level reference kept per run: each engine sees only the value set while it was current,

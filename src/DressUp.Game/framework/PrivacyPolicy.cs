@@ -1,6 +1,6 @@
 using DressUp.Platform.Services;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>Sits on the privacy button: opens the privacy document of the deployment's store-links settings.</summary>
 public sealed class PrivacyPolicy : CheckedBehaviour

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>The required-component declarations of a class, its bases' included, read once per class.</summary>
 public static class RequiredComponents

@@ -1,4 +1,4 @@
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>
 /// Declares component types that must sit on the same scene object as a component of this

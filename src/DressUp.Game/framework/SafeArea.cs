@@ -5,7 +5,7 @@ using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Ui;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>
 /// Keeps a canvas's content clear of notches and bars: fits the canvas object's direct child

@@ -2,7 +2,7 @@ using System.Numerics;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>
 /// Finders of components by class or interface, and the world bounds of an object with its

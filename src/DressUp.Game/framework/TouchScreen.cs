@@ -6,7 +6,7 @@ using DressUp.Platform.Scenes;
 using DressUp.Platform.Ui;
 using DressUp.Platform.Ui.Events;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>
 /// Turns the pointer of each frame into gestures on the game world: touch down, drag, touch up,

@@ -2,7 +2,7 @@ using DressUp.Platform.Logging;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Services;
 
-namespace DressUp.Game.Framework;
+namespace DressUp.Gameplay.Framework;
 
 /// <summary>
 /// The store addresses, chosen by the running platform: Android first, then iOS, and every other

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using DressUp.Platform.Localization;
 
 namespace DressUp.Platform.Services;
 
@@ -10,17 +11,20 @@ public sealed class PlatformServices
 {
     private static readonly ConditionalWeakTable<Engine, PlatformServices> ByEngine = new();
 
+    private readonly Engine engine;
     private IUrlOpener urlOpener = NullUrlOpener.Instance;
+    private ILocalization? localization;
 
-    private PlatformServices()
+    private PlatformServices(Engine engine)
     {
+        this.engine = engine;
     }
 
     /// <summary>The services of <paramref name="engine"/>, created empty on first use.</summary>
     public static PlatformServices Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return ByEngine.GetValue(engine, _ => new PlatformServices());
+        return ByEngine.GetValue(engine, e => new PlatformServices(e));
     }
 
     /// <summary>The current engine's services.</summary>
@@ -31,5 +35,15 @@ public sealed class PlatformServices
     {
         get => urlOpener;
         set => urlOpener = value ?? NullUrlOpener.Instance;
+    }
+
+    /// <summary>
+    /// Resolves terms to the current language's texts; by default one with no terms, which shows
+    /// each term's name (and logs it). The host installs the content's term table at start-up.
+    /// </summary>
+    public ILocalization Localization
+    {
+        get => localization ??= new Localizer(TermTable.Empty, engine.Log);
+        set => localization = value;
     }
 }

@@ -1,6 +1,6 @@
 using YamlDotNet.RepresentationModel;
 
-namespace DressUp.Game.Tests.Content;
+namespace DressUp.Gameplay.Tests.Content;
 
 /// <summary>Reads content files as plain YAML, for the values a check wants without building the objects.</summary>
 internal static class ContentYaml

@@ -1,10 +1,10 @@
-using DressUp.Game.DressUp;
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Dressing;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform;
 using DressUp.Platform.Content;
 using DressUp.Platform.Logging;
 
-namespace DressUp.Game.Tests.Content;
+namespace DressUp.Gameplay.Tests.Content;
 
 /// <summary>
 /// The repository's content folder, loaded once the way the game loads it (the engine's and the

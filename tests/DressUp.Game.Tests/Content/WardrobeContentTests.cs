@@ -1,9 +1,9 @@
-using DressUp.Game.DressUp;
-using DressUp.Platform.Physics2D;
+using DressUp.Gameplay.Dressing;
+using DressUp.Platform.Physics;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Tests.Content;
+namespace DressUp.Gameplay.Tests.Content;
 
 /// <summary>The shipped wardrobe: files load cleanly, and tabs, slots, dolls and tints fit together.</summary>
 [Collection(ShippedContentCollection.Name)]

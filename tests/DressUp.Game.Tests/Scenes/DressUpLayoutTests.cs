@@ -2,7 +2,7 @@ using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Ui;
 
-namespace DressUp.Game.Tests.Scenes;
+namespace DressUp.Gameplay.Tests.Scenes;
 
 /// <summary>The dress-up screen's controls on each device: inside the safe area and clear of each other.</summary>
 public class DressUpLayoutTests

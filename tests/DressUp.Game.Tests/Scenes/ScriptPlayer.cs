@@ -3,7 +3,7 @@ using System.Numerics;
 using DressUp.Platform.Input;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Tests.Scenes;
+namespace DressUp.Gameplay.Tests.Scenes;
 
 /// <summary>
 /// Plays a player script (the format of content/scripts) headless, the way the desktop program

@@ -1,13 +1,15 @@
-using DressUp.Game.Tests.Content;
+using DressUp.Gameplay.Tests.Content;
 using DressUp.Platform;
 using DressUp.Platform.Content;
 using DressUp.Platform.Input;
+using DressUp.Platform.Localization;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
+using DressUp.Platform.Services;
 using DressUp.Platform.Time;
 
-namespace DressUp.Game.Tests.Scenes;
+namespace DressUp.Gameplay.Tests.Scenes;
 
 /// <summary>
 /// The shipped game started headless as the desktop program starts it: the repository's content,
@@ -21,18 +23,22 @@ internal sealed class ShippedGame : IDisposable
 
     private readonly MemoryLogSink sink = new();
 
-    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader")
+    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en")
     {
         Engine = new Engine(new EngineOptions { FrameTimer = new FixedFrameTimer(FrameSeconds), Log = new EngineLog(sink) });
         Screen = ScreenMetrics.Of(Engine);
         Screen.Apply(profile, 540, 960);
         Input = new ScriptedInput();
         Engine.Input = new InputState(Input) { MouseAsTouch = profile.MouseAsTouch };
+        Localization = TermTableFile.CreateLocalizer(ShippedContent.FindContentFolder(), Engine.Log, Engine.Settings, language, system: []);
+        PlatformServices.Of(Engine).Localization = Localization;
         Loader = ContentLoader.Create(Engine, ShippedContent.FindContentFolder(), null, typeof(GameAssemblyMarker).Assembly);
         FirstLoad = Engine.SceneManager.LoadSceneAlongside(firstScene);
     }
 
     public Engine Engine { get; }
+
+    public Localizer Localization { get; }
 
     public ScreenMetrics Screen { get; }
 

@@ -1,10 +1,10 @@
-using DressUp.Game.DressUp;
-using DressUp.Game.Framework;
-using DressUp.Game.Tests.Content;
+using DressUp.Gameplay.Dressing;
+using DressUp.Gameplay.Framework;
+using DressUp.Gameplay.Tests.Content;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 
-namespace DressUp.Game.Tests.Scenes;
+namespace DressUp.Gameplay.Tests.Scenes;
 
 /// <summary>The two shipped scenes, loaded and played headless as the program runs them.</summary>
 public class ShippedScenesTests

@@ -1,10 +1,10 @@
-using DressUp.Game.DressUp;
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Dressing;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Content;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Tests.Content;
+namespace DressUp.Gameplay.Tests.Content;
 
 public class GameComponentsContentTests
 {

@@ -1,15 +1,15 @@
 using System.Numerics;
-using DressUp.Game.DressUp;
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Dressing;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Animation;
 using DressUp.Platform.Audio;
-using DressUp.Platform.Physics2D;
+using DressUp.Platform.Physics;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Ui;
 using DressUp.Platform.Ui.Events;
 
-namespace DressUp.Game.Tests.DressUp;
+namespace DressUp.Gameplay.Tests.Dressing;
 
 /// <summary>
 /// A dress-up screen built in code, as the scene file lays it out: a canvas with the tab strip and

@@ -1,7 +1,7 @@
-using DressUp.Game.DressUp;
+using DressUp.Gameplay.Dressing;
 using DressUp.Platform.Rendering;
 
-namespace DressUp.Game.Tests.DressUp;
+namespace DressUp.Gameplay.Tests.Dressing;
 
 public class EquippableItemTests
 {

@@ -4,7 +4,7 @@ using DressUp.Platform.Rendering;
 using DressUp.Platform.Routines;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Tests.DressUp;
+namespace DressUp.Gameplay.Tests.Dressing;
 
 public class GameDressUpCameraTests
 {

@@ -3,7 +3,7 @@ using DressUp.Platform.Animation;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Ui;
 
-namespace DressUp.Game.Tests.DressUp;
+namespace DressUp.Gameplay.Tests.Dressing;
 
 public class GameDressUpItemGroupsTests
 {

@@ -1,10 +1,10 @@
 using System.Numerics;
-using DressUp.Game.DressUp;
+using DressUp.Gameplay.Dressing;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Ui;
 
-namespace DressUp.Game.Tests.DressUp;
+namespace DressUp.Gameplay.Tests.Dressing;
 
 public class GameDressUpItemsTests
 {

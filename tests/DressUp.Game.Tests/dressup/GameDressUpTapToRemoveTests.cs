@@ -1,8 +1,8 @@
 using System.Numerics;
-using DressUp.Game.DressUp;
+using DressUp.Gameplay.Dressing;
 using DressUp.Platform.Ui;
 
-namespace DressUp.Game.Tests.DressUp;
+namespace DressUp.Gameplay.Tests.Dressing;
 
 public class GameDressUpTapToRemoveTests
 {

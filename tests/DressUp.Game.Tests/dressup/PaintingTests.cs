@@ -1,8 +1,8 @@
-using DressUp.Game.DressUp;
+using DressUp.Gameplay.Dressing;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Tests.DressUp;
+namespace DressUp.Gameplay.Tests.Dressing;
 
 public class PaintingTests
 {

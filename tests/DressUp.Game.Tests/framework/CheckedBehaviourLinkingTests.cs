@@ -1,7 +1,7 @@
 using DressUp.Platform.Scenes;
-using static DressUp.Game.Tests.Framework.LinkProbes;
+using static DressUp.Gameplay.Tests.Framework.LinkProbes;
 
-namespace DressUp.Game.Tests.Framework;
+namespace DressUp.Gameplay.Tests.Framework;
 
 public class CheckedBehaviourLinkingTests
 {
@@ -125,9 +125,10 @@ public class CheckedBehaviourLinkingTests
         var marker = probe.AddComponent<DerivedMarker>();
         var link = probe.AddComponent<SingleLink>();
 
+        var byType = typeof(Marker);
         Assert.Same(marker, link.GetRequiredComponent<Marker>());
-        Assert.Same(marker, link.GetRequiredComponent(typeof(Marker)));
-        Assert.Equal<Component>([marker], link.GetRequiredComponents(typeof(Marker)));
+        Assert.Same(marker, link.GetRequiredComponent(byType));
+        Assert.Equal<Component>([marker], link.GetRequiredComponents(byType));
         Assert.Empty(world.Errors);
 
         Assert.Null(link.GetRequiredComponent<OtherMarker>());

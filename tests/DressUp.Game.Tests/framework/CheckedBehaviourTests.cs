@@ -1,7 +1,7 @@
 using DressUp.Platform.Scenes;
-using static DressUp.Game.Tests.Framework.InitProbes;
+using static DressUp.Gameplay.Tests.Framework.InitProbes;
 
-namespace DressUp.Game.Tests.Framework;
+namespace DressUp.Gameplay.Tests.Framework;
 
 public class CheckedBehaviourTests
 {

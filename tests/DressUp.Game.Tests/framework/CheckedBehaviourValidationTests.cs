@@ -1,7 +1,7 @@
-using DressUp.Game.Framework;
-using static DressUp.Game.Tests.Framework.ValidationProbes;
+using DressUp.Gameplay.Framework;
+using static DressUp.Gameplay.Tests.Framework.ValidationProbes;
 
-namespace DressUp.Game.Tests.Framework;
+namespace DressUp.Gameplay.Tests.Framework;
 
 public class CheckedBehaviourValidationTests
 {

@@ -1,8 +1,8 @@
-using DressUp.Game.DressUp;
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Dressing;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Tests.Framework;
+namespace DressUp.Gameplay.Tests.Framework;
 
 public class FieldDescriptionsTests
 {

@@ -1,6 +1,7 @@
 using DressUp.Platform.Input;
+using DressUp.Gameplay.Framework;
 
-namespace DressUp.Game.Tests.Framework;
+namespace DressUp.Gameplay.Tests.Framework;
 
 public class GameTests
 {
@@ -29,7 +30,7 @@ public class GameTests
         Assert.True(world.Engine.IsQuitRequested);
     }
 
-    private sealed class QuitScreen : global::DressUp.Game.Framework.Game
+    private sealed class QuitScreen : Game
     {
     }
 }

@@ -1,6 +1,6 @@
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Framework;
 
-namespace DressUp.Game.Tests.Framework;
+namespace DressUp.Gameplay.Tests.Framework;
 
 /// <summary>Checked components that count their validations (one line each) and start-ups.</summary>
 internal static class InitProbes

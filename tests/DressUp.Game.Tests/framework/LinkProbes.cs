@@ -1,7 +1,7 @@
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Tests.Framework;
+namespace DressUp.Gameplay.Tests.Framework;
 
 /// <summary>Components with required-component declarations and linked fields.</summary>
 #pragma warning disable CS0649, IDE0044 // the linking writes these fields by reflection

@@ -1,12 +1,12 @@
-using DressUp.Game.Framework;
-using DressUp.Game.Tests.DressUp;
+using DressUp.Gameplay.Framework;
+using DressUp.Gameplay.Tests.Dressing;
 using DressUp.Platform;
 using DressUp.Platform.Animation;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Ui;
 
-namespace DressUp.Game.Tests.Framework;
+namespace DressUp.Gameplay.Tests.Framework;
 
 public class LoadingTests
 {

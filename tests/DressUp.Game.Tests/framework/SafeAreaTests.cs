@@ -1,10 +1,10 @@
 using System.Numerics;
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Ui;
 
-namespace DressUp.Game.Tests.Framework;
+namespace DressUp.Gameplay.Tests.Framework;
 
 public sealed class SafeAreaTests : IDisposable
 {

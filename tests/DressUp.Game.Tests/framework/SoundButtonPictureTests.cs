@@ -1,8 +1,8 @@
-using DressUp.Game.Framework;
-using DressUp.Game.Tests.DressUp;
+using DressUp.Gameplay.Framework;
+using DressUp.Gameplay.Tests.Dressing;
 using DressUp.Platform.Ui;
 
-namespace DressUp.Game.Tests.Framework;
+namespace DressUp.Gameplay.Tests.Framework;
 
 public class SoundButtonPictureTests
 {

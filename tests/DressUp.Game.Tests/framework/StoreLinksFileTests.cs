@@ -2,7 +2,7 @@ using System.Text;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Services;
 
-namespace DressUp.Game.Tests.Framework;
+namespace DressUp.Gameplay.Tests.Framework;
 
 public class StoreLinksFileTests
 {

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Ui;
 using DressUp.Platform.Ui.Events;
 
-namespace DressUp.Game.Tests.Framework;
+namespace DressUp.Gameplay.Tests.Framework;
 
 public class TouchScreenTests
 {

@@ -1,8 +1,8 @@
-using DressUp.Game.DressUp;
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Dressing;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Game.Tests.Framework;
+namespace DressUp.Gameplay.Tests.Framework;
 
 /// <summary>Checked components with one kind of authored field each, for the validation table.</summary>
 #pragma warning disable CS0649 // authored values are the construction defaults

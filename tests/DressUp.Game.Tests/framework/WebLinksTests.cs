@@ -1,8 +1,8 @@
-using DressUp.Game.Framework;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Services;
 
-namespace DressUp.Game.Tests.Framework;
+namespace DressUp.Gameplay.Tests.Framework;
 
 public class WebLinksTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Platform.Physics2D;
+namespace DressUp.Platform.Physics;
 
 /// <summary>Point queries against the 2D colliders of the current engine.</summary>
 public static class Physics2D

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DressUp.Platform.Rendering;
 
-namespace DressUp.Platform.Physics2D;
+namespace DressUp.Platform.Physics;
 
 /// <summary>A circle centred on <see cref="Collider2D.Offset"/>; it stays round, scaled by the larger of the x and y scales.</summary>
 public class CircleCollider2D : Collider2D

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DressUp.Platform.Rendering;
 
-namespace DressUp.Platform.Physics2D;
+namespace DressUp.Platform.Physics;
 
 /// <summary>A polygon through <see cref="Points"/> (local units, relative to the offset), closed from the last point to the first.</summary>
 public class PolygonCollider2D : Collider2D

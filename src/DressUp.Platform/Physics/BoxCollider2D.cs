@@ -1,7 +1,7 @@
 using System.Numerics;
 using DressUp.Platform.Rendering;
 
-namespace DressUp.Platform.Physics2D;
+namespace DressUp.Platform.Physics;
 
 /// <summary>A rectangle centred on <see cref="Collider2D.Offset"/>.</summary>
 public class BoxCollider2D : Collider2D

@@ -2,7 +2,7 @@ using System.Numerics;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Platform.Physics2D;
+namespace DressUp.Platform.Physics;
 
 /// <summary>
 /// A 2D shape on a scene object for point queries, in the object's local space (x and y; z is

@@ -1,9 +1,8 @@
 using System.Numerics;
-using DressUp.Platform.Physics2D;
+using DressUp.Platform.Physics;
 using DressUp.Platform.Scenes;
-using Queries = DressUp.Platform.Physics2D.Physics2D;
 
-namespace DressUp.Platform.Tests.Physics2D;
+namespace DressUp.Platform.Tests.Physics;
 
 public class Physics2DTests : IDisposable
 {
@@ -40,7 +39,7 @@ public class Physics2DTests : IDisposable
         target.Transform.LocalRotationZ = 90;
         target.AddComponent<BoxCollider2D>().Size = new Vector2(4, 1);
 
-        Assert.Equal(inside, Queries.OverlapPointAll(new Vector2(x, y)).Length == 1);
+        Assert.Equal(inside, Physics2D.OverlapPointAll(new Vector2(x, y)).Length == 1);
     }
 
     [Theory]
@@ -89,8 +88,8 @@ public class Physics2DTests : IDisposable
         collapsed.Transform.LocalScale = new Vector3(0, 1, 1);
         collapsed.AddComponent<PolygonCollider2D>();
 
-        Assert.Equal([hit], Queries.OverlapPointAll(Vector2.Zero));
-        Assert.Same(hit, Queries.OverlapPoint(Vector2.Zero));
+        Assert.Equal([hit], Physics2D.OverlapPointAll(Vector2.Zero));
+        Assert.Same(hit, Physics2D.OverlapPoint(Vector2.Zero));
     }
 
     [Fact]
@@ -105,7 +104,7 @@ public class Physics2DTests : IDisposable
         child.AddComponent<BoxCollider2D>();
 
         // Local (1, 0) under a parent turned 90 degrees and doubled lands at (3, 2); the box spans 2 x 2 there.
-        Assert.Single(Queries.OverlapPointAll(new Vector2(3.9f, 2.9f)));
-        Assert.Empty(Queries.OverlapPointAll(new Vector2(4.1f, 2f)));
+        Assert.Single(Physics2D.OverlapPointAll(new Vector2(3.9f, 2.9f)));
+        Assert.Empty(Physics2D.OverlapPointAll(new Vector2(4.1f, 2f)));
     }
 }

@@ -31,7 +31,14 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         fonts = new FontCache(log);
         executor = new DrawListExecutor(textures, fonts);
         TextMeasurer = new RaylibTextMeasurer(fonts);
+        Graphics.Of(engine).Uploads.Accepting = true;
     }
+
+    // Time each frame may spend uploading art ahead of its first draw.
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(2);
+
+    /// <summary>Bytes of the textures on the GPU and how many were uploaded, for measurements.</summary>
+    internal (long GpuBytes, int Uploads) TextureStats => (textures.GpuBytes, textures.UploadCount);
 
     public ITextMeasurer TextMeasurer { get; }
 
@@ -46,6 +53,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         executor.Execute(list, screen.Height, screen.Scale, screen.Offset);
         Raylib.EndDrawing();
+        textures.UploadAhead(Graphics.Of(engine).Uploads, UploadBudget);
     }
 
     public void RenderCamera(Camera camera)

@@ -33,6 +33,9 @@ public sealed class Graphics
 
     public ITextMeasurer TextMeasurer => Backend.TextMeasurer;
 
+    /// <summary>Textures the backend uploads ahead of their first draw, a few per frame.</summary>
+    public UploadQueue Uploads { get; } = new();
+
     /// <summary>A texture for a camera to draw into (assign it to <see cref="Camera.TargetTexture"/>); pixels stay on the backend until read.</summary>
     public static Texture CreateRenderTarget(int width, int height, string name = "RenderTarget") =>
         new(Math.Max(1, width), Math.Max(1, height), null, name);

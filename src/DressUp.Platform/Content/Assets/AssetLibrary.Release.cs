@@ -6,6 +6,9 @@ public sealed partial class AssetLibrary
 {
     private readonly Dictionary<object, Texture[]> pins = [];
 
+    /// <summary>How many times <see cref="ReleaseUnused"/> ran.</summary>
+    public int ReleaseCount { get; private set; }
+
     /// <summary>Textures of image files the library holds pixels of, on either side, and their bytes.</summary>
     public (int Count, long Bytes) Resident
     {
@@ -48,6 +51,7 @@ public sealed partial class AssetLibrary
     public (int Count, long Bytes) ReleaseUnused(IReadOnlySet<Texture> used)
     {
         ArgumentNullException.ThrowIfNull(used);
+        ReleaseCount++;
         var kept = new HashSet<Texture>(used);
         foreach (var pinned in pins.Values)
             kept.UnionWith(pinned);

@@ -31,7 +31,6 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         fonts = new FontCache(log);
         executor = new DrawListExecutor(textures, fonts);
         TextMeasurer = new RaylibTextMeasurer(fonts);
-        Graphics.Of(engine).Uploads.Accepting = true;
     }
 
     // Time each frame may spend uploading art ahead of its first draw.
@@ -53,7 +52,9 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         executor.Execute(list, screen.Height, screen.Scale, screen.Offset);
         Raylib.EndDrawing();
-        textures.UploadAhead(Graphics.Of(engine).Uploads, UploadBudget);
+        var uploads = engine.Graphics.Uploads;
+        uploads.Accepting = true;
+        textures.UploadAhead(uploads, UploadBudget);
     }
 
     public void RenderCamera(Camera camera)

@@ -14,12 +14,12 @@ public sealed class DynamicUnloader : Component
 {
     private const float checkDelay = 0.5f;
 
-    private static readonly PerRun<RunState> state = new();
+    private static RunState? state;
 
     private float lastCheck;
 
     /// <summary>The registered instance of this run, or null.</summary>
-    internal static DynamicUnloader? Instance => state.Value?.inst;
+    internal static DynamicUnloader? Instance => State().inst;
 
     /// <summary>Asks for a release of unused assets at the next serving frame.</summary>
     public static void ConfirmNeedUnload() => State().needUnload = true;
@@ -58,19 +58,21 @@ public sealed class DynamicUnloader : Component
 
     private static RunState State()
     {
-        if (state.Value is { } known)
+        // The run's own: what an earlier engine (an earlier test) left never answers.
+        var engine = Engine.Current;
+        if (state is { } known && known.engine == engine)
         {
             return known;
         }
 
-        var fresh = new RunState();
-        state.Value = fresh;
-        return fresh;
+        state = new RunState { engine = engine };
+        return state;
     }
 
     /// <summary>The class-level values, kept per run: <c>needUnload</c> and <c>_inst</c>.</summary>
     private sealed class RunState
     {
+        public Engine? engine;
         public bool needUnload;
         public DynamicUnloader? inst;
     }

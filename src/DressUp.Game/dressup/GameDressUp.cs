@@ -1,5 +1,6 @@
 using System.Numerics;
 using DressUp.Gameplay.Framework;
+using DressUp.Platform;
 using DressUp.Platform.Audio;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
@@ -17,13 +18,14 @@ namespace DressUp.Gameplay.Dressing;
 [RequiredComponents(typeof(Camera), typeof(TouchScreen))]
 public sealed partial class GameDressUp : Game
 {
-    private static readonly PerRun<GameDressUp> TheInstance = new();
+    private static GameDressUp? instance;
 
     /// <summary>The single instance of this run, set at creation and never cleared.</summary>
     public static GameDressUp? Instance
     {
-        get => TheInstance.Value;
-        private set => TheInstance.Value = value;
+        // The run's own: an instance left by an earlier engine (an earlier test) never answers.
+        get => instance is { } found && found.SceneObject.Scene?.Engine == Engine.Current ? found : null;
+        private set => instance = value;
     }
 
 #pragma warning disable CS0649, IDE0044 // the linking writes it by reflection
@@ -82,7 +84,7 @@ public sealed partial class GameDressUp : Game
     private float defaultCameraOrthoSize = 8f;
 
     /// <summary>Seconds of game time a camera glide takes; 0 jumps at once.</summary>
-    [CanBeZero]
+    [CanBeZero, NotNegative]
     public float cameraTransitionDurationSec;
 
     public SceneObject? panelHairFront;

@@ -1,4 +1,4 @@
-using DressUp.Gameplay.Framework;
+using DressUp.Platform;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
@@ -11,12 +11,13 @@ namespace DressUp.Gameplay.Dressing;
 /// </summary>
 public sealed class Painting : Component
 {
-    private static readonly PerRun<Painting> TheInstance = new();
+    private static Painting? instance;
 
     public static Painting? Instance
     {
-        get => TheInstance.Value;
-        private set => TheInstance.Value = value;
+        // The run's own: an instance left by an earlier engine (an earlier test) never answers.
+        get => instance is { } found && found.SceneObject.Scene?.Engine == Engine.Current ? found : null;
+        private set => instance = value;
     }
 
     private SpriteRenderer[] imageComponents = [];

@@ -35,7 +35,7 @@ public sealed partial class LooksPanel
             return null;
         }
 
-        return LookThumbnails.Render(Graphics.Of(engine), thumbnailCamera, (int)thumbnailSize.X, (int)thumbnailSize.Y);
+        return LookThumbnails.Render(engine.Graphics, thumbnailCamera, (int)thumbnailSize.X, (int)thumbnailSize.Y);
     }
 
     private Sprite? SpriteOf(Texture? texture)

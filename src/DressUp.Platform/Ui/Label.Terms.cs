@@ -1,6 +1,5 @@
 using DressUp.Platform.Localization;
 using DressUp.Platform.Scenes;
-using DressUp.Platform.Services;
 
 namespace DressUp.Platform.Ui;
 
@@ -30,7 +29,7 @@ public sealed partial class Label
         Unsubscribe();
         if (SceneObject.Engine is not { } engine)
             return;
-        subscribed = PlatformServices.Of(engine).Localization;
+        subscribed = engine.Services.Localization;
         subscribed.LanguageChanged += RefreshTerm;
         RefreshTerm();
     }
@@ -49,7 +48,7 @@ public sealed partial class Label
     {
         if (term.Length == 0)
             return;
-        var localization = subscribed ?? (SceneObjectOrNull?.Engine is { } engine ? PlatformServices.Of(engine).Localization : null);
+        var localization = subscribed ?? (SceneObjectOrNull?.Engine is { } engine ? engine.Services.Localization : null);
         if (localization is not null)
             text = localization.Resolve(term);
     }

@@ -23,15 +23,22 @@ internal sealed class ShippedGame : IDisposable
 
     private readonly MemoryLogSink sink = new();
 
-    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en")
+    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null)
     {
-        Engine = new Engine(new EngineOptions { FrameTimer = new FixedFrameTimer(FrameSeconds), Log = new EngineLog(sink) });
-        Screen = ScreenMetrics.Of(Engine);
+        var platform = new HeadlessPlatform
+        {
+            ServicesFor = engine => new PlatformServices
+            {
+                Localization = TermTableFile.CreateLocalizer(ShippedContent.FindContentFolder(), engine.Log, engine.Settings, language, system: []),
+                UrlOpener = urlOpener ?? NullUrlOpener.Instance,
+            },
+        };
+        Engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new FixedFrameTimer(FrameSeconds), Log = new EngineLog(sink) });
+        Screen = Engine.Screen;
         Screen.Apply(profile, 540, 960);
         Input = new ScriptedInput();
         Engine.Input = new InputState(Input) { MouseAsTouch = profile.MouseAsTouch };
-        Localization = TermTableFile.CreateLocalizer(ShippedContent.FindContentFolder(), Engine.Log, Engine.Settings, language, system: []);
-        PlatformServices.Of(Engine).Localization = Localization;
+        Localization = (Localizer)Engine.Services.Localization;
         Loader = ContentLoader.Create(Engine, ShippedContent.FindContentFolder(), null, typeof(GameAssemblyMarker).Assembly);
         FirstLoad = Engine.SceneManager.LoadSceneAlongside(firstScene);
     }

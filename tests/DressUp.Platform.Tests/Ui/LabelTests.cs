@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using DressUp.Platform.Localization;
-using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Services;
 using DressUp.Platform.Ui;
@@ -10,7 +9,10 @@ namespace DressUp.Platform.Tests.Ui;
 
 public class LabelTests : IDisposable
 {
-    private readonly UiWorld world = new();
+    private readonly UiWorld world = new(platform: new HeadlessPlatform
+    {
+        ServicesFor = engine => new PlatformServices { Localization = new Localizer(Terms, engine.Log) },
+    });
 
     public void Dispose() => world.Dispose();
 
@@ -74,13 +76,10 @@ public class LabelTests : IDisposable
         Assert.InRange(FallbackTextMeasurer.Instance.Measure(null, label.Text, text.FontSize).X, 280f, 300f);
     }
 
-    private Localizer InstallLocalizer()
-    {
-        var table = TermTableReader.Read(Encoding.UTF8.GetBytes("Term,en,de\nHello,Hello,Hallo\n"), "terms.csv", e => throw new InvalidOperationException(e));
-        var localizer = new Localizer(table, new EngineLog(world.Log));
-        PlatformServices.Of(world.Engine).Localization = localizer;
-        return localizer;
-    }
+    private static TermTable Terms =>
+        TermTableReader.Read(Encoding.UTF8.GetBytes("Term,en,de\nHello,Hello,Hallo\n"), "terms.csv", e => throw new InvalidOperationException(e));
+
+    private Localizer InstallLocalizer() => (Localizer)world.Engine.Services.Localization;
 
     private Label AddLabel(string name, string term)
     {

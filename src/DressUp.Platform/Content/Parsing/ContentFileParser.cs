@@ -35,7 +35,7 @@ internal static class ContentFileParser
                     ReadObjects(value, report, objects);
                     break;
                 default:
-                    report.Error(key, $"unknown key '{key}' (a content file holds 'format' and 'objects')");
+                    report.Error(YamlValues.Where(key, value), $"unknown key '{key}' (a content file holds 'format' and 'objects')");
                     break;
             }
         }
@@ -47,6 +47,11 @@ internal static class ContentFileParser
         var parser = new Parser(new StringReader(text));
         try
         {
+            if (YamlGuard.Check(text) is { } refused)
+            {
+                report.Error(Math.Max(1, refused.Line), "not valid content: " + refused.Problem);
+                return null;
+            }
             var stream = new YamlStream();
             stream.Load(parser);
             if (stream.Documents.Count == 0)
@@ -58,14 +63,19 @@ internal static class ContentFileParser
         }
         catch (YamlException error)
         {
-            report.Error((int)error.Start.Line, "not valid YAML: " + error.Message);
+            report.Error(LineOf(error, parser), "not valid YAML: " + error.Message);
         }
-        catch (InvalidOperationException error)
+        catch (Exception error) when (error is InvalidOperationException or ArgumentException or FormatException or OverflowException)
         {
-            report.Error((int)(parser.Current?.Start.Line ?? 0), "not valid YAML: " + error.Message);
+            // The reader's own faults on odd input (an empty key with a value below it) are still bad YAML here.
+            report.Error(LineOf(null, parser), $"not valid YAML: cannot read the entry here (is a key missing before its ':'?) ({error.GetType().Name})");
         }
         return null;
     }
+
+    /// <summary>The line of a reading error: the furthest the reader got, since its scanner runs ahead of its events.</summary>
+    private static int LineOf(YamlException? error, Parser parser) =>
+        Math.Max(1, (int)Math.Max(error?.Start.Line ?? 0, parser.Current?.Start.Line ?? 0));
 
     private static int? ReadFormat(YamlMappingNode mapping, FileReport report)
     {
@@ -87,6 +97,19 @@ internal static class ContentFileParser
         return format;
     }
 
+    private static void TryParseObject(YamlMappingNode node, FileReport report, List<ObjectEntry> objects)
+    {
+        try
+        {
+            objects.Add(ObjectEntryParser.Parse(node, report));
+        }
+        catch (Exception error)
+        {
+            // Whatever a reader missed costs this object alone, never the game.
+            report.Error(node, $"object cannot be read ({error.GetType().Name}: {error.Message})");
+        }
+    }
+
     private static void ReadObjects(YamlNode node, FileReport report, List<ObjectEntry> objects)
     {
         if (YamlValues.IsNull(node))
@@ -99,7 +122,7 @@ internal static class ContentFileParser
         foreach (var item in sequence.Children)
         {
             if (item is YamlMappingNode objectNode)
-                objects.Add(ObjectEntryParser.Parse(objectNode, report));
+                TryParseObject(objectNode, report, objects);
             else
                 report.Error(item, "an object is a mapping of 'id', 'name', 'parent', ... and 'components'");
         }

@@ -15,6 +15,13 @@ using Color = DressUp.Platform.Rendering.Color;
 // the same N sprites drawn with raw Raylib calls in scene order, in one window, one after the
 // other. 8 textures interleaved, 96-pixel rotated sprites with soft edges, 540 x 960.
 // Run under a display (Xvfb :N and DISPLAY=:N): dotnet run -c Release --project bench/DressUp.FrameBench [N...]
+// Or, with "capture [desktop|phone]": frame times around photo captures in the shipped game.
+if (args is ["capture", ..])
+{
+    CaptureFrames.Run(args.Length > 1 ? args[1] : "desktop");
+    return;
+}
+
 var counts = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [200, 1000];
 const int Textures = 8;
 const int Warmup = 120;

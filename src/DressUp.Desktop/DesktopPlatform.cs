@@ -4,7 +4,10 @@ using DressUp.Desktop.Services;
 using DressUp.Platform;
 using DressUp.Platform.Audio;
 using DressUp.Platform.Localization;
+using DressUp.Platform.Permissions;
 using DressUp.Platform.Rendering;
+using DressUp.Platform.Screen;
+using DressUp.Platform.Screenshots;
 using DressUp.Platform.Services;
 
 namespace DressUp.Desktop;
@@ -35,6 +38,12 @@ internal sealed class DesktopPlatform : IPlatform, IDisposable
     /// <summary>The language asked for on the command line, or null for the stored or the system's.</summary>
     public string? Language { get; init; }
 
+    /// <summary>The device played on: a phone or tablet asks for permissions with its own dialog, a phone has a gallery helper.</summary>
+    public DeviceProfile Device { get; init; } = DeviceProfile.Desktop;
+
+    /// <summary>The gallery's folder from the command line; null for the desktop's pictures folder.</summary>
+    public string? PicturesFolder { get; init; }
+
     /// <summary>The window's backend once the engine is built; null headless.</summary>
     public RaylibGraphicsBackend? Window => window;
 
@@ -44,11 +53,25 @@ internal sealed class DesktopPlatform : IPlatform, IDisposable
     public IAudioDevice? CreateAudioDevice(Engine engine) =>
         Windowed && Sound ? sound = RaylibAudioDevice.TryOpen(engine.Log) : null;
 
-    public PlatformServices CreateServices(Engine engine) => new()
+    public PlatformServices CreateServices(Engine engine)
     {
-        UrlOpener = new ConfiguredUrlOpener(new SystemUrlOpener(), Links),
-        Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
-    };
+        var product = ContentFolder is null
+            ? ProductSettings.Default
+            : ProductSettings.Load(Path.Combine(ContentFolder, ProductSettings.ContentPath), ProductSettings.ContentPath, engine.Log);
+        var pictures = PicturesFolder ?? ScreenshotService.DesktopPicturesFolder();
+        var mobile = Device.Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
+        return new PlatformServices
+        {
+            UrlOpener = new ConfiguredUrlOpener(new SystemUrlOpener(), Links),
+            Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
+            Product = product,
+            Screenshots = new ScreenshotService { PicturesFolder = pictures },
+            Permissions = mobile ? new DialogPermissions(engine, new PermissionStore(engine.DataFolder, engine.Log)) : GrantedPermissions.Instance,
+            NativeBridge = Device.Platform == RuntimePlatform.Android
+                ? new SimulatedGalleryHelper(product.GalleryHelperClass, pictures)
+                : NullNativeBridge.Instance,
+        };
+    }
 
     public void Dispose()
     {

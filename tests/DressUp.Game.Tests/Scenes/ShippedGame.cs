@@ -4,8 +4,10 @@ using DressUp.Platform.Content;
 using DressUp.Platform.Input;
 using DressUp.Platform.Localization;
 using DressUp.Platform.Logging;
+using DressUp.Platform.Permissions;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
+using DressUp.Platform.Screenshots;
 using DressUp.Platform.Services;
 using DressUp.Platform.Time;
 
@@ -23,7 +25,14 @@ internal sealed class ShippedGame : IDisposable
 
     private readonly MemoryLogSink sink = new();
 
-    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null)
+    /// <param name="profile">The device.</param>
+    /// <param name="firstScene">The scene loaded first.</param>
+    /// <param name="language">The language asked for, as on the command line.</param>
+    /// <param name="urlOpener">Opens addresses; none opens nothing.</param>
+    /// <param name="picturesFolder">The gallery; none makes every photo fail.</param>
+    /// <param name="askPermissions">Permissions asked with the phone's dialog (answers kept in memory), as on phones and tablets.</param>
+    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null,
+        string? picturesFolder = null, bool askPermissions = false)
     {
         var platform = new HeadlessPlatform
         {
@@ -31,6 +40,9 @@ internal sealed class ShippedGame : IDisposable
             {
                 Localization = TermTableFile.CreateLocalizer(ShippedContent.FindContentFolder(), engine.Log, engine.Settings, language, system: []),
                 UrlOpener = urlOpener ?? NullUrlOpener.Instance,
+                Product = ProductSettings.Load(Path.Combine(ShippedContent.FindContentFolder(), ProductSettings.ContentPath), ProductSettings.ContentPath, engine.Log),
+                Screenshots = new ScreenshotService { PicturesFolder = picturesFolder },
+                Permissions = askPermissions ? new DialogPermissions(engine, new PermissionStore(null, engine.Log)) : GrantedPermissions.Instance,
             },
         };
         Engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new FixedFrameTimer(FrameSeconds), Log = new EngineLog(sink) });

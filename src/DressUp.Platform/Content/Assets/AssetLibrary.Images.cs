@@ -8,6 +8,9 @@ public sealed partial class AssetLibrary
 {
     private static readonly string[] imageExtensions = ["svg", "png", "jpg", "jpeg"];
 
+    // Side of the cells an outline is traced on, in art pixels: 5 is 0.05 world units in the wardrobe frame.
+    private const float OutlineCellArtPixels = 5f;
+
     /// <summary>
     /// Decodes the given image files on worker threads (SVG from the disk cache when it has them),
     /// so that the loads that follow on the main thread only wrap pixels. Blocks until done;
@@ -115,12 +118,20 @@ public sealed partial class AssetLibrary
         var cacheKey = RasterCache.KeyOf(bytes, string.Create(CultureInfo.InvariantCulture, $"scale={scale:R}|crop={import.Crop}"));
         if (cache.TryLoad(cacheKey) is { } cached)
             return new RasterResult(cached, null, scale);
-        var result = Try(() => SvgRasterizer.Rasterize(bytes, scale, import.Crop), scale);
+        var result = Try(() => Traced(SvgRasterizer.Rasterize(bytes, scale, import.Crop), scale, import.Crop), scale);
         Interlocked.Increment(ref rasterizedCount);
         if (result.Image is { } image)
             cache.Store(cacheKey, image);
         return result;
     }
+
+    // Cropped art is art placed in a frame (the wardrobe's): its outline is what taps are tested against.
+    private static RasterImage Traced(RasterImage image, float scale, bool crop) =>
+        crop ? new RasterImage(image.Width, image.Height, image.Pixels, image.FrameWidth, image.FrameHeight, image.CropX, image.CropY)
+        {
+            Outline = OutlineTracer.Trace(image, (int)MathF.Round(OutlineCellArtPixels * scale)),
+        }
+            : image;
 
     private static RasterResult Try(Func<RasterImage> decode, float scale)
     {
@@ -153,6 +164,11 @@ public sealed partial class AssetLibrary
         var cropBottom = image.FrameHeight - (image.CropY + image.Height);
         var pivot = new Vector2((reference.X - image.CropX) / image.Width, (reference.Y - cropBottom) / image.Height);
 
-        return new Sprite(texture, null, pivot, artPerUnit * rasterScale);
+        var pixelsPerUnit = artPerUnit * rasterScale;
+        // Frame raster pixels (y down) to the sprite's own units around its pivot (y up).
+        var outline = image.Outline.Select(polygon => polygon
+            .Select(p => new Vector2(p.X - reference.X, image.FrameHeight - p.Y - reference.Y) / pixelsPerUnit)
+            .ToArray()).ToArray();
+        return new Sprite(texture, null, pivot, pixelsPerUnit) { Outline = outline };
     }
 }

@@ -9,11 +9,12 @@ namespace DressUp.Platform.Content.Parsing;
 /// </summary>
 internal static class ContentFileParser
 {
-    public static ContentFileModel? Parse(string text, FileReport report)
+    public static ContentFileModel? Parse(string text, FileReport report, IReadOnlyDictionary<string, IContentSection>? sections = null)
     {
         var root = Load(text, report);
         if (root is null)
             return null;
+        report.MarkWritten(root);
         if (root is not YamlMappingNode mapping)
         {
             report.Error(root, "a content file is a mapping with 'format' and 'objects'");
@@ -24,21 +25,26 @@ internal static class ContentFileParser
         if (format is null)
             return null;
 
-        var objects = new List<ObjectEntry>();
+        var objectNodes = new List<YamlMappingNode>();
+        var expansions = new List<(IContentSection Section, YamlNode Node)>();
         foreach (var (key, value) in mapping.Children)
         {
-            switch ((key as YamlScalarNode)?.Value)
-            {
-                case "format":
-                    break;
-                case "objects":
-                    ReadObjects(value, report, objects);
-                    break;
-                default:
-                    report.Error(key, $"unknown key '{key}' (a content file holds 'format' and 'objects')");
-                    break;
-            }
+            var name = (key as YamlScalarNode)?.Value;
+            if (name == "format")
+                continue;
+            if (name == "objects")
+                ReadObjects(value, report, objectNodes);
+            else if (name is not null && sections is not null && sections.TryGetValue(name, out var section))
+                expansions.Add((section, value));
+            else
+                report.Error(key, $"unknown key '{key}' (a content file holds 'format' and 'objects'{SectionKeys(sections)})");
         }
+
+        // Sections expand after the file's own objects are known, whatever order the keys came in.
+        var context = new ContentSectionContext(report);
+        foreach (var (section, node) in expansions)
+            objectNodes.AddRange(section.Expand(node, [.. objectNodes], context));
+        var objects = objectNodes.Select(node => ObjectEntryParser.Parse(node, report)).ToList();
         return new ContentFileModel(report, format.Value, objects);
     }
 
@@ -87,7 +93,10 @@ internal static class ContentFileParser
         return format;
     }
 
-    private static void ReadObjects(YamlNode node, FileReport report, List<ObjectEntry> objects)
+    private static string SectionKeys(IReadOnlyDictionary<string, IContentSection>? sections) =>
+        sections is { Count: > 0 } ? string.Concat(sections.Keys.Order(StringComparer.Ordinal).Select(k => $", '{k}'")) : "";
+
+    private static void ReadObjects(YamlNode node, FileReport report, List<YamlMappingNode> objects)
     {
         if (YamlValues.IsNull(node))
             return;
@@ -99,7 +108,7 @@ internal static class ContentFileParser
         foreach (var item in sequence.Children)
         {
             if (item is YamlMappingNode objectNode)
-                objects.Add(ObjectEntryParser.Parse(objectNode, report));
+                objects.Add(objectNode);
             else
                 report.Error(item, "an object is a mapping of 'id', 'name', 'parent', ... and 'components'");
         }

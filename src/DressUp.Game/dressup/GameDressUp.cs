@@ -84,7 +84,7 @@ public sealed partial class GameDressUp : Game
     private float defaultCameraOrthoSize = 8f;
 
     /// <summary>Seconds of game time a camera glide takes; 0 jumps at once.</summary>
-    [CanBeZero]
+    [CanBeZero, NotNegative]
     public float cameraTransitionDurationSec;
 
     public SceneObject? panelHairFront;

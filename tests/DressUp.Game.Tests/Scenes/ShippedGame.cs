@@ -23,13 +23,14 @@ internal sealed class ShippedGame : IDisposable
 
     private readonly MemoryLogSink sink = new();
 
-    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en")
+    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null)
     {
         var platform = new HeadlessPlatform
         {
             ServicesFor = engine => new PlatformServices
             {
                 Localization = TermTableFile.CreateLocalizer(ShippedContent.FindContentFolder(), engine.Log, engine.Settings, language, system: []),
+                UrlOpener = urlOpener ?? NullUrlOpener.Instance,
             },
         };
         Engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new FixedFrameTimer(FrameSeconds), Log = new EngineLog(sink) });

@@ -39,8 +39,8 @@ internal static class ObjectEntryParser
                 break;
             case "parent":
                 if (YamlValues.IsNull(value))
-                    break;
-                if (value is YamlScalarNode parent)
+                    report.Error(value, $"object '{entry.Label}': 'parent' is empty (leave the key out for an object at the root)");
+                else if (value is YamlScalarNode parent)
                     entry.Parent = parent;
                 else
                     report.Error(value, $"object '{entry.Label}': 'parent' is an id or a path of names");
@@ -73,7 +73,7 @@ internal static class ObjectEntryParser
                 ReadComponents(entry, value, report);
                 break;
             default:
-                report.Error(key, $"object '{entry.Label}': unknown key '{YamlValues.Show(key)}'");
+                report.Error(YamlValues.Where(key, value), $"object '{entry.Label}': unknown key '{YamlValues.Show(key)}'");
                 break;
         }
     }

@@ -10,7 +10,7 @@ public sealed partial class ItemLines
     {
         var fields = new YamlMappingNode
         {
-            { "neededSlots", item.SlotsNode },
+            { "neededSlots", item.SlotsNode is YamlScalarNode one ? new YamlSequenceNode(one) : item.SlotsNode },
             { "BgSprite", Asset(ButtonBackground) },
             { "group_index", Number((int)item.Slots[0]) },
             { "item_index", Number(index) },

@@ -34,7 +34,12 @@ public sealed class RasterCache
         return Convert.ToHexStringLower(hash.GetHashAndReset())[..40];
     }
 
-    public RasterImage? TryLoad(string key)
+    /// <summary>An entry's size and placement without its pixels (an image with no pixels); null when there is none.</summary>
+    public RasterImage? TryLoadHeader(string key) => Read(key, withPixels: false);
+
+    public RasterImage? TryLoad(string key) => Read(key, withPixels: true);
+
+    private RasterImage? Read(string key, bool withPixels)
     {
         if (Folder is null)
             return null;
@@ -51,6 +56,8 @@ public sealed class RasterCache
             if (width <= 0 || height <= 0 || width > SvgRasterizer.MaxSide || height > SvgRasterizer.MaxSide)
                 return null;
             var outline = ReadOutline(reader);
+            if (!withPixels)
+                return new RasterImage(width, height, [], numbers[2], numbers[3], numbers[4], numbers[5]) { Outline = outline };
             var pixels = new byte[width * height * 4];
             using var inflate = new DeflateStream(file, CompressionMode.Decompress);
             inflate.ReadExactly(pixels);

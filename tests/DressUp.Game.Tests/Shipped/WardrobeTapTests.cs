@@ -4,7 +4,7 @@ using DressUp.Platform.Physics;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Gameplay.Tests.Content;
+namespace DressUp.Gameplay.Tests.Shipped;
 
 /// <summary>
 /// Taps against the whole shipped wardrobe, worn by every doll: a touch on what an item draws

@@ -21,6 +21,7 @@ public sealed partial class ContentLoader
 
     private readonly Dictionary<string, ContentFileModel?> parsed = new(StringComparer.Ordinal);
     private readonly ConditionalWeakTable<SceneObject, string> ids = new();
+    private readonly Dictionary<string, IContentSection> sections = new(StringComparer.Ordinal);
 
     /// <param name="folder">The content folder.</param>
     /// <param name="registry">The component types files may name.</param>
@@ -52,6 +53,13 @@ public sealed partial class ContentLoader
     public bool WaitForDecoding { get; set; } = true;
 
     internal TemplateLibrary Templates { get; }
+
+    /// <summary>Lets files write <paramref name="section"/>'s key beside 'objects'; add before the first file is read.</summary>
+    public void AddSection(IContentSection section)
+    {
+        ArgumentNullException.ThrowIfNull(section);
+        sections[section.Key] = section;
+    }
 
     /// <summary>
     /// Registers every file <c>scenes/**/Name.yaml</c> as the scene "Name" with <paramref name="scenes"/>.
@@ -196,7 +204,7 @@ public sealed partial class ContentLoader
             report.Error(0, "cannot be read: " + error.Message);
             return parsed[normalized] = null;
         }
-        return parsed[normalized] = ContentFileParser.Parse(text, report);
+        return parsed[normalized] = ContentFileParser.Parse(text, report, sections);
     }
 
     private IEnumerable<float> DecodeWhileFramesGoOn(IReadOnlyList<(string Path, SpriteImport Import)> images)

@@ -1,3 +1,4 @@
+using DressUp.Gameplay.Dressing;
 using DressUp.Gameplay.Framework;
 using DressUp.Gameplay.Tests.Dressing;
 using DressUp.Platform;
@@ -74,6 +75,20 @@ public class LoadingTests
         world.Step();
 
         Assert.True(preloader.animatorLogo.Enabled);
+    }
+
+    [Fact]
+    public void FixedDoll_StartedWhileThePreloaderIsActive_BelongsToTheDressUpScene()
+    {
+        using var world = new ScreenWorld(withScene: false);
+        Start(world, new DressUpFixture());
+        for (var frame = 0; frame < 60 && Component.FindObjectOfType<Doll>() is null; frame++)
+        {
+            world.Step();
+        }
+
+        Assert.Equal("Preloader", world.Engine.SceneManager.ActiveScene!.Name);
+        Assert.Equal("GameDressUp", Component.FindObjectOfType<Doll>()!.SceneObject.Scene!.Name);
     }
 
     [Fact]

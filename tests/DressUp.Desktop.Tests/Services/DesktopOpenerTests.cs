@@ -12,7 +12,7 @@ public class DesktopOpenerTests
     {
         var address = "https://example.org/privacy-policy.txt";
         var sink = new MemoryLogSink();
-        using var platform = new DesktopPlatform { Links = StoreLinksSettings.Empty with { PrivacyPolicy = address } };
+        var platform = new DesktopPlatform { Links = StoreLinksSettings.Empty with { PrivacyPolicy = address } };
         using var engine = new Engine(new EngineOptions { Platform = platform, Log = new EngineLog(sink) });
 
         Assert.True(engine.Services.UrlOpener.Open(address));

@@ -15,14 +15,13 @@ namespace DressUp.Desktop;
 /// <summary>
 /// The desktop machine: with <see cref="Windowed"/> the open window draws the frames (Raylib) and
 /// the sound card plays (when one exists); without, frames are drawn on the CPU when captured and
-/// the game is silent. Addresses go to the system opener, limited to the configured links.
-/// Disposing frees the window's textures and the sound device; the window itself stays the caller's.
+/// the game is silent. Addresses go to the system opener, limited to the configured links, in a
+/// window that a player drives; headless and scripted runs only log them.
+/// The engine built on it frees the window's textures and the sound device when disposed; the
+/// window itself stays the caller's, to close after the engine.
 /// </summary>
-internal sealed class DesktopPlatform : IPlatform, IDisposable
+internal sealed class DesktopPlatform : IPlatform
 {
-    private RaylibGraphicsBackend? window;
-    private RaylibAudioDevice? sound;
-
     /// <summary>Draw into the window, which must be open before the engine is built.</summary>
     public bool Windowed { get; init; }
 
@@ -31,6 +30,9 @@ internal sealed class DesktopPlatform : IPlatform, IDisposable
 
     /// <summary>The store and privacy addresses: the only ones the opener lets through.</summary>
     public StoreLinksSettings Links { get; init; } = StoreLinksSettings.Empty;
+
+    /// <summary>Hand addresses to the desktop's opener; off (headless, scripted) only logs them.</summary>
+    public bool OpensAddresses { get; init; }
 
     /// <summary>The content folder, for the term table.</summary>
     public string? ContentFolder { get; init; }
@@ -44,14 +46,11 @@ internal sealed class DesktopPlatform : IPlatform, IDisposable
     /// <summary>The gallery's folder from the command line; null for the desktop's pictures folder.</summary>
     public string? PicturesFolder { get; init; }
 
-    /// <summary>The window's backend once the engine is built; null headless.</summary>
-    public RaylibGraphicsBackend? Window => window;
-
     public IGraphicsBackend CreateGraphics(Engine engine) =>
-        Windowed ? window = new RaylibGraphicsBackend(engine, engine.Log) : new SoftwareGraphicsBackend(engine);
+        Windowed ? new RaylibGraphicsBackend(engine, engine.Log) : new SoftwareGraphicsBackend(engine);
 
     public IAudioDevice? CreateAudioDevice(Engine engine) =>
-        Windowed && Sound ? sound = RaylibAudioDevice.TryOpen(engine.Log) : null;
+        Windowed && Sound ? RaylibAudioDevice.TryOpen(engine.Log) : null;
 
     public PlatformServices CreateServices(Engine engine)
     {
@@ -62,7 +61,7 @@ internal sealed class DesktopPlatform : IPlatform, IDisposable
         var mobile = Device.Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
         return new PlatformServices
         {
-            UrlOpener = new ConfiguredUrlOpener(new SystemUrlOpener(), Links),
+            UrlOpener = new ConfiguredUrlOpener(OpensAddresses ? new SystemUrlOpener() : new LoggingUrlOpener(), Links),
             Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
             Product = product,
             Screenshots = new ScreenshotService { PicturesFolder = pictures },
@@ -73,9 +72,4 @@ internal sealed class DesktopPlatform : IPlatform, IDisposable
         };
     }
 
-    public void Dispose()
-    {
-        sound?.Dispose();
-        window?.Dispose();
-    }
 }

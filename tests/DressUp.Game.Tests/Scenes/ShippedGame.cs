@@ -5,6 +5,7 @@ using DressUp.Platform.Input;
 using DressUp.Platform.Localization;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Permissions;
+using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Screenshots;
@@ -31,8 +32,9 @@ internal sealed class ShippedGame : IDisposable
     /// <param name="urlOpener">Opens addresses; none opens nothing.</param>
     /// <param name="picturesFolder">The gallery; none makes every photo fail.</param>
     /// <param name="askPermissions">Permissions asked with the phone's dialog (answers kept in memory), as on phones and tablets.</param>
+    /// <param name="shippedFont">Draw with the game's own face, for real glyphs in headless pictures.</param>
     public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null,
-        string? picturesFolder = null, bool askPermissions = false)
+        string? picturesFolder = null, bool askPermissions = false, bool shippedFont = false)
     {
         var platform = new HeadlessPlatform
         {
@@ -46,6 +48,12 @@ internal sealed class ShippedGame : IDisposable
             },
         };
         Engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new FixedFrameTimer(FrameSeconds), Log = new EngineLog(sink) });
+        if (shippedFont)
+        {
+            // As the desktop program draws: the game's own face, for real glyphs in headless pictures.
+            Engine.Graphics.DefaultFontFile = Path.Combine(ShippedContent.FindContentFolder(), Font.ShippedContentPath);
+        }
+
         Screen = Engine.Screen;
         Screen.Apply(profile, 540, 960);
         Input = new ScriptedInput();

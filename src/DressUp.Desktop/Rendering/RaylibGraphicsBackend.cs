@@ -28,7 +28,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         this.engine = engine;
         screen = engine.Screen;
         textures = new TextureCache(log);
-        fonts = new FontCache(log);
+        fonts = new FontCache(log, () => engine.Graphics.DefaultFontFile);
         executor = new DrawListExecutor(textures, fonts);
         TextMeasurer = new RaylibTextMeasurer(fonts);
     }

@@ -29,8 +29,8 @@ internal sealed class ShippedGame : IDisposable
         {
             ServicesFor = engine => new PlatformServices
             {
-                UrlOpener = urlOpener!,
                 Localization = TermTableFile.CreateLocalizer(ShippedContent.FindContentFolder(), engine.Log, engine.Settings, language, system: []),
+                UrlOpener = urlOpener ?? NullUrlOpener.Instance,
             },
         };
         Engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new FixedFrameTimer(FrameSeconds), Log = new EngineLog(sink) });

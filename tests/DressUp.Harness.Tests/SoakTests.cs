@@ -1,0 +1,24 @@
+using DressUp.Platform.Screen;
+using Xunit.Abstractions;
+
+namespace DressUp.Harness.Tests;
+
+/// <summary>
+/// 2,000 seeded random steps over the shipped game: no exception line, a levelled object count,
+/// managed memory within 1.1 × its baseline. The long run is
+/// <c>dotnet run -c Release --project tools/DressUp.Harness -- soak --steps 100000</c>.
+/// </summary>
+public sealed class SoakTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData("phone")]
+    [InlineData("desktop")]
+    public void TwoThousandSteps_NoExceptionLevelledObjectsAndMemory(string device)
+    {
+        var report = SoakRun.Run(RepositoryFolders.ShippedContent(), seed: 14, steps: 2_000, DeviceProfile.Find(device)!, TextWriter.Null);
+
+        output.WriteLine(report.ToString());
+        Assert.True(report.Passed, report + "\n" + string.Join('\n', report.FirstExceptions));
+        Assert.True(report.ButtonsClicked > 20, report.ToString());
+    }
+}

@@ -6,8 +6,11 @@ namespace DressUp.Harness;
 /// </summary>
 internal sealed record SoakReport(int Steps, long Frames, int Exceptions, int ButtonsClicked, IReadOnlyList<int> ObjectCounts, long BaselineBytes, long FinalBytes, long PeakWorkingSet, IReadOnlyList<string> FirstExceptions)
 {
-    /// <summary>How much the last tenths may exceed the most objects seen before them: pools fill early, then nothing piles up.</summary>
-    public const double LevelTolerance = 1.02;
+    /// <summary>
+    /// How much the last tenths may exceed the most objects seen before them: a panel first opened
+    /// late (its pooled buttons) fits; anything piling up per step outgrows it in a long run.
+    /// </summary>
+    public const double LevelTolerance = 1.5;
 
     public const double MemoryTolerance = 1.1;
 

@@ -23,6 +23,9 @@ public sealed class Graphics
 
     public ITextMeasurer TextMeasurer => Backend.TextMeasurer;
 
+    /// <summary>Textures the backend uploads ahead of their first draw, a few per frame.</summary>
+    public UploadQueue Uploads { get; } = new();
+
     /// <summary>
     /// The font file drawn for text without a font of its own (<see cref="Font.Default"/>): the
     /// game's shipped face, so every language's letters are there; null for the system's sans-serif.

@@ -1,4 +1,4 @@
-using DressUp.Gameplay.Tests.Content;
+using DressUp.Gameplay.Tests.Shipped;
 using DressUp.Platform;
 using DressUp.Platform.Content;
 using DressUp.Platform.Input;

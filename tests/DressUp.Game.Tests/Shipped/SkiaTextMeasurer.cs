@@ -2,7 +2,7 @@ using System.Numerics;
 using DressUp.Platform.Rendering;
 using SkiaSharp;
 
-namespace DressUp.Gameplay.Tests.Content;
+namespace DressUp.Gameplay.Tests.Shipped;
 
 /// <summary>
 /// Measures text with the real glyphs of one font file, at a size given as the line height

@@ -7,7 +7,7 @@ using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Ui;
 
-namespace DressUp.Gameplay.Tests.Content;
+namespace DressUp.Gameplay.Tests.Shipped;
 
 /// <summary>The shipped term table: complete in every language, drawable by the shipped font, fitting its labels.</summary>
 public partial class TermTableContentTests

@@ -1,7 +1,7 @@
 using DressUp.Platform.Content;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Gameplay.Tests.Content;
+namespace DressUp.Gameplay.Tests.Framework;
 
 /// <summary>Errors found after loading, when a component is created, name the file and line its object came from.</summary>
 public sealed class AuthoredPlaceTests : IDisposable

@@ -47,6 +47,7 @@ internal sealed class GameStartup
         registry.RegisterAll(typeof(GameAssemblyMarker).Assembly);
         var loader = new ContentLoader(new ContentFolder(contentFolder), registry, new ContentDiagnostics(log.Error),
             new RasterCache(cacheFolder)) { WaitForDecoding = waitForDecoding };
+        loader.AddSectionsOf(typeof(GameAssemblyMarker).Assembly);
         RegisterImporters(loader.Assets);
         UseShippedFont(engine, contentFolder);
         SetWorldRasterScale(engine, loader);

@@ -155,7 +155,8 @@ internal sealed class ScriptPlayer(ShippedGame game)
         game.Engine.Step();
     }
 
-    private void Tap(Vector2 at)
+    /// <summary>A press in one frame and the release in the next, at a screen point (pixels from the bottom left).</summary>
+    public void Tap(Vector2 at)
     {
         game.Input.MovePointer(at);
         game.Input.PressPointer();

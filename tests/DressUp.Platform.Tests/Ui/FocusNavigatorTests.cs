@@ -12,7 +12,7 @@ namespace DressUp.Platform.Tests.Ui;
 public class FocusNavigatorTests
 {
     [Fact]
-    public void Arrows_InAGrid_FirstKeyShowsThenMoveInReadingOrderAndEnterPresses()
+    public void Arrows_InAGrid_FirstKeyShowsThenMoveStopAtRowEndsAndEnterPresses()
     {
         using var world = new UiWorld();
         var grid = Grid(world, world.Canvas.SceneObject, 3, 2);
@@ -24,10 +24,12 @@ public class FocusNavigatorTests
         Press(world, Key.Right);
         Press(world, Key.Right);
         Assert.Equal("B2", Focused(world));
+        Press(world, Key.Right);
+        Assert.Equal("B2", Focused(world));
         Press(world, Key.Down);
         Assert.Equal("B5", Focused(world));
-        // Past the end of a row the next in reading order follows.
-        Press(world, Key.Right);
+        // Below the last row the reading order goes round to the first.
+        Press(world, Key.Down);
         Assert.Equal("B0", Focused(world));
         Press(world, Key.Enter);
         Press(world, Key.Space);

@@ -5,7 +5,7 @@ namespace DressUp.Platform.Ui.Focus;
 /// <summary>
 /// Turns keys and the first gamepad into focus commands: arrows and the D-pad move (repeating
 /// while held), Tab and the shoulders change panel (Shift+Tab goes back), Enter, Space and A press,
-/// B answers no. Escape is left to the screens.
+/// B (and Backspace) answers no. Escape is left to the screens.
 /// </summary>
 internal sealed class FocusKeys
 {
@@ -23,7 +23,7 @@ internal sealed class FocusKeys
             return input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? FocusCommand.PreviousPanel : FocusCommand.NextPanel;
         if (input.GetGamepadButtonDown(GamepadButton.LeftShoulder)) return FocusCommand.PreviousPanel;
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.South)) return FocusCommand.Press;
-        if (input.GetGamepadButtonDown(GamepadButton.East)) return FocusCommand.Cancel;
+        if (input.GetGamepadButtonDown(GamepadButton.East) || input.GetKeyDown(Key.Backspace)) return FocusCommand.Cancel;
         return Direction(input, realDelta);
     }
 

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace DressUp.Platform.Ui.Focus;
 
-/// <summary>Where an arrow leads within a panel: the nearest button that way, else the next or previous in reading order.</summary>
+/// <summary>
+/// Where an arrow leads within a panel: the nearest button that way; else, for up and down, the
+/// previous or next in reading order (round the ends), and for left and right nowhere.
+/// </summary>
 internal static class FocusMoves
 {
     public static Button? Step(FocusTarget from, List<FocusTarget> panel, FocusCommand direction)
@@ -14,11 +17,15 @@ internal static class FocusMoves
             FocusCommand.Left => -Vector2.UnitX,
             _ => Vector2.UnitX,
         };
+        // A list goes on within itself before it hands over to the buttons beside it.
+        if (from.Scroll is not null && Nearest(from, panel.FindAll(t => t.Scroll == from.Scroll), way) is { } next) return next;
         if (Nearest(from, panel, way) is { } near) return near;
+        // Sideways stops at the end of a row; up and down go on through the panel in reading order.
+        if (direction is FocusCommand.Left or FocusCommand.Right) return from.Button;
         var order = ReadingOrder(panel);
         var index = order.FindIndex(t => t.Button == from.Button);
         if (order.Count == 0 || index < 0) return null;
-        var forward = direction is FocusCommand.Down or FocusCommand.Right;
+        var forward = direction == FocusCommand.Down;
         return order[((index + (forward ? 1 : -1)) % order.Count + order.Count) % order.Count].Button;
     }
 

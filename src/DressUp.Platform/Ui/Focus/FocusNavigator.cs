@@ -49,6 +49,18 @@ public sealed class FocusNavigator
         Run(command);
     }
 
+    /// <summary>
+    /// Forgets where focus last was in the panel holding <paramref name="obj"/>, so Tab enters it at
+    /// its first button again: for a list whose buttons now show other things.
+    /// </summary>
+    public void ForgetPlaceIn(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        foreach (var panel in lastInPanel.Keys.ToList())
+            for (var o = obj; o is not null; o = o.Parent)
+                if (o == panel) lastInPanel.Remove(panel);
+    }
+
     /// <summary>A dialog that takes focus has just shown; it gets the focus at the next update.</summary>
     internal void PanelShown(FocusPanel panel) => shown = panel;
 
@@ -153,6 +165,7 @@ public sealed class FocusNavigator
     {
         if (panel is null) return null;
         var order = FocusMoves.ReadingOrder(PanelTargets(panel));
+        if (panel.GetComponent<FocusPanel>()?.FirstButton is { } first && order.Exists(t => t.Button == first)) return first;
         return order.Find(t => t.Scroll is not null).Button ?? order.FirstOrDefault().Button;
     }
 

@@ -11,6 +11,7 @@ public sealed class FocusPanel : Component
 {
     [Saved] private bool takesFocus;
     [Saved] private Button? cancelButton;
+    [Saved] private Button? firstButton;
 
     /// <summary>A dialog: focus moves into it when it shows, and back when it goes.</summary>
     public bool TakesFocus
@@ -19,11 +20,18 @@ public sealed class FocusPanel : Component
         set => takesFocus = value;
     }
 
-    /// <summary>The dialog's "no", pressed by the gamepad's B (east) button while the panel can be reached.</summary>
+    /// <summary>The dialog's "no", pressed by the gamepad's B (east) button or Backspace while the panel can be reached.</summary>
     public Button? CancelButton
     {
         get => EngineObject.Alive(cancelButton) ? cancelButton : null;
         set => cancelButton = value;
+    }
+
+    /// <summary>Where focus lands on entering the panel; unset, its first button in reading order (a scrolling list first).</summary>
+    public Button? FirstButton
+    {
+        get => EngineObject.Alive(firstButton) ? firstButton : null;
+        set => firstButton = value;
     }
 
     // Showing is the moment a dialog takes the focus; nothing needs to look for it every frame.

@@ -62,6 +62,7 @@ internal sealed class DesktopPlatform : IPlatform
         return new PlatformServices
         {
             UrlOpener = new ConfiguredUrlOpener(OpensAddresses ? new SystemUrlOpener() : new LoggingUrlOpener(), Links),
+            // Left out without content: the engine puts its stand-in there.
             Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
             Product = product,
             Screenshots = new ScreenshotService { PicturesFolder = pictures },
@@ -71,5 +72,4 @@ internal sealed class DesktopPlatform : IPlatform
                 : NullNativeBridge.Instance,
         };
     }
-
 }

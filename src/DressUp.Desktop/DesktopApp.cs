@@ -53,7 +53,7 @@ internal sealed class DesktopApp
             command.Parse(args).Invoke(new InvocationConfiguration { Output = console, Error = console });
             if (options.ShowHelp)
             {
-                console.WriteLine(RunOptionsParser.MoreHelp);
+                console.WriteLine(RunOptionsParser.MoreHelp());
             }
 
             return 0;
@@ -115,7 +115,7 @@ internal sealed class DesktopApp
         try
         {
             // The engine, in here, frees the window's textures and the sound before the window closes.
-            var platform = new DesktopPlatform { Windowed = window is not null, Links = links, ContentFolder = ContentFolder() };
+            var platform = new DesktopPlatform { Windowed = window is not null, OpensAddresses = window is not null && options.ScriptPath is null, Links = links, ContentFolder = ContentFolder() };
             using var engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = Timer(), Log = log, DataFolder = DataFolder() });
             var screen = engine.Screen;
             screen.Apply(profile, DefaultWindowWidth, DefaultWindowHeight);

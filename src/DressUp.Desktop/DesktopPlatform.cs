@@ -12,7 +12,8 @@ namespace DressUp.Desktop;
 /// <summary>
 /// The desktop machine: with <see cref="Windowed"/> the open window draws the frames (Raylib) and
 /// the sound card plays (when one exists); without, frames are drawn on the CPU when captured and
-/// the game is silent. Addresses go to the system opener, limited to the configured links.
+/// the game is silent. Addresses go to the system opener, limited to the configured links, in a
+/// window that a player drives; headless and scripted runs only log them.
 /// The engine built on it frees the window's textures and the sound device when disposed; the
 /// window itself stays the caller's, to close after the engine.
 /// </summary>
@@ -27,6 +28,9 @@ internal sealed class DesktopPlatform : IPlatform
     /// <summary>The store and privacy addresses: the only ones the opener lets through.</summary>
     public StoreLinksSettings Links { get; init; } = StoreLinksSettings.Empty;
 
+    /// <summary>Hand addresses to the desktop's opener; off (headless, scripted) only logs them.</summary>
+    public bool OpensAddresses { get; init; }
+
     /// <summary>The content folder, for the term table.</summary>
     public string? ContentFolder { get; init; }
 
@@ -39,9 +43,11 @@ internal sealed class DesktopPlatform : IPlatform
     public IAudioDevice? CreateAudioDevice(Engine engine) =>
         Windowed && Sound ? RaylibAudioDevice.TryOpen(engine.Log) : null;
 
-    public PlatformServices CreateServices(Engine engine) => new()
+    public PlatformServices CreateServices(Engine engine)
     {
-        UrlOpener = new ConfiguredUrlOpener(new SystemUrlOpener(), Links),
-        Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
-    };
+        var opener = new ConfiguredUrlOpener(OpensAddresses ? new SystemUrlOpener() : new LoggingUrlOpener(), Links);
+        return ContentFolder is null
+            ? new PlatformServices { UrlOpener = opener }
+            : new PlatformServices { UrlOpener = opener, Localization = TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language) };
+    }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using DressUp.Platform.Services.Ads;
 
 namespace DressUp.Platform.Services;
 
@@ -11,6 +12,7 @@ public sealed class PlatformServices
     private static readonly ConditionalWeakTable<Engine, PlatformServices> ByEngine = new();
 
     private IUrlOpener urlOpener = NullUrlOpener.Instance;
+    private IAdsSdk ads = NullAdsSdk.Instance;
 
     private PlatformServices()
     {
@@ -31,5 +33,12 @@ public sealed class PlatformServices
     {
         get => urlOpener;
         set => urlOpener = value ?? NullUrlOpener.Instance;
+    }
+
+    /// <summary>The ads SDK; by default one whose start-up never completes, so no ad is requested.</summary>
+    public IAdsSdk Ads
+    {
+        get => ads;
+        set => ads = value ?? NullAdsSdk.Instance;
     }
 }

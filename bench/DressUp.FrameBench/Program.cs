@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using DressUp.Desktop;
-using DressUp.Desktop.Rendering;
 using DressUp.FrameBench;
 using DressUp.Platform;
 using DressUp.Platform.Logging;
@@ -43,10 +42,9 @@ foreach (var count in counts)
 
 static (double Frame, double Compose) EngineFrames(SpriteField field)
 {
-    using var engine = new Engine(new EngineOptions { Log = new EngineLog(new ConsoleLogSink()) });
-    ScreenMetrics.Of(engine).Apply(DeviceProfile.Desktop, 540, 960);
-    using var backend = new RaylibGraphicsBackend(engine, engine.Log);
-    engine.DrawFrame = backend.DrawFrame;
+    using var platform = new DesktopPlatform { Windowed = true, Sound = false };
+    using var engine = new Engine(new EngineOptions { Platform = platform, Log = new EngineLog(new ConsoleLogSink()) });
+    engine.Screen.Apply(DeviceProfile.Desktop, 540, 960);
     var scene = engine.SceneManager.CreateScene("Bench");
     new SceneObject("Camera", scene).AddComponent<Camera>().ClearColor = Color.Black;
     var textures = field.Pixels.Select((p, i) => new Texture(SpriteField.TextureSize, SpriteField.TextureSize, p, $"t{i}")).ToArray();

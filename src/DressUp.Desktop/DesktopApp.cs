@@ -1,17 +1,14 @@
 using System.Globalization;
-using DressUp.Desktop.Audio;
 using DressUp.Desktop.CommandLine;
 using DressUp.Desktop.Dump;
 using DressUp.Desktop.Input;
-using DressUp.Desktop.Rendering;
 using DressUp.Desktop.Scripting;
-using DressUp.Desktop.Services;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform;
-using DressUp.Platform.Audio;
 using DressUp.Platform.Input;
 using DressUp.Platform.Logging;
-using DressUp.Platform.Rendering;
 using DressUp.Platform.Screen;
+using DressUp.Platform.Services;
 using DressUp.Platform.Time;
 
 namespace DressUp.Desktop;
@@ -90,42 +87,38 @@ internal sealed class DesktopApp
         }
 
         var profile = DeviceProfile.Find(options.Device) ?? DeviceProfile.Desktop;
-        using var engine = new Engine(new EngineOptions { FrameTimer = Timer(), Log = log, DataFolder = DataFolder() });
-        var screen = ScreenMetrics.Of(engine);
-        screen.Apply(profile, DefaultWindowWidth, DefaultWindowHeight);
-        var scripted = new ScriptedInput(options.Headless ? null : new RaylibInputSource(screen));
-        engine.Input = new InputState(scripted) { MouseAsTouch = profile.MouseAsTouch };
-        if (options.FixedDt is null && !options.Headless)
-        {
-            // A stall (the window dragged, the machine busy) must not jump the game ahead.
-            engine.Clock.MaximumDeltaTime = 0.1f;
-        }
+        var links = StoreLinksFile.Load(Path.Combine(ContentFolder(), StoreLinksFile.ContentPath), log);
+        WebLinks.Configure(links);
+        PrivacyPolicy.Configure(links);
 
         DesktopWindow? window = null;
-        RaylibGraphicsBackend? graphics = null;
-        RaylibAudioDevice? audio = null;
+        if (!options.Headless)
+        {
+            try
+            {
+                window = DesktopWindow.Open("Dress Up", DefaultWindowWidth, DefaultWindowHeight, options.FixedDt is null ? 60 : 0);
+            }
+            catch (InvalidOperationException e)
+            {
+                log.Error(e.Message);
+                return 3;
+            }
+        }
+
         try
         {
-            if (!options.Headless)
+            // Declared in here so the window's textures and the sound go before the window closes.
+            using var platform = new DesktopPlatform { Windowed = window is not null, Links = links, ContentFolder = ContentFolder() };
+            using var engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = Timer(), Log = log, DataFolder = DataFolder() });
+            var screen = engine.Screen;
+            screen.Apply(profile, DefaultWindowWidth, DefaultWindowHeight);
+            var scripted = new ScriptedInput(window is null ? null : new RaylibInputSource(screen));
+            engine.Input = new InputState(scripted) { MouseAsTouch = profile.MouseAsTouch };
+            if (options.FixedDt is null && window is not null)
             {
-                try
-                {
-                    window = DesktopWindow.Open("Dress Up", DefaultWindowWidth, DefaultWindowHeight, options.FixedDt is null ? 60 : 0);
-                }
-                catch (InvalidOperationException e)
-                {
-                    log.Error(e.Message);
-                    return 3;
-                }
-
-                graphics = new RaylibGraphicsBackend(engine, log);
-                Graphics.Of(engine).Backend = graphics;
-                engine.DrawFrame = graphics.DrawFrame;
-                audio = RaylibAudioDevice.TryOpen(log);
-                AudioSystem.Of(engine).Device = audio;
+                // A stall (the window dragged, the machine busy) must not jump the game ahead.
+                engine.Clock.MaximumDeltaTime = 0.1f;
             }
-
-            DesktopServices.Install(engine, ContentFolder());
 
             // Scripted runs load in the same frames on every machine, like headless ones.
             var startup = GameStartup.Start(engine, ContentFolder(), Path.Combine(engine.DataFolder!, "cache"),
@@ -134,13 +127,11 @@ internal sealed class DesktopApp
                 ? null
                 : new ScriptRunner(options.ScriptPath!, script, engine, scripted, path => WriteDump(engine, startup, path));
             Loop(engine, window, screen, runner);
-            Graphics.Of(engine).WaitForWrites();
+            engine.Graphics.WaitForWrites();
             return runner is { Failures: > 0 } ? 1 : 0;
         }
         finally
         {
-            audio?.Dispose();
-            graphics?.Dispose();
             window?.Dispose();
         }
     }
@@ -172,7 +163,6 @@ internal sealed class DesktopApp
             }
 
             engine.Step();
-            AudioSystem.Of(engine).Update();
             frames++;
             FramesRun = frames;
             if (runner is { IsDone: true } && window is null && options.Frames is null && options.Seconds is null)

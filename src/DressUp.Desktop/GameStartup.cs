@@ -6,7 +6,6 @@ using DressUp.Platform.Content;
 using DressUp.Platform.Content.Assets;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
-using DressUp.Platform.Screen;
 
 namespace DressUp.Desktop;
 
@@ -79,7 +78,7 @@ internal sealed class GameStartup
     /// </summary>
     private static void SetWorldRasterScale(Engine engine, ContentLoader loader)
     {
-        var height = ScreenMetrics.Of(engine).Height;
+        var height = engine.Screen.Height;
         var closest = loader.ClosestCameraSize() ?? Camera.DefaultOrthographicSize;
         var scale = RasterScaleRule.ForCamera(Math.Max(1, height), closest);
         loader.Assets.WorldRasterScale = scale;

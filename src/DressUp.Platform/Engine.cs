@@ -1,35 +1,43 @@
 using System.Numerics;
+using DressUp.Platform.Audio;
 using DressUp.Platform.Input;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Routines;
 using DressUp.Platform.Scenes;
+using DressUp.Platform.Screen;
+using DressUp.Platform.Services;
 using DressUp.Platform.Storage;
 using DressUp.Platform.Threading;
 using DressUp.Platform.Time;
+using DressUp.Platform.Ui;
 
 namespace DressUp.Platform;
 
 /// <summary>
-/// One running game: clock, scenes, log, settings and the frame loop. The last engine built is
-/// <see cref="Current"/>, which the static finders and game singletons use; build one per run or test.
+/// One running game: its subsystems (clock, scenes, log, settings, main-thread queue, input,
+/// screen, graphics, audio, platform services) as members, and the frame loop. The drawing
+/// backend, the sound device and the services come from the <see cref="IPlatform"/> it is built
+/// with. Build one per run or test.
 /// </summary>
 /// <remarks>
-/// <see cref="Step"/> runs one frame, on the calling (main) thread, in this order:
-/// input → main-thread queue → scene loading (components of a finished load are created) →
-/// first-frame calls → frame updates → routine steps → draw hook → end-of-frame waits →
-/// deferred destruction. Every hook is guarded: an exception is logged and the frame goes on.
+/// <see cref="Step"/> runs one frame, on the calling (main) thread, in the order of
+/// <see cref="FramePhase"/>: input → main-thread queue → scene loading (components of a finished
+/// load are created) → first-frame calls → frame updates → routine steps → draw → audio →
+/// end-of-frame waits → deferred destruction. Every step is guarded: an exception is logged and
+/// the frame goes on.
 /// </remarks>
 public sealed class Engine : IDisposable
 {
     private static volatile Engine? current;
 
-    // One per phase after Idle, in FramePhase order; built once so a frame allocates nothing.
-    private readonly Action[] frameSteps;
+    // Built once so a frame allocates nothing.
+    private readonly (FramePhase Phase, Action Run)[] frameSteps;
 
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        Platform = options.Platform ?? new HeadlessPlatform();
         FrameTimer = options.FrameTimer ?? new FixedFrameTimer();
         Input = options.Input ?? NullInput.Instance;
         Log = options.Log ?? new EngineLog(new ConsoleLogSink());
@@ -41,23 +49,50 @@ public sealed class Engine : IDisposable
         Components = new ComponentRegistry();
         Destroyer = new Destroyer(this);
         SceneManager = new SceneManager(this);
+        LoadPlacement = new LoadPlacement(this);
+        Screen = new ScreenMetrics(this);
+        Graphics = new Graphics(this, Platform.CreateGraphics(this));
+        Audio = new AudioSystem(this, Platform.CreateAudioDevice(this));
+        Services = Platform.CreateServices(this) ?? new PlatformServices();
+        Services.CompleteFor(this);
         frameSteps =
         [
-            () => Input.BeginFrame(),
-            MainThreadQueue.Drain,
-            SceneManager.ProgressLoads,
-            Components.RunFirstFrames,
-            Components.RunFrameUpdates,
-            Routines.Step,
-            () => DrawFrame?.Invoke(),
-            Routines.StepEndOfFrame,
-            Destroyer.Flush,
+            (FramePhase.Input, () => Input.BeginFrame()),
+            (FramePhase.MainThreadQueue, MainThreadQueue.Drain),
+            (FramePhase.SceneLoading, SceneManager.ProgressLoads),
+            (FramePhase.FirstFrame, Components.RunFirstFrames),
+            (FramePhase.FrameUpdate, Components.RunFrameUpdates),
+            (FramePhase.Routines, Routines.Step),
+            (FramePhase.Draw, Graphics.Backend.DrawFrame),
+            (FramePhase.Audio, Audio.Update),
+            (FramePhase.EndOfFrame, Routines.StepEndOfFrame),
+            (FramePhase.Destruction, Destroyer.Flush),
         ];
         current = this;
     }
 
-    /// <summary>The engine of this run; null before the first is built or after it is disposed.</summary>
+    /// <summary>
+    /// The engine of this run, for the static finders only (<c>SceneObject.Find</c>,
+    /// <see cref="Graphics.Current"/>, <see cref="ScreenMetrics.Current"/>...): the last one built
+    /// or stepped; null before the first is built or after it is disposed. Code that has an engine
+    /// uses its members.
+    /// </summary>
     public static Engine? Current => current;
+
+    /// <summary>The machine this engine runs on, as given in its options.</summary>
+    public IPlatform Platform { get; }
+
+    /// <summary>The screen: size, safe area, density, platform and the window mapping.</summary>
+    public ScreenMetrics Screen { get; }
+
+    /// <summary>Drawing: the platform's backend, text measuring, captures and screenshots.</summary>
+    public Graphics Graphics { get; }
+
+    /// <summary>Sound: the audio clock, the listener pause and volume, and the platform's device.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>The platform's services (address opener and the others).</summary>
+    public PlatformServices Services { get; }
 
     public Clock Clock { get; }
 
@@ -78,9 +113,6 @@ public sealed class Engine : IDisposable
     /// <summary>Size of the screen (or window) in pixels; the backend keeps it up to date.</summary>
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
 
-    /// <summary>The backend's drawing, called once per frame after routines; null when headless.</summary>
-    public Action? DrawFrame { get; set; }
-
     /// <summary>The step of the frame being run.</summary>
     public FramePhase Phase { get; private set; }
 
@@ -94,6 +126,8 @@ public sealed class Engine : IDisposable
     internal ComponentRegistry Components { get; }
 
     internal Destroyer Destroyer { get; }
+
+    internal LoadPlacement LoadPlacement { get; }
 
     /// <summary>Makes this engine <see cref="Current"/> again.</summary>
     public void MakeCurrent() => current = this;
@@ -113,9 +147,9 @@ public sealed class Engine : IDisposable
         Clock.Advance(FrameTimer.NextDelta());
         try
         {
-            for (var i = 0; i < frameSteps.Length; i++)
+            foreach (var (phase, step) in frameSteps)
             {
-                Run((FramePhase)(i + 1), frameSteps[i]);
+                Run(phase, step);
             }
         }
         finally

@@ -7,6 +7,9 @@ namespace DressUp.Platform;
 /// <summary>What an <see cref="Engine"/> is built with; every part has a headless default.</summary>
 public sealed class EngineOptions
 {
+    /// <summary>The machine it runs on: drawing, sound and services; default a <see cref="HeadlessPlatform"/>.</summary>
+    public IPlatform? Platform { get; init; }
+
     /// <summary>Frame deltas; default a fixed 1/60 s.</summary>
     public IFrameTimer? FrameTimer { get; init; }
 

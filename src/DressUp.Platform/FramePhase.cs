@@ -11,6 +11,7 @@ public enum FramePhase
     FrameUpdate,
     Routines,
     Draw,
+    Audio,
     EndOfFrame,
     Destruction,
 }

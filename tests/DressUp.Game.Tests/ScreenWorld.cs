@@ -16,11 +16,11 @@ internal sealed class ScreenWorld : IDisposable
 
     private readonly MemoryLogSink sink = new();
 
-    public ScreenWorld(string? dataFolder = null, double frameSeconds = FrameSeconds, bool withScene = true)
+    public ScreenWorld(string? dataFolder = null, double frameSeconds = FrameSeconds, bool withScene = true, IPlatform? platform = null)
     {
         Input = new ScriptedInput();
         Timer = new FixedFrameTimer(frameSeconds);
-        Engine = new Engine(new EngineOptions { Log = new EngineLog(sink), Input = new InputState(Input), FrameTimer = Timer, DataFolder = dataFolder });
+        Engine = new Engine(new EngineOptions { Platform = platform, Log = new EngineLog(sink), Input = new InputState(Input), FrameTimer = Timer, DataFolder = dataFolder });
         Scene = withScene ? Engine.SceneManager.CreateScene("Test") : null!;
     }
 

@@ -7,10 +7,10 @@ namespace DressUp.Platform.Tests;
 /// <summary>An engine with a memory log, a fixed frame step and one empty active scene.</summary>
 internal sealed class TestWorld : IDisposable
 {
-    public TestWorld(double frameSeconds = 0.1, string? dataFolder = null)
+    public TestWorld(double frameSeconds = 0.1, string? dataFolder = null, IPlatform? platform = null)
     {
         Timer = new FixedFrameTimer(frameSeconds);
-        Engine = new Engine(new EngineOptions { FrameTimer = Timer, Log = new EngineLog(Log), DataFolder = dataFolder });
+        Engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = Timer, Log = new EngineLog(Log), DataFolder = dataFolder });
         Scene = Engine.SceneManager.CreateScene("Test");
     }
 

@@ -26,7 +26,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     public RaylibGraphicsBackend(Engine engine, EngineLog log)
     {
         this.engine = engine;
-        screen = ScreenMetrics.Of(engine);
+        screen = engine.Screen;
         textures = new TextureCache(log);
         fonts = new FontCache(log);
         executor = new DrawListExecutor(textures, fonts);

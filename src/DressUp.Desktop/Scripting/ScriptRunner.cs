@@ -1,9 +1,7 @@
 using System.Numerics;
 using DressUp.Platform;
 using DressUp.Platform.Input;
-using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
-using DressUp.Platform.Screen;
 
 namespace DressUp.Desktop.Scripting;
 
@@ -92,7 +90,7 @@ internal sealed class ScriptRunner
                 pending.Enqueue(() => input.ReleaseKey(command.Key));
                 return true;
             case ScriptCommandKind.Screenshot:
-                Guarded(command, () => Graphics.Of(engine).CaptureScreenshot(command.Text));
+                Guarded(command, () => engine.Graphics.CaptureScreenshot(command.Text));
                 return true;
             case ScriptCommandKind.Dump:
                 Guarded(command, () => dump(command.Text));
@@ -140,7 +138,7 @@ internal sealed class ScriptRunner
 
     /// <summary>Script pixels (origin top left) to screen pixels (origin bottom left).</summary>
     private Vector2 ToScreen(double x, double y) =>
-        new((float)x, ScreenMetrics.Of(engine).Height - (float)y);
+        new((float)x, engine.Screen.Height - (float)y);
 
     private void Tap(Vector2 at)
     {

@@ -57,6 +57,8 @@ public sealed partial class GameDressUp
         {
             Painting.Instance.colorBody = BodyColorOfNewDoll();
         }
+
+        OnDollStartedEvent?.Invoke(doll, template);
     }
 
     /// <summary>Shows the switch dialog and keeps the template until the player confirms.</summary>

@@ -27,6 +27,8 @@ public sealed partial class GameDressUp
         {
             swatch.OnClick();
         }
+
+        OnLookChangedEvent?.Invoke();
     }
 
     /// <summary>Puts the item on, or takes it off unless that would empty a slot the screen keeps filled.</summary>
@@ -47,6 +49,7 @@ public sealed partial class GameDressUp
         }
 
         RefreshEquipStateOfItemsPanel();
+        OnLookChangedEvent?.Invoke();
     }
 
     public void ScrollUpItemsList() => Nudge(scrollRectItems, new Vector2(0, -500));
@@ -186,7 +189,7 @@ public sealed partial class GameDressUp
         return true;
     }
 
-    private void RefreshEquipStateOfItemsPanel()
+    internal void RefreshEquipStateOfItemsPanel()
     {
         var count = Math.Min(itemsInSelectedGroup.Length, btnItems.Count);
         for (var i = 0; i < count; i++)

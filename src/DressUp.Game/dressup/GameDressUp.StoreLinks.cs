@@ -5,10 +5,10 @@ namespace DressUp.Gameplay.Dressing;
 public sealed partial class GameDressUp
 {
 #pragma warning disable CA1822 // buttons call operations of the controller
-    /// <summary>The rate button: the game's own store page.</summary>
-    public void OnBtnGiveRatingPressed() => WebLinks.RateGame();
+    /// <summary>The rate button: the game's own store page, once a grown-up answers the gate.</summary>
+    public void OnBtnGiveRatingPressed() => ParentalGate.Guard(WebLinks.RateGame);
 
-    /// <summary>The more-games button: the maker's catalogue.</summary>
-    public void OnBtnMoreGamesPressed() => WebLinks.OpenMoreGames();
+    /// <summary>The more-games button: the maker's catalogue, once a grown-up answers the gate.</summary>
+    public void OnBtnMoreGamesPressed() => ParentalGate.Guard(WebLinks.OpenMoreGames);
 #pragma warning restore CA1822
 }

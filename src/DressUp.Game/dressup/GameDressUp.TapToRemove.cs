@@ -15,6 +15,7 @@ public sealed partial class GameDressUp
         {
             doll.UnequipDisplayedItem(displayedItemToUnequip);
             RefreshEquipStateOfItemsPanel();
+            OnLookChangedEvent?.Invoke();
         }
 
         displayedItemToUnequip = null;

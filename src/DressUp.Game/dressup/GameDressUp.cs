@@ -1,5 +1,6 @@
 using System.Numerics;
 using DressUp.Gameplay.Framework;
+using DressUp.Platform;
 using DressUp.Platform.Audio;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
@@ -17,13 +18,14 @@ namespace DressUp.Gameplay.Dressing;
 [RequiredComponents(typeof(Camera), typeof(TouchScreen))]
 public sealed partial class GameDressUp : Game
 {
-    private static readonly PerRun<GameDressUp> TheInstance = new();
+    private static GameDressUp? instance;
 
     /// <summary>The single instance of this run, set at creation and never cleared.</summary>
     public static GameDressUp? Instance
     {
-        get => TheInstance.Value;
-        private set => TheInstance.Value = value;
+        // The run's own: an instance left by an earlier engine (an earlier test) never answers.
+        get => instance is { } found && found.SceneObject.Scene?.Engine == Engine.Current ? found : null;
+        private set => instance = value;
     }
 
 #pragma warning disable CS0649, IDE0044 // the linking writes it by reflection
@@ -117,6 +119,17 @@ public sealed partial class GameDressUp : Game
     public RectTransform? photoArea;
     [CanBeNull]
     public Camera? photoCamera;
+
+    /// <summary>Raised at the end of every doll start, with the new doll and the template it was copied from.</summary>
+    public event Action<Doll, SceneObject>? OnDollStartedEvent;
+
+    /// <summary>Raised after a press or an answer that may have changed what the doll wears (it may also have changed nothing).</summary>
+    public event Action? OnLookChangedEvent;
+
+    /// <summary>The tab buttons by group index; a slot is null when its button is missing.</summary>
+    internal IReadOnlyList<SceneObject?> ItemGroupButtons => btnItemGroups;
+
+    internal int SelectedItemGroupIndex => selectedItemGroupIndex;
 
     public Doll? GetDoll() => doll;
 

@@ -1,4 +1,4 @@
-using DressUp.Gameplay.Framework;
+using DressUp.Platform;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
@@ -11,17 +11,21 @@ namespace DressUp.Gameplay.Dressing;
 /// </summary>
 public sealed class Painting : Component
 {
-    private static readonly PerRun<Painting> TheInstance = new();
+    private static Painting? instance;
 
     public static Painting? Instance
     {
-        get => TheInstance.Value;
-        private set => TheInstance.Value = value;
+        // The run's own: an instance left by an earlier engine (an earlier test) never answers.
+        get => instance is { } found && found.SceneObject.Scene?.Engine == Engine.Current ? found : null;
+        private set => instance = value;
     }
 
     private SpriteRenderer[] imageComponents = [];
 
     public Color colorBody = Color.FromBytes(246, 229, 211, 255);
+
+    /// <summary>Raised after a tint reached the current doll.</summary>
+    public event Action? OnPaintedEvent;
 
     /// <summary>Makes <paramref name="color"/> the body colour and applies it to the current doll, if any.</summary>
     public void PaintingOnBody(Color color)
@@ -57,5 +61,7 @@ public sealed class Painting : Component
                 renderer.Color = color;
             }
         }
+
+        OnPaintedEvent?.Invoke();
     }
 }

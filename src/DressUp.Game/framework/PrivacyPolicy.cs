@@ -2,7 +2,10 @@ using DressUp.Platform.Services;
 
 namespace DressUp.Gameplay.Framework;
 
-/// <summary>Sits on the privacy button: opens the privacy document of the deployment's store-links settings.</summary>
+/// <summary>
+/// Sits on the privacy button: opens the privacy document of the deployment's store-links
+/// settings, once a grown-up answers the parental gate.
+/// </summary>
 public sealed class PrivacyPolicy : CheckedBehaviour
 {
     /// <summary>The privacy address, taken from the store-links settings at start-up.</summary>
@@ -15,6 +18,6 @@ public sealed class PrivacyPolicy : CheckedBehaviour
     }
 
 #pragma warning disable CA1822 // the privacy button calls it on this component
-    public void OpenPrivacyPolicyURL() => WebLinks.Open(PrivacyAddress);
+    public void OpenPrivacyPolicyURL() => ParentalGate.Guard(() => WebLinks.Open(PrivacyAddress));
 #pragma warning restore CA1822
 }

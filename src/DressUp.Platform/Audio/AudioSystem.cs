@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using DressUp.Platform.Scenes;
 
 namespace DressUp.Platform.Audio;
@@ -10,8 +9,6 @@ namespace DressUp.Platform.Audio;
 /// </summary>
 public sealed class AudioSystem
 {
-    private static readonly ConditionalWeakTable<Engine, AudioSystem> Systems = new();
-
     private readonly Engine engine;
     private readonly List<AudioVoice> voices = [];
     private readonly List<AudioListener> listeners = [];
@@ -21,19 +18,17 @@ public sealed class AudioSystem
     private float volume = 1f;
     private float appliedMaster = -1f;
 
-    private AudioSystem(Engine engine)
+    internal AudioSystem(Engine engine, IAudioDevice? device)
     {
         this.engine = engine;
+        Device = device;
     }
 
-    /// <summary>The engine's audio, created on first use without a device.</summary>
-    public static AudioSystem Of(Engine engine) => Systems.GetValue(engine, e => new AudioSystem(e));
+    /// <summary>The current engine's audio (<see cref="Engine.Audio"/>).</summary>
+    public static AudioSystem Current => Engine.RequireCurrent().Audio;
 
-    /// <summary>The current engine's audio.</summary>
-    public static AudioSystem Current => Of(Engine.RequireCurrent());
-
-    /// <summary>Where sound is heard; null (the default) plays silently with the same state.</summary>
-    public IAudioDevice? Device { get; set; }
+    /// <summary>Where sound is heard, from the platform; null plays silently with the same state.</summary>
+    public IAudioDevice? Device { get; }
 
     /// <summary>Seconds of the audio clock: real time, standing still while <see cref="Paused"/>.</summary>
     public double Now => (paused ? pausedAt : engine.Clock.RealTimeAsDouble) - pausedTotal;
@@ -75,10 +70,10 @@ public sealed class AudioSystem
     public static bool IsHeard() => Current.HasEnabledListener();
 
     /// <summary>
-    /// Once per frame in a window: hands the listener state to the device and feeds its streams.
-    /// Not needed headless.
+    /// The audio step of every frame, after drawing: hands the listener state to the device and
+    /// feeds its streams. Does nothing without a device.
     /// </summary>
-    public void Update()
+    internal void Update()
     {
         if (Device is null)
         {

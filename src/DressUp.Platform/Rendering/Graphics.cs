@@ -1,35 +1,25 @@
-using System.Runtime.CompilerServices;
-
 namespace DressUp.Platform.Rendering;
 
 /// <summary>
-/// Drawing services of one engine: the backend (headless by default, the window's when one is
-/// open), text measuring, camera captures and screenshots. Main thread only, except that
+/// Drawing services of one engine: the backend (the window's, or the software one headless), text measuring, camera captures and screenshots. Main thread only, except that
 /// screenshot files are encoded and written on a worker thread.
 /// </summary>
 public sealed class Graphics
 {
-    private static readonly ConditionalWeakTable<Engine, Graphics> All = new();
-
     private readonly Engine engine;
     private readonly List<Task> writes = [];
-    private IGraphicsBackend? backend;
 
-    private Graphics(Engine engine)
+    internal Graphics(Engine engine, IGraphicsBackend backend)
     {
         this.engine = engine;
+        Backend = backend ?? throw new InvalidOperationException("The platform gave no graphics backend.");
     }
 
-    public static Graphics Of(Engine engine) => All.GetValue(engine, e => new Graphics(e));
+    /// <summary>The current engine's graphics (<see cref="Engine.Graphics"/>).</summary>
+    public static Graphics Current => Engine.RequireCurrent().Graphics;
 
-    public static Graphics Current => Of(Engine.RequireCurrent());
-
-    /// <summary>The backend; a <see cref="SoftwareGraphicsBackend"/> until a window sets its own.</summary>
-    public IGraphicsBackend Backend
-    {
-        get => backend ??= new SoftwareGraphicsBackend(engine);
-        set => backend = value;
-    }
+    /// <summary>The platform's backend: the window's, or a <see cref="SoftwareGraphicsBackend"/> headless.</summary>
+    public IGraphicsBackend Backend { get; }
 
     public ITextMeasurer TextMeasurer => Backend.TextMeasurer;
 

@@ -1,13 +1,16 @@
 namespace DressUp.Platform.Rendering;
 
 /// <summary>
-/// What a drawing backend offers beyond the frame itself: text measuring, drawing a camera
+/// What a drawing backend offers: the frame of every step, text measuring, drawing a camera
 /// into its off-screen target on demand, reading pixels back, and capturing the screen.
 /// Main thread only (the window's graphics context lives there).
 /// </summary>
 public interface IGraphicsBackend
 {
     ITextMeasurer TextMeasurer { get; }
+
+    /// <summary>The draw step of every frame: shows the frame in the window; headless, nothing.</summary>
+    void DrawFrame();
 
     /// <summary>Draws <paramref name="camera"/> once into its <see cref="Camera.TargetTexture"/>, now.</summary>
     void RenderCamera(Camera camera);

@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace DressUp.Platform.Rendering;
 
 /// <summary>
-/// Encodes RGBA pixels (straight alpha, rows from the top) as PNG or JPEG. Thread-safe and
+/// Encodes RGBA pixels (straight alpha, rows from the top) as PNG or JPEG, and decodes them back. Thread-safe and
 /// slow for big images (a phone screen takes tens of milliseconds), so encode photos off the
 /// main thread with the async forms.
 /// </summary>
@@ -39,6 +39,15 @@ public static class ImageEncoder
     /// <summary>Encodes on a worker thread; the pixels must not change until the task ends.</summary>
     public static Task<byte[]> EncodeJpegAsync(int width, int height, byte[] rgba, int quality = DefaultJpegQuality) =>
         Task.Run(() => EncodeJpeg(width, height, rgba, quality));
+
+    /// <summary>A texture with CPU pixels from PNG or JPEG bytes (straight alpha, rows from the top).</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a readable PNG or JPEG image.</exception>
+    public static Texture Decode(byte[] bytes, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        var image = Content.Assets.ImageDecoder.Decode(bytes);
+        return new Texture(image.Width, image.Height, image.Pixels, name);
+    }
 
     private static byte[] PixelsOf(Texture texture) =>
         texture.Pixels ?? throw new InvalidOperationException($"Texture '{texture.Name}' has no CPU pixels to encode.");

@@ -21,6 +21,11 @@ public sealed class SoftwareGraphicsBackend : IGraphicsBackend
 
     public ITextMeasurer TextMeasurer => FallbackTextMeasurer.Instance;
 
+    // Nothing is shown headless; frames are drawn only when captured.
+    public void DrawFrame()
+    {
+    }
+
     public void RenderCamera(Camera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);

@@ -19,7 +19,8 @@ public sealed class Scene
     /// <summary>Objects at the root, in order.</summary>
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
-    internal Engine Engine { get; }
+    /// <summary>The engine the scene belongs to.</summary>
+    public Engine Engine { get; }
 
     /// <summary>Components of this scene take lifecycle calls: from the end of its load until its objects are destroyed.</summary>
     internal bool LifecycleOn { get; set; }

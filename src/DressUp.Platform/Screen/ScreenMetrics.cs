@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using DressUp.Platform.Rendering;
 
 namespace DressUp.Platform.Screen;
@@ -13,19 +12,14 @@ namespace DressUp.Platform.Screen;
 /// </summary>
 public sealed class ScreenMetrics
 {
-    private static readonly ConditionalWeakTable<Engine, ScreenMetrics> Metrics = new();
-
-    private ScreenMetrics(Engine engine)
+    internal ScreenMetrics(Engine engine)
     {
         Engine = engine;
         Apply(DeviceProfile.Desktop, (int)engine.ScreenSize.X, (int)engine.ScreenSize.Y);
     }
 
-    /// <summary>The engine's screen, created on first use as a desktop window of the engine's screen size.</summary>
-    public static ScreenMetrics Of(Engine engine) => Metrics.GetValue(engine, e => new ScreenMetrics(e));
-
-    /// <summary>The current engine's screen.</summary>
-    public static ScreenMetrics Current => Of(Engine.RequireCurrent());
+    /// <summary>The current engine's screen (<see cref="Engine.Screen"/>); starts as a desktop window of the engine's screen size.</summary>
+    public static ScreenMetrics Current => Engine.RequireCurrent().Screen;
 
     public Engine Engine { get; }
 

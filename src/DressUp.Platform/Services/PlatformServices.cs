@@ -1,44 +1,53 @@
-using System.Runtime.CompilerServices;
+using DressUp.Platform.Localization;
 using DressUp.Platform.Services.Ads;
 
 namespace DressUp.Platform.Services;
 
 /// <summary>
-/// The platform services of one engine, set by the platform at start-up (the desktop host, a test)
-/// and read by game code through <see cref="Current"/>. Main thread.
+/// The services of the platform an engine runs on, one typed member each, made by
+/// <see cref="IPlatform.CreateServices"/>. A member left out is a stand-in that does nothing
+/// (or nothing visible) and says so in the log. Game code reaches them through
+/// <see cref="Current"/>. Main thread.
 /// </summary>
 public sealed class PlatformServices
 {
-    private static readonly ConditionalWeakTable<Engine, PlatformServices> ByEngine = new();
-
-    private IUrlOpener urlOpener = NullUrlOpener.Instance;
-    private IAdsSdk ads = NullAdsSdk.Instance;
-
-    private PlatformServices()
-    {
-    }
-
-    /// <summary>The services of <paramref name="engine"/>, created empty on first use.</summary>
-    public static PlatformServices Of(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return ByEngine.GetValue(engine, _ => new PlatformServices());
-    }
+    private readonly IUrlOpener urlOpener = NullUrlOpener.Instance;
+    private readonly IAdsSdk ads = NullAdsSdk.Instance;
+    private ILocalization? localization;
 
     /// <summary>The current engine's services.</summary>
-    public static PlatformServices Current => Of(Engine.RequireCurrent());
+    public static PlatformServices Current => Engine.RequireCurrent().Services;
 
     /// <summary>Opens outside addresses; by default one that opens nothing and logs it.</summary>
     public IUrlOpener UrlOpener
     {
         get => urlOpener;
-        set => urlOpener = value ?? NullUrlOpener.Instance;
+        init => urlOpener = value ?? NullUrlOpener.Instance;
     }
 
-    /// <summary>The ads SDK; by default one whose start-up never completes, so no ad is requested.</summary>
+    /// <summary>
+    /// Resolves terms to the current language's texts; by default one with no terms, which shows
+    /// each term's name (and logs it). The desktop gives the content's term table.
+    /// </summary>
+    public ILocalization Localization
+    {
+        get => localization ?? throw new InvalidOperationException("Services are used before their engine is built.");
+        init => localization = value;
+    }
+
+    /// <summary>Fills in the stand-ins that need the engine (its log); called once by the engine.</summary>
+    internal void CompleteFor(Engine engine)
+    {
+        localization ??= new Localizer(TermTable.Empty, engine.Log);
+    }
+
+    /// <summary>
+    /// The ads SDK; by default one whose start-up never completes, so no ad is requested. The
+    /// desktop and headless runs of the game give the test-ads network.
+    /// </summary>
     public IAdsSdk Ads
     {
         get => ads;
-        set => ads = value ?? NullAdsSdk.Instance;
+        init => ads = value ?? NullAdsSdk.Instance;
     }
 }

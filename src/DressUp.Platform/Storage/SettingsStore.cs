@@ -4,7 +4,8 @@ using DressUp.Platform.Logging;
 namespace DressUp.Platform.Storage;
 
 /// <summary>
-/// Stored settings: integers by key, kept in <c>settings.json</c> of the data folder. Every change
+/// Stored settings: integers (and a few texts, such as a language code) by key, kept in
+/// <c>settings.json</c> of the data folder. Every change
 /// is written at once by atomic replace, so a crash never loses what was stored before.
 /// Main thread only.
 /// </summary>
@@ -13,6 +14,7 @@ public sealed class SettingsStore
     public const string FileName = "settings.json";
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly EngineLog log;
 
     /// <summary>Reads the file of <paramref name="dataFolder"/>; a null folder keeps settings in memory only.</summary>
@@ -27,11 +29,15 @@ public sealed class SettingsStore
     /// <summary>The settings file, or null when settings live in memory only.</summary>
     public string? FilePath { get; }
 
-    public IReadOnlyCollection<string> Keys => values.Keys;
+    public IReadOnlyCollection<string> Keys => [.. values.Keys, .. texts.Keys];
 
+    /// <summary>The integer under <paramref name="key"/>; <paramref name="defaultValue"/> when none (or a text) is stored.</summary>
     public int GetInt(string key, int defaultValue = 0) => values.GetValueOrDefault(key, defaultValue);
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    /// <summary>The text under <paramref name="key"/>; null when none (or an integer) is stored.</summary>
+    public string? GetString(string key) => texts.GetValueOrDefault(key);
+
+    public bool HasKey(string key) => values.ContainsKey(key) || texts.ContainsKey(key);
 
     /// <summary>
     /// Stores the value and writes the file. A failing write logs one error line naming the file and
@@ -40,14 +46,26 @@ public sealed class SettingsStore
     public bool SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        texts.Remove(key);
         values[key] = value;
+        return Save();
+    }
+
+    /// <summary>Stores a text under <paramref name="key"/> and writes the file; false when the write failed (logged).</summary>
+    public bool SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        values.Remove(key);
+        texts[key] = value;
         return Save();
     }
 
     /// <summary>Removes the key and writes the file; false when the write failed (logged).</summary>
     public bool DeleteKey(string key)
     {
-        return !values.Remove(key) || Save();
+        var removed = values.Remove(key) | texts.Remove(key);
+        return !removed || Save();
     }
 
     private bool Save()
@@ -57,7 +75,11 @@ public sealed class SettingsStore
             return true;
         }
 
-        var sorted = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
+        var sorted = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        foreach (var (key, value) in values)
+            sorted[key] = value;
+        foreach (var (key, text) in texts)
+            sorted[key] = text;
         var json = JsonSerializer.SerializeToUtf8Bytes(sorted, SettingsJson.Options);
         if (AtomicFile.TryWrite(FilePath, json) is not { } failure)
         {
@@ -81,9 +103,15 @@ public sealed class SettingsStore
                 ?? throw new JsonException("the file holds no object");
             foreach (var (key, element) in read)
             {
+                if (element.ValueKind == JsonValueKind.String)
+                {
+                    texts[key] = element.GetString()!;
+                    continue;
+                }
+
                 if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out var number))
                 {
-                    throw new JsonException($"\"{key}\" is not an integer");
+                    throw new JsonException($"\"{key}\" is not an integer or a text");
                 }
 
                 values[key] = number;
@@ -92,6 +120,7 @@ public sealed class SettingsStore
         catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
         {
             values.Clear();
+            texts.Clear();
             var kept = KeepUnreadable();
             log.Warning($"Settings file {FilePath} is unreadable ({exception.Message.ReplaceLineEndings(" ")}); using defaults{kept}.");
         }

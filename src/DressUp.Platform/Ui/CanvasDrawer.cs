@@ -16,7 +16,7 @@ internal static class CanvasDrawer
         var mapping = FitToTarget(canvas, canvas.RootMapping(), target);
         var clip = new Rect(0f, 0f, target.X, target.Y);
         var engine = canvas.SceneObject.Engine;
-        var measurer = engine is null ? FallbackTextMeasurer.Instance : Graphics.Of(engine).TextMeasurer;
+        var measurer = engine is null ? FallbackTextMeasurer.Instance : engine.Graphics.TextMeasurer;
         Walk(canvas.SceneObject, canvas.RectTransform, mapping, 1f, clip, list, measurer);
     }
 

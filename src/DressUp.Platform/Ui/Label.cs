@@ -9,9 +9,11 @@ namespace DressUp.Platform.Ui;
 /// A text label: lines laid out in its rectangle by <see cref="Alignment"/>, wrapped at its width
 /// when <see cref="Wrap"/> is on, with colour tags (<c>&lt;color=red&gt;…&lt;/color&gt;</c>,
 /// <c>&lt;color=#RRGGBB&gt;</c>) when <see cref="RichText"/> is on. Sizes are canvas units.
-/// Text that does not fit overflows the rectangle rather than being cut.
+/// With a <see cref="Term"/> the text is the current language's and follows a language switch.
+/// Text that does not fit shrinks (see <see cref="ShrinkToFit"/>), then overflows the rectangle
+/// rather than being cut.
 /// </summary>
-public sealed class Label : Graphic
+public sealed partial class Label : Graphic
 {
     [Saved] private string text = "";
     [Saved] private Font? font;
@@ -30,10 +32,15 @@ public sealed class Label : Graphic
         RaycastTarget = false;
     }
 
+    /// <summary>The text shown. Setting it takes the label off its <see cref="Term"/>: code owns the text then.</summary>
     public string Text
     {
         get => text;
-        set => text = value ?? "";
+        set
+        {
+            term = "";
+            text = value ?? "";
+        }
     }
 
     /// <summary>Null for the default face.</summary>
@@ -100,7 +107,7 @@ public sealed class Label : Graphic
         var alpha = Color.A * StateTint.A * context.Alpha;
         if (alpha <= 0f || text.Length == 0) return;
         var area = context.Mapping.ToScreen(RectTransform.Rect);
-        var pixelSize = fontSize * context.PixelsPerUnit;
+        var pixelSize = FittedPixelSize(area, context.PixelsPerUnit, context.Measurer);
         if (pixelSize <= 0f) return;
         var lines = LayoutLines(pixelSize, area.Width, context.Measurer);
         var lineHeight = pixelSize * lineSpacing;

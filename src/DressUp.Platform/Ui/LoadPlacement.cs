@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace DressUp.Platform.Ui;
 
 /// <summary>
@@ -11,13 +9,11 @@ namespace DressUp.Platform.Ui;
 /// </summary>
 internal sealed class LoadPlacement
 {
-    private static readonly ConditionalWeakTable<Engine, LoadPlacement> all = new();
-
     private readonly Engine engine;
     private readonly List<RectTransform> pending = [];
     private bool posted;
 
-    private LoadPlacement(Engine engine)
+    internal LoadPlacement(Engine engine)
     {
         this.engine = engine;
     }
@@ -26,7 +22,7 @@ internal sealed class LoadPlacement
     public static void Track(RectTransform rect)
     {
         if (Engine.Current is not { } engine) return;
-        var placement = all.GetValue(engine, e => new LoadPlacement(e));
+        var placement = engine.LoadPlacement;
         lock (placement.pending)
         {
             placement.pending.Add(rect);

@@ -17,7 +17,7 @@ public sealed class ScriptRunnerTests : IDisposable
     public ScriptRunnerTests()
     {
         engine = new Engine(new EngineOptions { Log = new EngineLog(log) });
-        ScreenMetrics.Of(engine).Apply(DeviceProfile.Desktop, 540, 960);
+        engine.Screen.Apply(DeviceProfile.Desktop, 540, 960);
         engine.Input = new InputState(input);
         new SceneObject("Recorder", engine.SceneManager.CreateScene("Main")).AddComponent<PointerRecorder>();
     }

@@ -17,18 +17,18 @@ public sealed class WindowDrawingTests : IDisposable
     private readonly MemoryLogSink log = new();
     private readonly Engine engine;
     private readonly DesktopWindow window;
+    private readonly DesktopPlatform platform;
     private readonly RaylibGraphicsBackend backend;
     private readonly Scene scene;
     private readonly List<Image> images = [];
 
     public WindowDrawingTests()
     {
-        engine = new Engine(new EngineOptions { Log = new EngineLog(log) });
-        ScreenMetrics.Of(engine).Apply(DeviceProfile.Desktop, 540, 960);
         window = DesktopWindow.Open("test", 540, 960, 0);
-        backend = new RaylibGraphicsBackend(engine, engine.Log);
-        Graphics.Of(engine).Backend = backend;
-        engine.DrawFrame = backend.DrawFrame;
+        platform = new DesktopPlatform { Windowed = true, Sound = false };
+        engine = new Engine(new EngineOptions { Platform = platform, Log = new EngineLog(log) });
+        engine.Screen.Apply(DeviceProfile.Desktop, 540, 960);
+        backend = platform.Window!;
         scene = engine.SceneManager.CreateScene("Test");
         var camera = new SceneObject("Camera", scene).AddComponent<Camera>();
         camera.ClearColor = Color.Blue;
@@ -37,7 +37,7 @@ public sealed class WindowDrawingTests : IDisposable
     public void Dispose()
     {
         images.ForEach(Raylib.UnloadImage);
-        backend.Dispose();
+        platform.Dispose();
         window.Dispose();
         engine.Dispose();
     }
@@ -70,13 +70,13 @@ public sealed class WindowDrawingTests : IDisposable
         AddSprite("Red", new Vector3(0, 2.5f, 0), Color.Red, 0);
         engine.Step();
 
-        Graphics.Of(engine).RenderCamera(photo);
-        var picture = Graphics.Of(engine).ReadPixels(photo.TargetTexture, new Rect(0, 0, 100, 200));
+        engine.Graphics.RenderCamera(photo);
+        var picture = engine.Graphics.ReadPixels(photo.TargetTexture, new Rect(0, 0, 100, 200));
 
         // A 10-unit view over 200 pixels: the sprite's centre is 50 pixels above the middle.
         Assert.Equal(Color.Red, picture.GetPixel(50, 50));
         Assert.Equal(Color.Green, picture.GetPixel(50, 150));
-        Graphics.Of(engine).ReleaseTarget(photo.TargetTexture);
+        engine.Graphics.ReleaseTarget(photo.TargetTexture);
     }
 
     [Fact]

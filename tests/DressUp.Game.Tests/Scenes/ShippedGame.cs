@@ -2,9 +2,11 @@ using DressUp.Gameplay.Tests.Content;
 using DressUp.Platform;
 using DressUp.Platform.Content;
 using DressUp.Platform.Input;
+using DressUp.Platform.Localization;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
+using DressUp.Platform.Services;
 using DressUp.Platform.Time;
 
 namespace DressUp.Gameplay.Tests.Scenes;
@@ -21,18 +23,28 @@ internal sealed class ShippedGame : IDisposable
 
     private readonly MemoryLogSink sink = new();
 
-    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader")
+    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en")
     {
-        Engine = new Engine(new EngineOptions { FrameTimer = new FixedFrameTimer(FrameSeconds), Log = new EngineLog(sink) });
-        Screen = ScreenMetrics.Of(Engine);
+        var platform = new HeadlessPlatform
+        {
+            ServicesFor = engine => new PlatformServices
+            {
+                Localization = TermTableFile.CreateLocalizer(ShippedContent.FindContentFolder(), engine.Log, engine.Settings, language, system: []),
+            },
+        };
+        Engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new FixedFrameTimer(FrameSeconds), Log = new EngineLog(sink) });
+        Screen = Engine.Screen;
         Screen.Apply(profile, 540, 960);
         Input = new ScriptedInput();
         Engine.Input = new InputState(Input) { MouseAsTouch = profile.MouseAsTouch };
+        Localization = (Localizer)Engine.Services.Localization;
         Loader = ContentLoader.Create(Engine, ShippedContent.FindContentFolder(), null, typeof(GameAssemblyMarker).Assembly);
         FirstLoad = Engine.SceneManager.LoadSceneAlongside(firstScene);
     }
 
     public Engine Engine { get; }
+
+    public Localizer Localization { get; }
 
     public ScreenMetrics Screen { get; }
 

@@ -16,7 +16,7 @@ public sealed class SafeAreaTests : IDisposable
     {
         SafeArea.ResetForNewRun();
         SafeArea.OnResolutionOrOrientationChanged += () => raised++;
-        screen = ScreenMetrics.Of(world.Engine);
+        screen = world.Engine.Screen;
         screen.Apply(Device(100, 200, top: 10, bottom: 10, RuntimePlatform.Android), 100, 200);
     }
 

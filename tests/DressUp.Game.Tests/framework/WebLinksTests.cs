@@ -1,3 +1,4 @@
+using DressUp.Platform;
 using DressUp.Gameplay.Framework;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Services;
@@ -23,9 +24,9 @@ public class WebLinksTests
     [InlineData("tablet", "https://apps.example.org/app/id100", "https://apps.example.org/app/id200")]
     public void RateGameAndOpenMoreGames_ByPlatform_OpenOneAddressPerPress(string device, string rate, string more)
     {
-        using var world = new ScreenWorld();
-        var opener = Configure(world);
-        ScreenMetrics.Of(world.Engine).Apply(DeviceProfile.Find(device)!, 540, 960);
+        var opener = new RecordingUrlOpener();
+        using var world = Configured(opener, Links);
+        world.Engine.Screen.Apply(DeviceProfile.Find(device)!, 540, 960);
 
         WebLinks.RateGame();
         Assert.Equal([rate], opener.Opened);
@@ -34,22 +35,42 @@ public class WebLinksTests
     }
 
     [Fact]
-    public void OpenPrivacyPolicyURL_Configured_OpensThePrivacyAddress()
+    public void OpenPrivacyPolicyURL_GateAnswered_OpensThePrivacyAddress()
     {
         using var world = new ScreenWorld();
         var opener = Configure(world);
         var privacy = world.Object("Privacy").AddComponent<PrivacyPolicy>();
+        var gate = world.Object(ParentalGate.ObjectName).AddComponent<ParentalGate>();
+        gate.answerDigits = new Platform.Ui.Label?[3];
 
         privacy.OpenPrivacyPolicyURL();
+        Assert.Empty(opener.Opened);
+        foreach (var digit in gate.Answer.ToArray())
+        {
+            gate.OnKeyPressed(digit);
+        }
 
         Assert.Equal(["https://example.org/privacy-policy.txt"], opener.Opened);
     }
 
     [Fact]
+    public void OpenPrivacyPolicyURL_NoGateInTheScenes_OpensNothingAndSaysSo()
+    {
+        var opener = new RecordingUrlOpener();
+        using var world = Configured(opener, Links);
+        var privacy = world.Object("Privacy").AddComponent<PrivacyPolicy>();
+
+        privacy.OpenPrivacyPolicyURL();
+
+        Assert.Empty(opener.Opened);
+        Assert.Contains(world.Errors, e => e.Contains("ParentalGate", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void OpenMoreGames_AddressReplacedByAnotherValue_IsRefusedAndLogged()
     {
-        using var world = new ScreenWorld();
-        var opener = Configure(world);
+        var opener = new RecordingUrlOpener();
+        using var world = Configured(opener, Links);
         WebLinks.ANDROID_MORE_GAMES_WEB = "https://elsewhere.example.net/";
         try
         {
@@ -67,10 +88,8 @@ public class WebLinksTests
     [Fact]
     public void RateGame_NothingConfigured_OpensNothingAndWarns()
     {
-        using var world = new ScreenWorld();
         var opener = new RecordingUrlOpener();
-        PlatformServices.Of(world.Engine).UrlOpener = new ConfiguredUrlOpener(opener, StoreLinksSettings.Empty);
-        WebLinks.Configure(StoreLinksSettings.Empty);
+        using var world = Configured(opener, StoreLinksSettings.Empty);
 
         WebLinks.RateGame();
 
@@ -78,12 +97,11 @@ public class WebLinksTests
         Assert.Single(world.Warnings);
     }
 
-    private static RecordingUrlOpener Configure(ScreenWorld world)
+    private static ScreenWorld Configured(RecordingUrlOpener opener, StoreLinksSettings links)
     {
-        var opener = new RecordingUrlOpener();
-        PlatformServices.Of(world.Engine).UrlOpener = new ConfiguredUrlOpener(opener, Links);
-        WebLinks.Configure(Links);
-        PrivacyPolicy.Configure(Links);
-        return opener;
+        var services = new PlatformServices { UrlOpener = new ConfiguredUrlOpener(opener, links) };
+        WebLinks.Configure(links);
+        PrivacyPolicy.Configure(links);
+        return new ScreenWorld(platform: new HeadlessPlatform { Services = services });
     }
 }

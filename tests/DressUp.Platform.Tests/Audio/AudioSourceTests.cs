@@ -100,11 +100,10 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Device_VolumeChangedWhilePlaying_ReachesItAtTheNextUpdate()
+    public void Device_VolumeChangedWhilePlaying_ReachesItAtTheNextFrame()
     {
-        using var world = new TestWorld();
-        var device = new RecordingDevice();
-        AudioSystem.Of(world.Engine).Device = device;
+        var device = new RecordingAudioDevice();
+        using var world = new TestWorld(platform: new TestPlatform { AudioDevice = device });
         world.Create("Ears").AddComponent<AudioListener>();
         var source = world.Create("Speaker").AddComponent<AudioSource>();
         source.Clip = Long;
@@ -113,7 +112,7 @@ public class AudioSourceTests
         source.Play();
         source.PlayOneShot(OneSecond, 0.5f);
         source.Volume = 0f;
-        AudioSystem.Of(world.Engine).Update();
+        world.Engine.Step();
 
         Assert.Equal(["start music 0.8", "start beep 0.4", "master 1", "volume music 0", "volume beep 0"], device.Calls);
     }
@@ -121,40 +120,12 @@ public class AudioSourceTests
     [Fact]
     public void Device_NoEnabledListener_MasterVolumeZero()
     {
-        using var world = new TestWorld();
-        var device = new RecordingDevice();
-        AudioSystem.Of(world.Engine).Device = device;
+        var device = new RecordingAudioDevice();
+        using var world = new TestWorld(platform: new TestPlatform { AudioDevice = device });
         world.Create("Ears").AddComponent<AudioListener>().Enabled = false;
 
-        AudioSystem.Of(world.Engine).Update();
+        world.Engine.Step();
 
         Assert.Equal(["master 0"], device.Calls);
-    }
-
-    private sealed class RecordingDevice : IAudioDevice
-    {
-        public List<string> Calls { get; } = [];
-
-        public object? Start(AudioClip clip, float volume, bool loop)
-        {
-            Calls.Add($"start {clip.Name} {volume:0.##}");
-            return clip.Name;
-        }
-
-        public void SetVolume(object voice, float volume) => Calls.Add($"volume {voice} {volume:0.##}");
-
-        public void SetLoop(object voice, bool loop) => Calls.Add($"loop {voice} {loop}");
-
-        public void Stop(object voice) => Calls.Add($"stop {voice}");
-
-        public bool IsPlaying(object voice) => true;
-
-        public void SetPaused(bool paused) => Calls.Add($"paused {paused}");
-
-        public void SetMasterVolume(float volume) => Calls.Add($"master {volume:0.##}");
-
-        public void Update()
-        {
-        }
     }
 }

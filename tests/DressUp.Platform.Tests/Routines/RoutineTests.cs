@@ -6,12 +6,14 @@ namespace DressUp.Platform.Tests.Routines;
 
 public class RoutineTests : IDisposable
 {
-    private readonly TestWorld world = new(frameSeconds: 0.1);
+    private readonly TestWorld world;
     private readonly List<string> steps = [];
     private readonly RoutineHost host;
+    private bool noteDraws;
 
     public RoutineTests()
     {
+        world = new TestWorld(frameSeconds: 0.1, platform: new TestPlatform { OnDrawFrame = () => { if (noteDraws) steps.Add("draw"); } });
         host = world.Create("Host").AddComponent<RoutineHost>();
     }
 
@@ -60,7 +62,7 @@ public class RoutineTests : IDisposable
     [Fact]
     public void WaitEndOfFrame_ResumesAfterDrawInTheSameFrame()
     {
-        world.Engine.DrawFrame = () => steps.Add("draw");
+        noteDraws = true;
         host.StartRoutine(Steps(new WaitEndOfFrame(), new WaitEndOfFrame()));
 
         world.Engine.Step();

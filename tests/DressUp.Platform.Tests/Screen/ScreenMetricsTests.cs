@@ -15,7 +15,7 @@ public class ScreenMetricsTests
         int width, int height, float safeY, float safeHeight)
     {
         using var world = new TestWorld();
-        var screen = ScreenMetrics.Of(world.Engine);
+        var screen = world.Engine.Screen;
 
         screen.Apply(DeviceProfile.Find(device)!, windowWidth, windowHeight);
 
@@ -33,7 +33,7 @@ public class ScreenMetricsTests
         float windowX, float windowY, float screenX, float screenY)
     {
         using var world = new TestWorld();
-        var screen = ScreenMetrics.Of(world.Engine);
+        var screen = world.Engine.Screen;
         screen.Apply(DeviceProfile.Phone, windowWidth, windowHeight);
 
         var mapped = screen.WindowToScreen(new Vector2(windowX, windowY));
@@ -48,7 +48,7 @@ public class ScreenMetricsTests
         using var world = new TestWorld();
         world.Engine.ScreenSize = new Vector2(1920, 1080);
 
-        var screen = ScreenMetrics.Of(world.Engine);
+        var screen = world.Engine.Screen;
 
         Assert.Equal((1920, 1080), (screen.Width, screen.Height));
         Assert.Equal(ScreenOrientation.LandscapeLeft, screen.Orientation);

@@ -31,7 +31,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"music\": \"loud\"}")]
+    [InlineData("{\"music\": true}")]
     [InlineData("{\"music\": 1.5}")]
     public void Open_CorruptFile_DefaultsAndOneWarning_KeepsCopy(string content)
     {

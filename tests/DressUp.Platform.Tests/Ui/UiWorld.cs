@@ -16,10 +16,10 @@ internal sealed class UiWorld : IDisposable
 {
     public const float Step = 1f / 60f;
 
-    public UiWorld(Vector2? screen = null)
+    public UiWorld(Vector2? screen = null, IPlatform? platform = null)
     {
         Input = new InputState(Pointer);
-        Engine = new Engine(new EngineOptions { FrameTimer = new FixedFrameTimer(Step), Log = new EngineLog(Log), Input = Input });
+        Engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new FixedFrameTimer(Step), Log = new EngineLog(Log), Input = Input });
         Engine.ScreenSize = screen ?? new Vector2(1080, 1920);
         Scene = Engine.SceneManager.CreateScene("Ui");
         Canvas = CreateCanvas("Canvas", 0);

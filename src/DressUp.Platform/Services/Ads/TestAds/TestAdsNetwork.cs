@@ -1,5 +1,4 @@
 using System.Globalization;
-using DressUp.Platform.Screen;
 
 namespace DressUp.Platform.Services.Ads.TestAds;
 
@@ -49,7 +48,7 @@ public sealed class TestAdsNetwork : IAdsSdk
     /// <summary>Completions and events waiting for their time; for tests.</summary>
     public int PendingEvents => scheduler.Count;
 
-    public float DeviceScale => ScreenMetrics.Of(Engine).PixelScale;
+    public float DeviceScale => Engine.Screen.PixelScale;
 
     internal TestAdsOverlay Overlay => overlay ??= TestAdsOverlay.Create(this);
 
@@ -76,7 +75,7 @@ public sealed class TestAdsNetwork : IAdsSdk
 
     public AdSize GetAnchoredAdaptiveBannerSize(int widthDp)
     {
-        var metrics = ScreenMetrics.Of(Engine);
+        var metrics = Engine.Screen;
         var screenHeightDp = metrics.Height / Math.Max(0.01f, metrics.PixelScale);
         return new AdSize(widthDp, AdaptiveBannerHeight(widthDp, screenHeightDp));
     }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
-using DressUp.Platform.Screen;
 using DressUp.Platform.Ui;
 using static DressUp.Platform.Services.Ads.TestAds.TestAdsUi;
 
@@ -70,7 +69,7 @@ internal sealed partial class TestAdsOverlay
     private SceneObject BuildFullScreen(TestFullScreenAd ad)
     {
         var art = Network.Art;
-        var metrics = ScreenMetrics.Of(Network.Engine);
+        var metrics = Network.Engine.Screen;
         var scale = Math.Max(0.01f, metrics.PixelScale);
         var screen = new Vector2(metrics.Width, metrics.Height) / scale;
         var topInset = (metrics.Height - metrics.SafeArea.YMax) / scale;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using DressUp.Platform.Scenes;
-using DressUp.Platform.Screen;
 using DressUp.Platform.Ui;
 using DressUp.Platform.Ui.Events;
 
@@ -61,7 +60,7 @@ internal sealed partial class TestAdsOverlay : Component
     {
         if (network is null) return;
         network.Tick();
-        var metrics = ScreenMetrics.Of(network.Engine);
+        var metrics = network.Engine.Screen;
         var scale = Math.Max(0.01f, metrics.PixelScale);
         if (scaler is not null) scaler.ScaleFactor = scale;
         var safe = metrics.SafeArea;

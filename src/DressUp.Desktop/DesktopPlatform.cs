@@ -1,0 +1,58 @@
+using DressUp.Desktop.Audio;
+using DressUp.Desktop.Rendering;
+using DressUp.Desktop.Services;
+using DressUp.Platform;
+using DressUp.Platform.Audio;
+using DressUp.Platform.Localization;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Services;
+
+namespace DressUp.Desktop;
+
+/// <summary>
+/// The desktop machine: with <see cref="Windowed"/> the open window draws the frames (Raylib) and
+/// the sound card plays (when one exists); without, frames are drawn on the CPU when captured and
+/// the game is silent. Addresses go to the system opener, limited to the configured links.
+/// Disposing frees the window's textures and the sound device; the window itself stays the caller's.
+/// </summary>
+internal sealed class DesktopPlatform : IPlatform, IDisposable
+{
+    private RaylibGraphicsBackend? window;
+    private RaylibAudioDevice? sound;
+
+    /// <summary>Draw into the window, which must be open before the engine is built.</summary>
+    public bool Windowed { get; init; }
+
+    /// <summary>Open the sound card in a window; off for tests that only draw.</summary>
+    public bool Sound { get; init; } = true;
+
+    /// <summary>The store and privacy addresses: the only ones the opener lets through.</summary>
+    public StoreLinksSettings Links { get; init; } = StoreLinksSettings.Empty;
+
+    /// <summary>The content folder, for the term table.</summary>
+    public string? ContentFolder { get; init; }
+
+    /// <summary>The language asked for on the command line, or null for the stored or the system's.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The window's backend once the engine is built; null headless.</summary>
+    public RaylibGraphicsBackend? Window => window;
+
+    public IGraphicsBackend CreateGraphics(Engine engine) =>
+        Windowed ? window = new RaylibGraphicsBackend(engine, engine.Log) : new SoftwareGraphicsBackend(engine);
+
+    public IAudioDevice? CreateAudioDevice(Engine engine) =>
+        Windowed && Sound ? sound = RaylibAudioDevice.TryOpen(engine.Log) : null;
+
+    public PlatformServices CreateServices(Engine engine) => new()
+    {
+        UrlOpener = new ConfiguredUrlOpener(new SystemUrlOpener(), Links),
+        Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
+    };
+
+    public void Dispose()
+    {
+        sound?.Dispose();
+        window?.Dispose();
+    }
+}

@@ -1,0 +1,71 @@
+using DressUp.Platform.Logging;
+using DressUp.Platform.Storage;
+
+namespace DressUp.Gameplay.Looks;
+
+/// <summary>
+/// The look each doll wore last, kept in "looks/current.json" of the data folder and written after
+/// every change (off the main thread, latest first). Read once, when made; a file that cannot be
+/// read is reported once and the dolls start from their defaults.
+/// </summary>
+public sealed class CurrentLooks
+{
+    public const string FileName = "current.json";
+
+    private readonly Dictionary<string, LookEntry> entries = new(StringComparer.Ordinal);
+    private readonly DeferredFileWriter? writer;
+
+    /// <summary>Reads the file of <paramref name="folder"/> (the looks folder); a null folder keeps the looks in memory only.</summary>
+    public CurrentLooks(string? folder, EngineLog log, DeferredFileWriter? writer)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        this.writer = writer;
+        FilePath = folder is null ? null : Path.Combine(folder, FileName);
+        if (FilePath is not null && LookJson.Read<CurrentLooksDocument>(FilePath, log, d => d.Version) is { Dolls: { } dolls })
+        {
+            foreach (var (doll, entry) in dolls)
+            {
+                if (entry is not null)
+                {
+                    entries[doll] = entry;
+                }
+            }
+        }
+    }
+
+    public string? FilePath { get; }
+
+    /// <summary>The kept look of <paramref name="doll"/>, or null. Parts of it that cannot be read are left out and named in <paramref name="problems"/>.</summary>
+    public Look? Find(string doll, List<string> problems)
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        return entries.TryGetValue(doll, out var entry) ? LookJson.FromEntry(entry, doll, problems) : null;
+    }
+
+    public void Keep(Look look)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        entries[look.Doll] = LookJson.ToEntry(look, withDoll: false);
+        Write();
+    }
+
+    /// <summary>Forgets the look of <paramref name="doll"/>: she starts from her defaults next time.</summary>
+    public void Forget(string doll)
+    {
+        if (entries.Remove(doll))
+        {
+            Write();
+        }
+    }
+
+    private void Write()
+    {
+        if (FilePath is null || writer is null)
+        {
+            return;
+        }
+
+        var document = new CurrentLooksDocument { Dolls = new SortedDictionary<string, LookEntry>(entries, StringComparer.Ordinal).ToDictionary(p => p.Key, p => (LookEntry?)p.Value, StringComparer.Ordinal) };
+        writer.Write(FilePath, LookJson.Write(document));
+    }
+}

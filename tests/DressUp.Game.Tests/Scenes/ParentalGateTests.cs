@@ -1,0 +1,147 @@
+using System.Numerics;
+using DressUp.Gameplay.Framework;
+using DressUp.Platform.Scenes;
+using DressUp.Platform.Screen;
+using DressUp.Platform.Services;
+using DressUp.Platform.Ui;
+
+namespace DressUp.Gameplay.Tests.Scenes;
+
+/// <summary>The gate before the pages outside the game, on the shipped screen, pressed through the real input path.</summary>
+public class ParentalGateTests
+{
+    private static readonly StoreLinksSettings Links = new()
+    {
+        AndroidListing = "market://details?id=org.example.dressup",
+        IosListing = "https://apps.example.org/app/id100",
+        AndroidListingWeb = "https://store.example.org/store/apps/details?id=org.example.dressup",
+        AndroidMoreGames = "market://search?q=pub:Example+Studio",
+        IosMoreGames = "https://apps.example.org/app/id200",
+        AndroidMoreGamesWeb = "https://store.example.org/store/apps/developer?id=Example+Studio",
+        PrivacyPolicy = "https://example.org/privacy-policy.txt",
+    };
+
+    private static readonly string[] Words = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
+
+    [Theory]
+    [InlineData("BtnRate", "https://store.example.org/store/apps/details?id=org.example.dressup")]
+    [InlineData("BtnMoreGames", "https://store.example.org/store/apps/developer?id=Example+Studio")]
+    [InlineData("BtnPrivacy", "https://example.org/privacy-policy.txt")]
+    public void LinkButton_RightAnswerTapped_OpensTheConfiguredAddressOnce(string button, string address)
+    {
+        using var game = StartAtDollChoice(out var opener);
+
+        Tap(game, button);
+        Assert.True(GateShown(), "the gate did not show");
+        Assert.Empty(opener.Opened);
+        foreach (var digit in DigitsOfTheQuestion())
+        {
+            Tap(game, "GateKey" + digit);
+        }
+
+        Assert.Equal([address], opener.Opened);
+        Assert.False(GateShown(), "the gate stayed after the right answer");
+        game.Engine.RunSeconds(2);
+        Assert.Equal([address], opener.Opened);
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void Gate_WrongDigitThenTheRest_ClosesAndOpensNothing()
+    {
+        using var game = StartAtDollChoice(out var opener);
+        Tap(game, "BtnRate");
+        var digits = DigitsOfTheQuestion();
+
+        Tap(game, "GateKey" + digits[0]);
+        Tap(game, "GateKey" + ((digits[1] + 1) % 10));
+
+        Assert.False(GateShown(), "a wrong digit left the gate open");
+        // The rest of the right answer, pressed on the hidden keys, does nothing either.
+        Component.FindObjectsOfType<ParentalGate>(includeInactive: true)[0].OnKeyPressed(digits[2]);
+        Assert.Empty(opener.Opened);
+    }
+
+    [Fact]
+    public void Gate_ClosedOrLeftWaiting_OpensNothing()
+    {
+        using var game = StartAtDollChoice(out var opener);
+        Tap(game, "BtnMoreGames");
+
+        game.Engine.RunSeconds(120);
+        Assert.True(GateShown(), "the gate went away by itself");
+        Tap(game, "BtnGateClose");
+
+        Assert.False(GateShown(), "the close button left the gate open");
+        Assert.Empty(opener.Opened);
+        // A new question each time: the answer of an earlier one is no key.
+        Tap(game, "BtnMoreGames");
+        Assert.True(GateShown());
+    }
+
+    [Fact]
+    public void Gate_ThousandRandomKeypadTaps_OpensNothing()
+    {
+        using var game = StartAtDollChoice(out var opener);
+        var gate = Component.FindObjectsOfType<ParentalGate>(includeInactive: true)[0];
+        gate.UseRandom(new Random(17));
+        var child = new Random(4242);
+        var attempt = new List<int>();
+        IReadOnlyList<int> question = [];
+        var asks = 0;
+
+        for (var tap = 0; tap < 1000; tap++)
+        {
+            if (!GateShown())
+            {
+                Tap(game, "BtnRate");
+                question = [.. gate.Answer];
+                attempt.Clear();
+                asks++;
+            }
+
+            var digit = child.Next(10);
+            attempt.Add(digit);
+            Assert.False(attempt.SequenceEqual(question), "the seeded taps happen to spell a question: choose other seeds");
+            Tap(game, "GateKey" + digit);
+        }
+
+        Assert.Empty(opener.Opened);
+        Assert.True(asks > 100, $"only {asks} questions were asked");
+        Assert.Empty(game.Problems);
+    }
+
+    private static ShippedGame StartAtDollChoice(out RecordingUrlOpener opener)
+    {
+        var game = new ShippedGame(DeviceProfile.Desktop);
+        var recorder = new RecordingUrlOpener();
+        PlatformServices.Of(game.Engine).UrlOpener = new ConfiguredUrlOpener(recorder, Links);
+        WebLinks.Configure(Links);
+        PrivacyPolicy.Configure(Links);
+        Assert.True(game.RunUntil(() => game.Engine.SceneManager.GetScene("Preloader") is null && SceneObject.Find("BtnRate") is { ActiveInHierarchy: true }, 8), "no doll choice");
+        game.Engine.RunSeconds(0.5);
+        opener = recorder;
+        return game;
+    }
+
+    private static bool GateShown() => SceneObject.Find(ParentalGate.ObjectName) is { ActiveInHierarchy: true };
+
+    // Reads the question as a grown-up does: "Tap: seven, two, five".
+    private static int[] DigitsOfTheQuestion()
+    {
+        var text = SceneObject.Find("Question")!.GetComponent<Label>()!.Text;
+        Assert.StartsWith("Tap: ", text, StringComparison.Ordinal);
+        return [.. text["Tap: ".Length..].Split(", ").Select(word => Array.IndexOf(Words, word))];
+    }
+
+    private static void Tap(ShippedGame game, string name)
+    {
+        Assert.True(SceneObject.Find(name)?.GetComponent<RectTransform>() is not null, $"no active '{name}'");
+        Vector2 centre = SceneObject.Find(name)!.GetComponent<RectTransform>()!.ScreenCenter;
+        game.Input.MovePointer(centre);
+        game.Input.PressPointer();
+        game.Engine.Step();
+        game.Input.ReleasePointer();
+        game.Engine.Step();
+    }
+}

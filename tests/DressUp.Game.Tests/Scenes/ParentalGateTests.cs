@@ -113,9 +113,8 @@ public class ParentalGateTests
 
     private static ShippedGame StartAtDollChoice(out RecordingUrlOpener opener)
     {
-        var game = new ShippedGame(DeviceProfile.Desktop);
         var recorder = new RecordingUrlOpener();
-        PlatformServices.Of(game.Engine).UrlOpener = new ConfiguredUrlOpener(recorder, Links);
+        var game = new ShippedGame(DeviceProfile.Desktop, urlOpener: new ConfiguredUrlOpener(recorder, Links));
         WebLinks.Configure(Links);
         PrivacyPolicy.Configure(Links);
         Assert.True(game.RunUntil(() => game.Engine.SceneManager.GetScene("Preloader") is null && SceneObject.Find("BtnRate") is { ActiveInHierarchy: true }, 8), "no doll choice");

@@ -23,12 +23,13 @@ internal sealed class ShippedGame : IDisposable
 
     private readonly MemoryLogSink sink = new();
 
-    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en")
+    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null)
     {
         var platform = new HeadlessPlatform
         {
             ServicesFor = engine => new PlatformServices
             {
+                UrlOpener = urlOpener!,
                 Localization = TermTableFile.CreateLocalizer(ShippedContent.FindContentFolder(), engine.Log, engine.Settings, language, system: []),
             },
         };

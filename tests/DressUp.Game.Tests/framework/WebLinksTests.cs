@@ -37,8 +37,8 @@ public class WebLinksTests
     [Fact]
     public void OpenPrivacyPolicyURL_GateAnswered_OpensThePrivacyAddress()
     {
-        using var world = new ScreenWorld();
-        var opener = Configure(world);
+        var opener = new RecordingUrlOpener();
+        using var world = Configured(opener, Links);
         var privacy = world.Object("Privacy").AddComponent<PrivacyPolicy>();
         var gate = world.Object(ParentalGate.ObjectName).AddComponent<ParentalGate>();
         gate.answerDigits = new Platform.Ui.Label?[3];

@@ -6,6 +6,8 @@ using DressUp.Platform.Audio;
 using DressUp.Platform.Localization;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Services;
+using DressUp.Platform.Services.Ads;
+using DressUp.Platform.Services.Ads.TestAds;
 
 namespace DressUp.Desktop;
 
@@ -35,6 +37,14 @@ internal sealed class DesktopPlatform : IPlatform, IDisposable
     /// <summary>The language asked for on the command line, or null for the stored or the system's.</summary>
     public string? Language { get; init; }
 
+    /// <summary>How the test-ads network behaves: the content's settings and the <c>--ads</c> mode.</summary>
+    public TestAdsSettings AdsNetwork { get; init; } = new();
+
+    public AdsMode AdsMode { get; init; } = AdsMode.Test;
+
+    /// <summary>The test-ads network once the engine is built.</summary>
+    public TestAdsNetwork? Ads { get; private set; }
+
     /// <summary>The window's backend once the engine is built; null headless.</summary>
     public RaylibGraphicsBackend? Window => window;
 
@@ -44,11 +54,16 @@ internal sealed class DesktopPlatform : IPlatform, IDisposable
     public IAudioDevice? CreateAudioDevice(Engine engine) =>
         Windowed && Sound ? sound = RaylibAudioDevice.TryOpen(engine.Log) : null;
 
-    public PlatformServices CreateServices(Engine engine) => new()
+    public PlatformServices CreateServices(Engine engine)
     {
-        UrlOpener = new ConfiguredUrlOpener(new SystemUrlOpener(), Links),
-        Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
-    };
+        Ads = new TestAdsNetwork(engine, AdsNetwork, AdsMode);
+        return new()
+        {
+            UrlOpener = new ConfiguredUrlOpener(new SystemUrlOpener(), Links),
+            Ads = Ads,
+            Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
+        };
+    }
 
     public void Dispose()
     {

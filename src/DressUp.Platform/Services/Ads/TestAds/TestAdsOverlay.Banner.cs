@@ -9,6 +9,8 @@ namespace DressUp.Platform.Services.Ads.TestAds;
 internal sealed partial class TestAdsOverlay
 {
     private static readonly Color Ink = Hex(0x34323F);
+    private const float BadgeBorder = 16f;
+
     private static readonly Color BadgeInk = Hex(0x3B2F00);
 
     /// <summary>A light strip of the banner's size: the "Test Ad" badge on the left, a line of text beside it.</summary>
@@ -25,7 +27,7 @@ internal sealed partial class TestAdsOverlay
         var h = size.Y;
         var badgeSize = new Vector2(MathF.Round(h * 1.5f), MathF.Round(h * 0.5f));
         var badge = Rect("TestAdBadge", strip.SceneObject, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), badgeSize, new Vector2(MathF.Round(h * 0.25f), 0f));
-        Picture(badge, art.Badge, art.Badge is null ? Hex(0xFFD54A) : Color.White, art.Badge is null ? 0f : badgeSize.Y / 2f);
+        Picture(badge, art.Badge, art.Badge is null ? Hex(0xFFD54A) : Color.White, BadgeBorder);
         Text(Stretch("Label", badge.SceneObject), "Test Ad", MathF.Round(h * 0.28f), BadgeInk);
 
         var left = badgeSize.X + (h * 0.5f);

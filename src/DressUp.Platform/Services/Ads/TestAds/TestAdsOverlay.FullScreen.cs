@@ -97,7 +97,7 @@ internal sealed partial class TestAdsOverlay
         var size = card.SizeDelta;
         var inner = size.X - 40f;
         var badge = Rect("TestAdBadge", card.SceneObject, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(92f, 32f), new Vector2(20f, -20f));
-        Picture(badge, art.Badge, art.Badge is null ? Hex(0xFFD54A) : Color.White, art.Badge is null ? 0f : 16f);
+        Picture(badge, art.Badge, art.Badge is null ? Hex(0xFFD54A) : Color.White, BadgeBorder);
         Text(Stretch("Label", badge.SceneObject), "Test Ad", 18f, BadgeInk);
 
         var kind = ad.Kind == AdKind.Rewarded ? "Rewarded" : "Interstitial";

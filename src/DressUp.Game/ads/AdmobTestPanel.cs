@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using DressUp.Platform;
+using DressUp.Platform.Logging;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Services.Ads;
 using DressUp.Platform.Ui;
@@ -73,6 +74,14 @@ public sealed class AdmobTestPanel : Component
             .Append(", ld:").Append(ad is not null && ad.IsLoaded() ? sTrue : sFalse)
             .Append(", ").Append(text);
         return line.ToString();
+    }
+
+    protected override void OnCreated()
+    {
+        if (!textLine.IsAlive())
+        {
+            Log.Error($"AdmobTestPanel on object {Name}: textLine is not set; the status line cannot be shown");
+        }
     }
 
     protected override void FrameUpdate()

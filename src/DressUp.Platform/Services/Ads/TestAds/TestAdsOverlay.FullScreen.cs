@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using DressUp.Platform.Input;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Ui;
@@ -20,6 +21,7 @@ internal sealed partial class TestAdsOverlay
     private SceneObject? closeButton;
     private double shownAt;
     private bool rewardEarned;
+    private bool closePressed;
 
     /// <summary>The interstitial or rewarded ad on screen, or null.</summary>
     public TestFullScreenAd? FullScreenAd { get; private set; }
@@ -65,6 +67,35 @@ internal sealed partial class TestAdsOverlay
             : closable ? "Thanks for watching" : string.Create(CultureInfo.InvariantCulture, $"Close in {Math.Ceiling(settings.CloseDelaySec - elapsed):0} s");
     }
 
+    /// <summary>
+    /// The close button reads the device's own input, which the game never sees while the ad
+    /// shows: a press and release on it closes the ad, and so does the back key once it is shown.
+    /// </summary>
+    private void HandleClosePress(IInput raw)
+    {
+        if (FullScreenAd is not { } ad || closeButton is null || !closeButton.ActiveSelf)
+        {
+            closePressed = false;
+            return;
+        }
+
+        var rect = closeButton.GetComponent<RectTransform>()!;
+        var released = false;
+        if (raw.GetMouseButtonDown(MouseButton.Primary)) closePressed = rect.ContainsScreenPoint(raw.MousePosition);
+        if (raw.GetMouseButtonUp(MouseButton.Primary)) released = closePressed && rect.ContainsScreenPoint(raw.MousePosition);
+        foreach (var touch in raw.Touches)
+        {
+            if (touch.Phase == TouchPhase.Began) closePressed = rect.ContainsScreenPoint(touch.Position);
+            if (touch.Phase == TouchPhase.Ended) released |= closePressed && rect.ContainsScreenPoint(touch.Position);
+        }
+
+        if (released || raw.GetKeyDown(Key.Escape))
+        {
+            closePressed = false;
+            ad.Close();
+        }
+    }
+
     /// <summary>A dimmed screen that swallows every press, the card in the middle and the close button.</summary>
     private SceneObject BuildFullScreen(TestFullScreenAd ad)
     {
@@ -85,8 +116,6 @@ internal sealed partial class TestAdsOverlay
         var close = Rect(CloseButtonName, panel.SceneObject, Vector2.One, Vector2.One, Vector2.One, new Vector2(CloseSize), new Vector2(-Margin, -topInset - Margin));
         Picture(close, art.Close, art.Close is null ? Hex(0x4A4858) : Color.White, blocksInput: true);
         if (art.Close is null) Text(Stretch("Label", close.SceneObject), "X", 26f, Color.White);
-        var button = close.SceneObject.AddComponent<Button>();
-        button.OnClick.AddListener(ad.Close);
         closeButton = close.SceneObject;
         closeButton.SetActive(false);
         return panel.SceneObject;

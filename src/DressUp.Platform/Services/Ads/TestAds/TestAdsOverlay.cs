@@ -18,6 +18,7 @@ internal sealed partial class TestAdsOverlay : Component
     private readonly List<(TestBannerView View, RectTransform Strip)> banners = [];
     private TestAdsNetwork? network;
     private CanvasScaler? scaler;
+    private AdsInputFilter? filter;
 
     public TestAdsNetwork Network => network!;
 
@@ -34,6 +35,7 @@ internal sealed partial class TestAdsOverlay : Component
         var overlay = root.AddComponent<TestAdsOverlay>();
         overlay.network = network;
         overlay.scaler = scaler;
+        overlay.PutInFrontOfInput();
         return overlay;
     }
 
@@ -56,9 +58,28 @@ internal sealed partial class TestAdsOverlay : Component
     public RectTransform? StripOf(IBannerView view) =>
         banners.Find(b => ReferenceEquals(b.View, view)) is { Strip: { } strip } && strip.SceneObject.ActiveSelf ? strip : null;
 
+    /// <summary>True where an ad takes presses: everywhere under a full-screen ad, else on a drawn banner.</summary>
+    public bool Covers(Vector2 screenPoint)
+    {
+        if (FullScreenAd is not null) return true;
+        foreach (var (_, strip) in banners)
+        {
+            if (strip.SceneObject.ActiveInHierarchy && strip.ContainsScreenPoint(screenPoint)) return true;
+        }
+
+        return false;
+    }
+
     protected override void FrameUpdate()
     {
         if (network is null) return;
+        if (!ReferenceEquals(network.Engine.Input, filter))
+        {
+            // The host gave the engine new input after the ads started: stand in front of it again.
+            PutInFrontOfInput();
+            filter!.Filter();
+        }
+
         network.Tick();
         var metrics = network.Engine.Screen;
         var scale = Math.Max(0.01f, metrics.PixelScale);
@@ -72,6 +93,14 @@ internal sealed partial class TestAdsOverlay : Component
         }
 
         StepFullScreen();
+        HandleClosePress(filter!.Inner);
+    }
+
+    private void PutInFrontOfInput()
+    {
+        var engine = Network.Engine;
+        filter = new AdsInputFilter(engine.Input, this);
+        engine.Input = filter;
     }
 
     private static void PlaceBanner(TestBannerView view, RectTransform strip, float topInset, float bottomInset)

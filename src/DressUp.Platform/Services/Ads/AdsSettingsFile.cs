@@ -51,7 +51,10 @@ public static class AdsSettingsFile
         catch (JsonException exception)
         {
             var line = (exception.LineNumber ?? 0) + 1;
-            log.Error($"{display}:{line}: field {exception.Path ?? "$"}: {FirstSentence(exception.Message)}; using the defaults for every ads setting");
+            var problem = exception.Message.Contains("could not be mapped", StringComparison.Ordinal)
+                ? "not a known ads setting"
+                : FirstSentence(exception.Message);
+            log.Error($"{display}:{line}: field {exception.Path ?? "$"}: {problem}; using the defaults for every ads setting");
             return AdsSettings.Default;
         }
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+using DressUp.Platform.Scenes;
+
 namespace DressUp.Platform.Services.Ads.TestAds;
 
 /// <summary>
@@ -50,7 +52,8 @@ public sealed class TestAdsNetwork : IAdsSdk
 
     public float DeviceScale => Engine.Screen.PixelScale;
 
-    internal TestAdsOverlay Overlay => overlay ??= TestAdsOverlay.Create(this);
+    /// <summary>The overlay steps the network's timeline, so it comes with the first call that can schedule anything.</summary>
+    internal TestAdsOverlay Overlay => overlay.IsAlive() ? overlay : overlay = TestAdsOverlay.Create(this);
 
     public void Initialize(Action<AdInitializationStatus> onComplete)
     {
@@ -93,9 +96,17 @@ public sealed class TestAdsNetwork : IAdsSdk
     public IBannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position) =>
         new TestBannerView(this, adUnitId ?? "", size, position);
 
-    public IInterstitialAd CreateInterstitialAd(string adUnitId) => new TestInterstitialAd(this, adUnitId ?? "");
+    public IInterstitialAd CreateInterstitialAd(string adUnitId)
+    {
+        _ = Overlay;
+        return new TestInterstitialAd(this, adUnitId ?? "");
+    }
 
-    public IRewardedAd CreateRewardedAd(string adUnitId) => new TestRewardedAd(this, adUnitId ?? "");
+    public IRewardedAd CreateRewardedAd(string adUnitId)
+    {
+        _ = Overlay;
+        return new TestRewardedAd(this, adUnitId ?? "");
+    }
 
     /// <summary>Runs the completions and events that are due on a worker thread; the overlay calls it every frame.</summary>
     internal void Tick() => scheduler.RunDue();

@@ -7,6 +7,7 @@ using DressUp.Platform.Logging;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Services;
+using DressUp.Platform.Services.Ads;
 using DressUp.Platform.Time;
 
 namespace DressUp.Gameplay.Tests.Scenes;
@@ -23,13 +24,14 @@ internal sealed class ShippedGame : IDisposable
 
     private readonly MemoryLogSink sink = new();
 
-    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null)
+    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null, Func<Engine, IAdsSdk>? ads = null)
     {
         var platform = new HeadlessPlatform
         {
             ServicesFor = engine => new PlatformServices
             {
                 UrlOpener = urlOpener!,
+                Ads = ads?.Invoke(engine)!,
                 Localization = TermTableFile.CreateLocalizer(ShippedContent.FindContentFolder(), engine.Log, engine.Settings, language, system: []),
             },
         };

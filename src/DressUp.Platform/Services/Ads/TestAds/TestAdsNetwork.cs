@@ -1,5 +1,6 @@
 using System.Globalization;
 
+using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
 namespace DressUp.Platform.Services.Ads.TestAds;
@@ -46,6 +47,9 @@ public sealed class TestAdsNetwork : IAdsSdk
 
     /// <summary>True while an interstitial or rewarded ad covers the screen.</summary>
     public bool IsShowingFullScreenAd => overlay?.FullScreenAd is not null;
+
+    /// <summary>Where the banner is drawn, screen pixels from the bottom left; null while it is not drawn.</summary>
+    public Rect? BannerScreenRect(IBannerView view) => overlay?.StripOf(view)?.ScreenRect;
 
     /// <summary>Completions and events waiting for their time; for tests.</summary>
     public int PendingEvents => scheduler.Count;

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using DressUp.Desktop.CommandLine;
 using DressUp.Desktop.Dump;
@@ -37,7 +38,8 @@ internal sealed class DesktopApp
 
     public static int Launch(IReadOnlyList<string> args, TextWriter console)
     {
-        var options = RunOptionsParser.Parse(args, out var errors);
+        var command = RunOptionsParser.CreateCommand();
+        var options = RunOptionsParser.Parse(command, args, out var errors);
         if (options is null)
         {
             foreach (var error in errors)
@@ -45,13 +47,18 @@ internal sealed class DesktopApp
                 console.WriteLine($"error {error}");
             }
 
-            console.WriteLine(RunOptionsParser.Usage);
+            console.WriteLine("Run with --help for the options.");
             return 2;
         }
 
-        if (options.ShowHelp)
+        if (options.ShowHelp || options.ShowVersion)
         {
-            console.WriteLine(RunOptionsParser.Usage);
+            command.Parse(args).Invoke(new InvocationConfiguration { Output = console, Error = console });
+            if (options.ShowHelp)
+            {
+                console.WriteLine(RunOptionsParser.MoreHelp);
+            }
+
             return 0;
         }
 
@@ -223,16 +230,7 @@ internal sealed class DesktopApp
         return errors.Count == 0 ? commands : null;
     }
 
-    private string DataFolder()
-    {
-        if (options.DataDir is { } dir)
-        {
-            return Path.GetFullPath(dir);
-        }
-
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        return Path.Combine(string.IsNullOrEmpty(root) ? Path.GetTempPath() : root, "DressUp");
-    }
+    private string DataFolder() => Path.GetFullPath(options.DataDir ?? DataFolders.Default);
 
     private string ContentFolder() => options.ContentDir is { } dir ? Path.GetFullPath(dir) : ContentLocator.Find();
 

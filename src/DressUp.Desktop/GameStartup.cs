@@ -48,6 +48,7 @@ internal sealed class GameStartup
         var loader = new ContentLoader(new ContentFolder(contentFolder), registry, new ContentDiagnostics(log.Error),
             new RasterCache(cacheFolder)) { WaitForDecoding = waitForDecoding };
         RegisterImporters(loader.Assets);
+        UseShippedFont(engine, contentFolder);
         SetWorldRasterScale(engine, loader);
         loader.RegisterScenes(engine.SceneManager);
         var first = ChooseFirstScene(engine, loader);
@@ -84,6 +85,15 @@ internal sealed class GameStartup
         loader.Assets.WorldRasterScale = scale;
         engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"World art at {scale:0.##} raster pixels per art pixel (closest camera {closest:0.##} on a {height}-pixel screen)"));
+    }
+
+    private static void UseShippedFont(Engine engine, string contentFolder)
+    {
+        var path = Path.Combine(contentFolder, Font.ShippedContentPath);
+        if (File.Exists(path))
+            engine.Graphics.DefaultFontFile = path;
+        else
+            engine.Log.Warning($"{Font.ShippedContentPath}: the game's font is missing; text is drawn with the system's, which may lack letters");
     }
 
     private static void RegisterImporters(AssetLibrary assets)

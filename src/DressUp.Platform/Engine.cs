@@ -51,6 +51,7 @@ public sealed class Engine : IDisposable
         SceneManager = new SceneManager(this);
         LoadPlacement = new LoadPlacement(this);
         Screen = new ScreenMetrics(this);
+        DrawingOrder = new DrawingOrder(this);
         Graphics = new Graphics(this, Platform.CreateGraphics(this));
         Audio = new AudioSystem(this, Platform.CreateAudioDevice(this));
         Services = Platform.CreateServices(this) ?? new PlatformServices();
@@ -87,6 +88,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Drawing: the platform's backend, text measuring, captures and screenshots.</summary>
     public Graphics Graphics { get; }
+
+    /// <summary>What the screen shows in front of what: the one order drawing and UI hit tests follow.</summary>
+    public DrawingOrder DrawingOrder { get; }
 
     /// <summary>Sound: the audio clock, the listener pause and volume, and the platform's device.</summary>
     public AudioSystem Audio { get; }

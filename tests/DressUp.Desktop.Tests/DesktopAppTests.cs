@@ -87,6 +87,19 @@ public sealed class DesktopAppTests : IDisposable
     }
 
     [Fact]
+    public void Launch_Help_ListsOptionsScriptCommandsDataFolderAndExitCodes()
+    {
+        var code = DesktopApp.Launch(["--help"], output);
+
+        Assert.Equal(0, code);
+        var help = output.ToString();
+        foreach (var expected in new[] { "--headless", "--device <NAME>", "screenshot FILE", DataFolders.Default, "2  bad command line or script" })
+        {
+            Assert.Contains(expected, help, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
     public void Launch_LogFile_GetsTheSameLines()
     {
         var log = Path.Combine(folder, "run.log");

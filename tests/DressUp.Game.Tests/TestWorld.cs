@@ -26,6 +26,9 @@ internal sealed class TestWorld : IDisposable
 
     public IReadOnlyList<string> Infos => TextsAt(LogLevel.Info);
 
+    /// <summary>Every entry so far as "level text", oldest first.</summary>
+    public IReadOnlyList<string> Lines => [.. sink.Entries.Select(e => e.Line)];
+
     public void Step() => Engine.Step();
 
     /// <summary>An object in the scene, or in no scene (a template) when asked or when its parent is one.</summary>

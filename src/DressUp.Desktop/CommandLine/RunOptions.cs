@@ -25,6 +25,8 @@ internal sealed record RunOptions
 
     public bool ShowHelp { get; init; }
 
+    public bool ShowVersion { get; init; }
+
     /// <summary>The step the loop uses when none is given headless.</summary>
     public const double DefaultHeadlessDt = 1.0 / 60.0;
 }

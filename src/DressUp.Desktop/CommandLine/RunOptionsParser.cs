@@ -1,127 +1,83 @@
-using System.Globalization;
-using DressUp.Platform.Screen;
+using System.CommandLine;
+using System.CommandLine.Help;
+using static DressUp.Desktop.CommandLine.OptionValues;
 
 namespace DressUp.Desktop.CommandLine;
 
-/// <summary>Reads the command line. Every mistake is reported; nothing is guessed.</summary>
+/// <summary>
+/// The command line: every option with its help and how its value goes into <see cref="RunOptions"/>.
+/// A new option is one entry of <see cref="Bindings"/> and one property of <see cref="RunOptions"/>.
+/// Every mistake is reported; nothing is guessed.
+/// </summary>
 internal static class RunOptionsParser
 {
-    public const string Usage =
+    private static readonly OptionBinding[] Bindings =
+    [
+        OptionBinding.Of(Flag("--headless", "No window and no drawing; the frame loop runs at the fixed step"), (o, v) => o with { Headless = v }),
+        OptionBinding.Of(Seconds("--fixed-dt", "Fixed frame step in seconds [default: real time in a window, 1/60 headless]", positive: true), (o, v) => o with { FixedDt = v }),
+        OptionBinding.Of(Frames("--frames", "Quit after N frames"), (o, v) => o with { Frames = v }),
+        OptionBinding.Of(Seconds("--seconds", "Quit after S seconds of game time", positive: false), (o, v) => o with { Seconds = v }),
+        OptionBinding.Of(Text("--script", "FILE", "Drive the game from a script (commands below)"), (o, v) => o with { ScriptPath = v }),
+        OptionBinding.Of(Text("--log", "FILE", "Write the engine log to FILE too"), (o, v) => o with { LogPath = v }),
+        OptionBinding.Of(Text("--data-dir", "DIR", $"The persistent data folder (settings, photos, art cache) [default: {DataFolders.Default}]"), (o, v) => o with { DataDir = v }),
+        OptionBinding.Of(Device("--device", "Device profile: screen size, safe area, pixel scale, platform"), (o, v) => o with { Device = v }),
+        OptionBinding.Of(Text("--content", "DIR", "The content folder [default: the shipped content/]"), (o, v) => o with { ContentDir = v }),
+    ];
+
+    /// <summary>What help prints after the options.</summary>
+    public const string MoreHelp =
         """
-        Usage: DressUp.Desktop [options]
-          --headless          no window and no drawing; the frame loop runs at the fixed step
-          --fixed-dt S        fixed frame step in seconds (headless default 1/60)
-          --frames N          quit after N frames
-          --seconds S         quit after S seconds of game time
-          --script FILE       drive the game from a script
-          --log FILE          write the engine log to FILE too
-          --data-dir DIR      the persistent data folder (settings, photos)
-          --device NAME       desktop (default), phone or tablet
-          --content DIR       the content folder (default: the shipped content/)
-          --help              this text
+        Script commands (one a line, # starts a comment):
+          wait S                  let S seconds of game time pass
+          frames N                let N frames pass
+          click NAME              press and release on the active UI object of that name
+          tap X Y                 tap at screen pixels from the top left
+          drag X1 Y1 X2 Y2 S      drag from one point to another in S seconds
+          key NAME                press and release a key (escape, enter, space, a-z, 0-9...)
+          screenshot FILE         save a PNG of the screen
+          dump FILE               write the loaded scenes as JSON
+          quit                    end the run
+
+        Exit codes:
+          0  done
+          1  a script command failed
+          2  bad command line or script
+          3  the window could not be opened
         """;
 
+    /// <summary>The command with every option, help and version; for parsing and for writing help.</summary>
+    public static RootCommand CreateCommand()
+    {
+        var command = new RootCommand("Dress Up: pick a doll and dress it.");
+        foreach (var binding in Bindings)
+        {
+            command.Add(binding.Option);
+        }
+
+        return command;
+    }
+
     /// <summary>Parses <paramref name="args"/>; on failure returns null and one line per problem in <paramref name="errors"/>.</summary>
-    public static RunOptions? Parse(IReadOnlyList<string> args, out List<string> errors)
+    public static RunOptions? Parse(IReadOnlyList<string> args, out List<string> errors) => Parse(CreateCommand(), args, out errors);
+
+    /// <summary>Parses with <paramref name="command"/> (from <see cref="CreateCommand"/>); help or version asked sets <see cref="RunOptions.ShowHelp"/> or <see cref="RunOptions.ShowVersion"/>.</summary>
+    public static RunOptions? Parse(RootCommand command, IReadOnlyList<string> args, out List<string> errors)
     {
-        errors = [];
-        var options = new RunOptions();
-        for (var i = 0; i < args.Count; i++)
+        var result = command.Parse(args);
+        var unmatched = result.UnmatchedTokens;
+        errors = [.. unmatched.Select(t => t.StartsWith('-') ? $"unknown option '{t}'" : $"unexpected value '{t}'")];
+        // The library reports each unmatched token too, in its own words; ours name what it is.
+        errors.AddRange(result.Errors.Select(e => e.Message).Where(m => !unmatched.Any(t => m.Contains($"'{t}'", StringComparison.Ordinal))));
+        if (errors.Count > 0)
         {
-            var name = args[i];
-            string? Value()
-            {
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    return args[++i];
-                }
-
-                return null;
-            }
-
-            options = name switch
-            {
-                "--headless" => options with { Headless = true },
-                "--help" or "-h" => options with { ShowHelp = true },
-                "--fixed-dt" => WithNumber(options, name, Value(), errors, positive: true, (o, v) => o with { FixedDt = v }),
-                "--seconds" => WithNumber(options, name, Value(), errors, positive: false, (o, v) => o with { Seconds = v }),
-                "--frames" => WithFrames(options, Value(), errors),
-                "--script" => WithText(options, name, Value(), errors, (o, v) => o with { ScriptPath = v }),
-                "--log" => WithText(options, name, Value(), errors, (o, v) => o with { LogPath = v }),
-                "--data-dir" => WithText(options, name, Value(), errors, (o, v) => o with { DataDir = v }),
-                "--content" => WithText(options, name, Value(), errors, (o, v) => o with { ContentDir = v }),
-                "--device" => WithDevice(options, Value(), errors),
-                _ => Unknown(options, name, errors),
-            };
+            return null;
         }
 
-        return errors.Count == 0 ? options : null;
-    }
-
-    private static RunOptions Unknown(RunOptions options, string name, List<string> errors)
-    {
-        errors.Add($"unknown option '{name}'");
-        return options;
-    }
-
-    private static RunOptions WithText(RunOptions options, string name, string? value, List<string> errors,
-        Func<RunOptions, string, RunOptions> set)
-    {
-        if (string.IsNullOrWhiteSpace(value))
+        var options = Bindings.Aggregate(new RunOptions(), (current, binding) => binding.Apply(current, result));
+        return options with
         {
-            errors.Add($"{name} needs a value");
-            return options;
-        }
-
-        return set(options, value);
-    }
-
-    private static RunOptions WithNumber(RunOptions options, string name, string? value, List<string> errors,
-        bool positive, Func<RunOptions, double, RunOptions> set)
-    {
-        if (value is null)
-        {
-            errors.Add($"{name} needs a number of seconds");
-            return options;
-        }
-
-        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
-            || !double.IsFinite(seconds) || seconds < 0 || (positive && seconds == 0))
-        {
-            errors.Add($"{name}: '{value}' is not a {(positive ? "positive" : "non-negative")} number of seconds");
-            return options;
-        }
-
-        return set(options, seconds);
-    }
-
-    private static RunOptions WithFrames(RunOptions options, string? value, List<string> errors)
-    {
-        if (value is null)
-        {
-            errors.Add("--frames needs a number of frames");
-            return options;
-        }
-
-        if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
-        {
-            errors.Add($"--frames: '{value}' is not a whole number of frames");
-            return options;
-        }
-
-        return options with { Frames = frames };
-    }
-
-    private static RunOptions WithDevice(RunOptions options, string? value, List<string> errors)
-    {
-        var profile = value is null ? null : DeviceProfile.Find(value);
-        if (profile is null)
-        {
-            var known = string.Join(", ", DeviceProfile.All.Select(p => p.Name));
-            errors.Add(value is null ? $"--device needs a name ({known})" : $"--device: unknown device '{value}' ({known})");
-            return options;
-        }
-
-        return options with { Device = profile.Name };
+            ShowHelp = command.Options.OfType<HelpOption>().Any(o => result.GetResult(o) is not null),
+            ShowVersion = command.Options.OfType<VersionOption>().Any(o => result.GetResult(o) is not null),
+        };
     }
 }

@@ -1,17 +1,31 @@
 using DressUp.Platform.Input;
 using DressUp.Platform.Screen;
 using Raylib_cs;
+using GamepadButton = DressUp.Platform.Input.GamepadButton;
 using MouseButton = DressUp.Platform.Input.MouseButton;
 
 namespace DressUp.Desktop.Input;
 
 /// <summary>
-/// The window's mouse and keyboard, mapped from window pixels to screen pixels. Raylib polls
+/// The window's mouse, keyboard and first gamepad, mapped from window pixels to screen pixels. Raylib polls
 /// the system at the end of each drawn frame, so this reads what the last frame collected.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+
+    private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =
+    [
+        (GamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp), (GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown), (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft), (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1), (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight), (GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+    ];
+
+    // How far the left stick must lean before it counts as the D-pad, as a fraction of its travel.
+    private const float StickThreshold = 0.5f;
 
     private readonly ScreenMetrics screen;
 
@@ -33,6 +47,27 @@ internal sealed class RaylibInputSource : IInputSource
                 sample.KeysHeld.Add(key);
             }
         }
+
+        PollGamepad(sample);
+    }
+
+    private static void PollGamepad(InputSample sample)
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        foreach (var (button, raylibButton) in PadButtons)
+        {
+            if (Raylib.IsGamepadButtonDown(0, raylibButton))
+            {
+                sample.GamepadButtonsHeld.Add(button);
+            }
+        }
+
+        var x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        var y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        if (x <= -StickThreshold) sample.GamepadButtonsHeld.Add(GamepadButton.DPadLeft);
+        if (x >= StickThreshold) sample.GamepadButtonsHeld.Add(GamepadButton.DPadRight);
+        if (y <= -StickThreshold) sample.GamepadButtonsHeld.Add(GamepadButton.DPadUp);
+        if (y >= StickThreshold) sample.GamepadButtonsHeld.Add(GamepadButton.DPadDown);
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()

@@ -14,6 +14,7 @@ internal sealed class FontCache : IDisposable
     private static readonly int[] Ladder = [16, 24, 32, 48, 64, 96, 128];
 
     private readonly EngineLog log;
+    private readonly Func<string?> defaultFile;
     private readonly Dictionary<(string Path, int Size), Raylib_cs.Font> loaded = [];
     private readonly HashSet<int> codepoints = [];
     private readonly HashSet<string> failed = [];
@@ -21,9 +22,12 @@ internal sealed class FontCache : IDisposable
     private bool systemFontLooked;
     private bool warnedFallback;
 
-    public FontCache(EngineLog log)
+    /// <param name="log">Gets a line for each font that cannot be loaded.</param>
+    /// <param name="defaultFile">The file of the default face when the game ships one, else null.</param>
+    public FontCache(EngineLog log, Func<string?> defaultFile)
     {
         this.log = log;
+        this.defaultFile = defaultFile;
         AddRange(32, 126);
         AddRange(160, 383);
         AddRange(0x400, 0x45F);
@@ -32,7 +36,7 @@ internal sealed class FontCache : IDisposable
     /// <summary>The Raylib font to draw <paramref name="text"/> at <paramref name="size"/> target pixels.</summary>
     public Raylib_cs.Font Get(Font font, float size, string text)
     {
-        var path = font.FilePath ?? SystemFont();
+        var path = font.FilePath ?? defaultFile() ?? SystemFont();
         if (path is null || failed.Contains(path))
         {
             return Fallback(font);

@@ -28,10 +28,16 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         this.engine = engine;
         screen = engine.Screen;
         textures = new TextureCache(log);
-        fonts = new FontCache(log);
+        fonts = new FontCache(log, () => engine.Graphics.DefaultFontFile);
         executor = new DrawListExecutor(textures, fonts);
         TextMeasurer = new RaylibTextMeasurer(fonts);
     }
+
+    // Time each frame may spend uploading art ahead of its first draw.
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(2);
+
+    /// <summary>Bytes of the textures on the GPU and how many were uploaded, for measurements.</summary>
+    internal (long GpuBytes, int Uploads) TextureStats => (textures.GpuBytes, textures.UploadCount);
 
     public ITextMeasurer TextMeasurer { get; }
 
@@ -46,6 +52,9 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         executor.Execute(list, screen.Height, screen.Scale, screen.Offset);
         Raylib.EndDrawing();
+        var uploads = engine.Graphics.Uploads;
+        uploads.Accepting = true;
+        textures.UploadAhead(uploads, UploadBudget);
     }
 
     public void RenderCamera(Camera camera)

@@ -1,21 +1,23 @@
+using System.Diagnostics;
 using DressUp.Platform.Logging;
+using DressUp.Platform.Rendering;
 using Raylib_cs;
 using Texture = DressUp.Platform.Rendering.Texture;
 
 namespace DressUp.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of engine textures, uploaded on first draw from their CPU pixels (straight
-/// alpha, rows from the top). Filtered bilinearly unless the texture asks for crisp pixels:
-/// cameras and device profiles scale nearly everything. Textures marked as minified (world art,
-/// rasterized for the closest framing) get mipmaps and trilinear filtering. Main thread only.
+/// GPU copies of engine textures, uploaded on first draw (or ahead of it, a few a frame) from
+/// their CPU pixels (straight alpha, rows from the top); art from files decodes them again after
+/// a release. Filtered bilinearly unless the texture asks for crisp pixels: cameras and device
+/// profiles scale nearly everything. Textures marked as minified (world art drawn well below its
+/// raster size) get mipmaps, sampled bilinearly from the nearest level. Main thread only.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly EngineLog log;
-    private readonly List<(Texture Texture, Texture2D Gpu)> uploaded = [];
+    private readonly HashSet<GpuTexture> uploaded = [];
     private const long CollectAfterBytes = 64L << 20;
-    private const int MipmapBiasPercent = 0x4000;
     private Texture2D white;
     private long releasedBytes;
 
@@ -23,6 +25,12 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         this.log = log;
     }
+
+    /// <summary>Bytes of the textures on the GPU (mipmaps included).</summary>
+    public long GpuBytes { get; private set; }
+
+    /// <summary>Textures uploaded so far, in all.</summary>
+    public int UploadCount { get; private set; }
 
     /// <summary>A 1 × 1 white texture for plain quads.</summary>
     public Texture2D White
@@ -42,34 +50,55 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (texture.BackendHandle is GpuTexture handle && handle.Version == texture.Version)
         {
-            return handle.Texture;
+            return handle.Gpu;
         }
 
-        if (texture.BackendHandle is GpuTexture stale)
-        {
-            Raylib.UnloadTexture(stale.Texture);
-            uploaded.RemoveAll(u => u.Texture == texture);
-        }
-
+        (texture.BackendHandle as GpuTexture)?.Dispose();
+        texture.BackendHandle = null;
         var pixels = texture.Pixels;
         if (pixels is null || pixels.Length < texture.Width * texture.Height * 4 || texture.Width <= 0 || texture.Height <= 0)
         {
             log.Warning($"Texture '{texture.Name}' has no pixels to draw");
-            texture.BackendHandle = new GpuTexture(White, texture.Version);
+            texture.BackendHandle = new GpuTexture(this, White, texture.Version, 0);
             return White;
         }
 
-        var gpu = Upload(pixels, texture.Width, texture.Height, texture.Smooth, texture.Smooth && texture.Minified);
-        texture.BackendHandle = new GpuTexture(gpu, texture.Version);
-        uploaded.Add((texture, gpu));
+        var mipmaps = texture.Smooth && texture.Minified;
+        var gpu = Upload(pixels, texture.Width, texture.Height, texture.Smooth, mipmaps);
+        var bytes = (long)texture.Width * texture.Height * 4 * (mipmaps ? 4 : 3) / 3;
+        var created = new GpuTexture(this, gpu, texture.Version, bytes);
+        texture.BackendHandle = created;
+        uploaded.Add(created);
+        GpuBytes += bytes;
+        UploadCount++;
         if (!texture.KeepPixels)
         {
-            // Art rasterized for close-ups is big: one copy, the GPU's, is enough.
+            // One copy, the GPU's, is enough; art from files decodes again if it is ever needed.
             texture.ReleasePixels();
             ReturnReleased(pixels.Length);
         }
 
         return gpu;
+    }
+
+    /// <summary>
+    /// Uploads queued textures for up to <paramref name="budget"/> of this frame, at least one, so
+    /// they are on the GPU before they are first drawn.
+    /// </summary>
+    public void UploadAhead(UploadQueue queue, TimeSpan budget)
+    {
+        var watch = Stopwatch.StartNew();
+        while (queue.TryTake(out var texture))
+        {
+            if (texture.IsAlive && texture.BackendHandle is null && (texture.HasPixels || texture.Source is not null))
+            {
+                Get(texture);
+                if (watch.Elapsed >= budget)
+                {
+                    break;
+                }
+            }
+        }
     }
 
     /// <summary>
@@ -91,13 +120,11 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (texture, gpu) in uploaded)
+        foreach (var handle in uploaded.ToArray())
         {
-            Raylib.UnloadTexture(gpu);
-            texture.BackendHandle = null;
+            handle.Dispose();
         }
 
-        uploaded.Clear();
         if (white.Id != 0)
         {
             Raylib.UnloadTexture(white);
@@ -123,17 +150,42 @@ internal sealed unsafe class TextureCache : IDisposable
                 Raylib.GenTextureMipmaps(ref gpu);
             }
 
-            var filter = !smooth ? TextureFilter.Point : gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
-            Raylib.SetTextureFilter(gpu, filter);
-            if (filter == TextureFilter.Trilinear)
+            Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : TextureFilter.Bilinear);
+            if (gpu.Mipmaps > 1)
             {
-                // Plain trilinear blurs mild shrinking; half a level sharper keeps lines whole.
-                Rlgl.TextureParameters(gpu.Id, MipmapBiasPercent, -50);
+                // Bilinear within the nearest level: a shrunk drawing keeps its thin lines at the
+                // cost of one level's lookups, not the two that blending levels takes.
+                const int minFilter = 0x2801;
+                const int linearMipmapNearest = 0x2701;
+                Rlgl.TextureParameters(gpu.Id, minFilter, linearMipmapNearest);
             }
+
             Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
             return gpu;
         }
     }
 
-    private sealed record GpuTexture(Texture2D Texture, int Version);
+    /// <summary>The GPU copy of one texture; disposing it (a release) frees it.</summary>
+    private sealed class GpuTexture(TextureCache cache, Texture2D gpu, int version, long bytes) : IDisposable
+    {
+        private bool freed;
+
+        public Texture2D Gpu { get; } = gpu;
+
+        public int Version { get; } = version;
+
+        public void Dispose()
+        {
+            if (freed || Gpu.Id == cache.white.Id)
+            {
+                freed = true;
+                return;
+            }
+
+            freed = true;
+            Raylib.UnloadTexture(Gpu);
+            cache.uploaded.Remove(this);
+            cache.GpuBytes -= bytes;
+        }
+    }
 }

@@ -14,4 +14,6 @@ internal sealed record ScriptCommand(int Line, ScriptCommandKind Kind)
     public IReadOnlyList<double> Numbers { get; init; } = [];
 
     public Key Key { get; init; }
+
+    public GamepadButton Pad { get; init; }
 }

@@ -8,6 +8,7 @@ internal enum ScriptCommandKind
     Tap,
     Drag,
     Key,
+    Pad,
     Screenshot,
     Dump,
     Quit,

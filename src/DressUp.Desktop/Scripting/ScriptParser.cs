@@ -71,6 +71,8 @@ internal static class ScriptParser
                 return Text(number, ScriptCommandKind.Dump, word, rest, "a file", out problem);
             case "key":
                 return KeyCommand(number, args, out problem);
+            case "pad":
+                return PadCommand(number, args, out problem);
             case "quit":
                 problem = args.Length == 0 ? "" : "quit takes no argument";
                 return args.Length == 0 ? new ScriptCommand(number, ScriptCommandKind.Quit) : null;
@@ -144,5 +146,23 @@ internal static class ScriptParser
         }
 
         return new ScriptCommand(number, ScriptCommandKind.Key) { Key = key };
+    }
+
+    private static ScriptCommand? PadCommand(int number, string[] args, out string problem)
+    {
+        problem = "";
+        if (args.Length != 1)
+        {
+            problem = "pad needs NAME";
+            return null;
+        }
+
+        if (!GamepadNames.TryParse(args[0], out var button))
+        {
+            problem = $"pad: unknown gamepad button '{args[0]}'";
+            return null;
+        }
+
+        return new ScriptCommand(number, ScriptCommandKind.Pad) { Pad = button };
     }
 }

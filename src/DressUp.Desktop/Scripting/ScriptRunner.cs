@@ -89,6 +89,10 @@ internal sealed class ScriptRunner
                 pending.Enqueue(() => input.HoldKey(command.Key));
                 pending.Enqueue(() => input.ReleaseKey(command.Key));
                 return true;
+            case ScriptCommandKind.Pad:
+                pending.Enqueue(() => input.HoldGamepadButton(command.Pad));
+                pending.Enqueue(() => input.ReleaseGamepadButton(command.Pad));
+                return true;
             case ScriptCommandKind.Screenshot:
                 Guarded(command, () => engine.Graphics.CaptureScreenshot(command.Text));
                 return true;

@@ -84,7 +84,7 @@ public sealed partial class GameDressUp : Game
     private float defaultCameraOrthoSize = 8f;
 
     /// <summary>Seconds of game time a camera glide takes; 0 jumps at once.</summary>
-    [CanBeZero]
+    [CanBeZero, NotNegative]
     public float cameraTransitionDurationSec;
 
     public SceneObject? panelHairFront;
@@ -94,31 +94,6 @@ public sealed partial class GameDressUp : Game
 
     /// <summary>The background music that a reset starts.</summary>
     public AudioSource? music;
-
-    // Authored on the screen for the photo work; nothing here reads or writes them.
-    public string screenshotsAlbumName = "Dress Up";
-    [CanBeNull]
-    public Sprite? btn_item;
-    [CanBeNull]
-    public Canvas? canvas;
-    [CanBeNull]
-    public AudioClip? audioMakeScreenshot;
-    [CanBeZero]
-    public int screenshotCount;
-    [CanBeNull]
-    public SceneObject? msgLoc;
-    [NonSerialized]
-    public int curent_group_number;
-    [CanBeNull]
-    public SceneObject? switchObject;
-    [CanBeNull]
-    public SceneObject? blockForPhoto;
-    [CanBeNull]
-    public SceneObject? switchUI;
-    [CanBeNull]
-    public RectTransform? photoArea;
-    [CanBeNull]
-    public Camera? photoCamera;
 
     /// <summary>Raised at the end of every doll start, with the new doll and the template it was copied from.</summary>
     public event Action<Doll, SceneObject>? OnDollStartedEvent;

@@ -1,4 +1,5 @@
 using DressUp.Platform.Logging;
+using DressUp.Platform.Services;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Ui;
 
@@ -64,7 +65,7 @@ public sealed class ParentalGate : CheckedBehaviour
         ShowProgress();
         if (question is not null && question.IsAlive())
         {
-            question.Text = ParentalGateTexts.Question(answer);
+            question.Text = ParentalGateTexts.Question(PlatformServices.Current.Localization, answer);
         }
 
         SceneObject.SetActive(true);

@@ -41,8 +41,10 @@ public sealed class TouchScreen : CheckedBehaviour
 
     private readonly List<UiHit> hits = [];
 
-    // Replaces the checked creation sequence: the controller's initialization reaches this component instead.
-    protected override void OnCreated()
+    // The controller's initialization reaches this component, so creation only sets the tolerance.
+    protected override bool InitializesAtCreation => false;
+
+    protected override void OnCreatedUnchecked()
     {
         if (!EngineObject.Alive(rootUICanvas))
         {

@@ -37,9 +37,11 @@ public sealed class AnimatorTrack
     public float? fromAlpha;
 
     /// <summary>Seconds of game time from start to end value.</summary>
+    [NotNegative]
     public float duration = 0.25f;
 
     /// <summary>Seconds of game time before the track starts moving; its start values hold meanwhile.</summary>
+    [NotNegative]
     public float delay;
 
     public AnimatorEase ease = AnimatorEase.Smooth;

@@ -20,6 +20,12 @@ internal sealed class AssetScanner(ContentLoader loader)
 
     public IReadOnlyList<(string Path, SpriteImport Import)> Images => images;
 
+    /// <summary>
+    /// Whether to scan the template files a file refers to (true) or only its own objects: a
+    /// scene's templates are decoded when they are shown, not when the scene loads.
+    /// </summary>
+    public bool FollowTemplates { get; init; } = true;
+
     /// <summary>Orthographic sizes of the cameras found, disabled ones included; the default for a camera that writes none.</summary>
     public IReadOnlyList<float> CameraSizes => cameraSizes;
 
@@ -66,6 +72,8 @@ internal sealed class AssetScanner(ContentLoader loader)
 
     private void ScanTemplate(string reference)
     {
+        if (!FollowTemplates)
+            return;
         var cut = reference.IndexOf(".yaml", StringComparison.Ordinal);
         if (cut > 0)
             ScanFile(reference[..(cut + 5)]);

@@ -8,10 +8,6 @@ public sealed partial class ContentLoader
         where T : class
     {
         ArgumentNullException.ThrowIfNull(reference);
-        var cut = reference.IndexOf(".yaml", StringComparison.Ordinal);
-        if (cut > 0)
-            Prefetch(reference[..(cut + 5)]);
-
         // Resolved as a file's {template: ...} is, so code and content name templates alike.
         var reader = new ReferenceReader(this, new BuiltFile(""));
         var problem = reader.TryTemplate(reference, componentType ?? typeof(SceneObject), out var value);

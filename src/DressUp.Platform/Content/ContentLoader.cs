@@ -21,6 +21,7 @@ public sealed partial class ContentLoader
 
     private readonly Dictionary<string, ContentFileModel?> parsed = new(StringComparer.Ordinal);
     private readonly ConditionalWeakTable<SceneObject, string> ids = new();
+    private readonly Dictionary<string, IContentSection> sections = new(StringComparer.Ordinal);
 
     /// <param name="folder">The content folder.</param>
     /// <param name="registry">The component types files may name.</param>
@@ -52,6 +53,13 @@ public sealed partial class ContentLoader
     public bool WaitForDecoding { get; set; } = true;
 
     internal TemplateLibrary Templates { get; }
+
+    /// <summary>Lets files write <paramref name="section"/>'s key beside 'objects'; add before the first file is read.</summary>
+    public void AddSection(IContentSection section)
+    {
+        ArgumentNullException.ThrowIfNull(section);
+        sections[section.Key] = section;
+    }
 
     /// <summary>
     /// Registers every file <c>scenes/**/Name.yaml</c> as the scene "Name" with <paramref name="scenes"/>.
@@ -89,7 +97,6 @@ public sealed partial class ContentLoader
     /// <summary>The root objects of a template file, in file order; empty after an error line.</summary>
     public IReadOnlyList<SceneObject> LoadTemplateFile(string path)
     {
-        Prefetch(path);
         var file = Templates.Load(path, out var problem, out var brokenFile);
         if (file is null && !brokenFile)
             Diagnostics.Error(Folder.DisplayName, 0, problem);
@@ -124,8 +131,9 @@ public sealed partial class ContentLoader
 
     /// <summary>
     /// Builds a scene file into <paramref name="scene"/> (not yet loaded), one step per frame:
-    /// parse, decode the images on worker threads while frames go on, create the objects, then
-    /// set the fields a batch at a time. Yields progress from 0 to 1.
+    /// parse, decode the scene's own images on worker threads while frames go on, create the
+    /// objects, then set the fields a batch at a time. Templates are indexed, not decoded: their
+    /// art decodes when it is shown. Yields progress from 0 to 1.
     /// </summary>
     public IEnumerable<float> BuildScene(Scene scene, string path)
     {
@@ -136,7 +144,7 @@ public sealed partial class ContentLoader
             yield break;
         }
 
-        var scanner = new AssetScanner(this);
+        var scanner = new AssetScanner(this) { FollowTemplates = false };
         scanner.ScanFile(normalized);
         yield return 0.05f;
         if (WaitForDecoding)
@@ -196,7 +204,7 @@ public sealed partial class ContentLoader
             report.Error(0, "cannot be read: " + error.Message);
             return parsed[normalized] = null;
         }
-        return parsed[normalized] = ContentFileParser.Parse(text, report);
+        return parsed[normalized] = ContentFileParser.Parse(text, report, sections);
     }
 
     private IEnumerable<float> DecodeWhileFramesGoOn(IReadOnlyList<(string Path, SpriteImport Import)> images)
@@ -214,12 +222,5 @@ public sealed partial class ContentLoader
             // A build abandoned half-way stops decoding what nothing will show.
             cancel.Cancel();
         }
-    }
-
-    private void Prefetch(string path)
-    {
-        var scanner = new AssetScanner(this);
-        scanner.ScanFile(path);
-        Assets.Prefetch(scanner.Images);
     }
 }

@@ -23,7 +23,7 @@ internal sealed partial class FileBuilder
             Report.Error(node, $"object '{entry.Label}': {problem}");
             return null;
         }
-        var copy = ObjectCopier.Copy(template, scene, parent: null);
+        var copy = ObjectCopier.Copy(template, scene: null, parent: null);
         copy.Name = entry.Name ?? template.Name;
         return copy;
     }

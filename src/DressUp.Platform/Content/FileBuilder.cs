@@ -38,17 +38,25 @@ internal sealed partial class FileBuilder
     /// <summary>Creates every object, places it under its parent and adds its registered components.</summary>
     public void CreateObjects()
     {
+        // Built outside the scene and moved in whole: leaving the scene's root list one object at a
+        // time would cost a pass over it per object.
         foreach (var entry in model.Objects)
         {
-            var sceneObject = CopyOfTemplate(entry) ?? new SceneObject(entry.ObjectName, scene);
+            var sceneObject = CopyOfTemplate(entry) ?? SceneObject.CreateTemplate(entry.ObjectName);
             objects.Add((entry, sceneObject));
             RegisterId(entry, sceneObject);
         }
         PlaceUnderParents();
+        foreach (var (_, sceneObject) in objects)
+        {
+            if (sceneObject.Parent is not null)
+                continue;
+            Built.Roots.Add(sceneObject);
+            if (scene is not null)
+                sceneObject.MoveToScene(scene);
+        }
         foreach (var (entry, sceneObject) in objects)
         {
-            if (sceneObject.Parent is null)
-                Built.Roots.Add(sceneObject);
             ApplyObjectValues(entry, sceneObject);
             AddComponents(entry, sceneObject);
         }
@@ -57,10 +65,21 @@ internal sealed partial class FileBuilder
     /// <summary>Sets the fields of the components from <paramref name="first"/> on, <paramref name="count"/> of them.</summary>
     public void ApplyFields(int first, int count)
     {
-        foreach (var (entry, component) in components.Skip(first).Take(count))
+        var end = Math.Min(components.Count, first + count);
+        for (var i = first; i < end; i++)
         {
-            if (entry.Fields is { } fields)
+            var (entry, component) = components[i];
+            if (entry.Fields is not { } fields)
+                continue;
+            try
+            {
                 values.ReadFields(fields, component, new FieldPath(entry.TypeName, ""), Report);
+            }
+            catch (Exception error)
+            {
+                // A value no reader foresaw (or a setter that throws) costs this component's fields, never the game.
+                Report.Error(entry.TypeNode, $"{entry.TypeName}: fields cannot be set ({error.GetType().Name}: {error.Message})");
+            }
         }
     }
 
@@ -83,26 +102,30 @@ internal sealed partial class FileBuilder
     {
         var pending = objects.Where(o => o.Entry.Parent is not null).ToList();
         var rootNames = objects.Where(o => o.Entry.Parent is null).Select(o => o.Object).ToList();
-        bool progress;
-        do
+        // One pass per level of parents named by path; parents by id all resolve in the first.
+        while (pending.Count > 0)
         {
-            progress = false;
-            foreach (var item in pending.ToArray())
+            var waiting = new List<(ObjectEntry Entry, SceneObject Object)>();
+            foreach (var item in pending)
             {
                 var parent = FindParent(item.Entry.Parent!.Value ?? "", rootNames);
                 if (parent is null)
+                {
+                    waiting.Add(item);
                     continue;
-                pending.Remove(item);
-                progress = true;
-                if (parent.IsSelfOrDescendantOf(item.Object))
+                }
+                // An object still without children can only be inside itself: no walk up a deep chain.
+                if (parent == item.Object || (item.Object.Children.Count > 0 && parent.IsSelfOrDescendantOf(item.Object)))
                 {
                     Report.Error(item.Entry.Parent, $"object '{item.Entry.Label}': parent '{item.Entry.Parent.Value}' is inside it");
                     continue;
                 }
                 item.Object.SetParent(parent, keepWorld: false);
             }
+            if (waiting.Count == pending.Count)
+                break;
+            pending = waiting;
         }
-        while (progress && pending.Count > 0);
 
         foreach (var (entry, _) in pending)
             Report.Error(entry.Parent, $"object '{entry.Label}': parent '{entry.Parent!.Value}' not found (give an id or a path of names)");
@@ -148,10 +171,17 @@ internal sealed partial class FileBuilder
                 Report.Error(componentEntry.TypeNode, $"object '{entry.Label}': unknown component type '{componentEntry.TypeName}'");
                 continue;
             }
-            var component = CopiedComponent(entry, sceneObject, type) ?? sceneObject.AddComponent(type);
-            if (componentEntry.Enabled is { } enabled)
-                component.Enabled = enabled;
-            components.Add((componentEntry, component));
+            try
+            {
+                var component = CopiedComponent(entry, sceneObject, type) ?? sceneObject.AddComponent(type);
+                if (componentEntry.Enabled is { } enabled)
+                    component.Enabled = enabled;
+                components.Add((componentEntry, component));
+            }
+            catch (Exception error)
+            {
+                Report.Error(componentEntry.TypeNode, $"object '{entry.Label}': {componentEntry.TypeName} cannot be added ({error.GetType().Name}: {error.Message})");
+            }
         }
     }
 }

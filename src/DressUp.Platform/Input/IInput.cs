@@ -36,6 +36,15 @@ public interface IInput
     /// <summary>True only in the frame the key came up.</summary>
     bool GetKeyUp(Key key);
 
+    /// <summary>True while the button of the first gamepad is held; false without a gamepad.</summary>
+    bool GetGamepadButton(GamepadButton button) => false;
+
+    /// <summary>True only in the frame the gamepad button went down.</summary>
+    bool GetGamepadButtonDown(GamepadButton button) => false;
+
+    /// <summary>True only in the frame the gamepad button came up.</summary>
+    bool GetGamepadButtonUp(GamepadButton button) => false;
+
     /// <summary>Touches of this frame in the order they began; ended ones appear once more with phase Ended.</summary>
     IReadOnlyList<Touch> Touches { get; }
 

@@ -16,6 +16,9 @@ public sealed class InputSample
 
     public HashSet<Key> KeysHeld { get; } = [];
 
+    /// <summary>Held buttons of the first gamepad; a stick pushed far enough holds the D-pad direction.</summary>
+    public HashSet<GamepadButton> GamepadButtonsHeld { get; } = [];
+
     /// <summary>Fingers down now, in the order they went down.</summary>
     public List<RawTouch> Touches { get; } = [];
 
@@ -29,6 +32,7 @@ public sealed class InputSample
         MousePosition = Vector2.Zero;
         MouseButtons = 0;
         KeysHeld.Clear();
+        GamepadButtonsHeld.Clear();
         Touches.Clear();
     }
 
@@ -38,6 +42,7 @@ public sealed class InputSample
         other.MousePosition = MousePosition;
         other.MouseButtons = MouseButtons;
         other.KeysHeld.UnionWith(KeysHeld);
+        other.GamepadButtonsHeld.UnionWith(GamepadButtonsHeld);
         other.Touches.AddRange(Touches);
     }
 }

@@ -15,6 +15,9 @@ public sealed class InputState : IInput
     private readonly HashSet<Key> keysHeld = [];
     private readonly HashSet<Key> keysDown = [];
     private readonly HashSet<Key> keysUp = [];
+    private readonly HashSet<GamepadButton> padHeld = [];
+    private readonly HashSet<GamepadButton> padDown = [];
+    private readonly HashSet<GamepadButton> padUp = [];
     private readonly List<Touch> touches = [];
     private readonly List<RawTouch> tracked = [];
     private readonly List<RawTouch> raw = [];
@@ -56,6 +59,12 @@ public sealed class InputState : IInput
 
     public bool GetKeyUp(Key key) => keysUp.Contains(key);
 
+    public bool GetGamepadButton(GamepadButton button) => padHeld.Contains(button);
+
+    public bool GetGamepadButtonDown(GamepadButton button) => padDown.Contains(button);
+
+    public bool GetGamepadButtonUp(GamepadButton button) => padUp.Contains(button);
+
     /// <summary>Polls the source and makes what it holds the state of the new frame.</summary>
     public void BeginFrame()
     {
@@ -69,7 +78,8 @@ public sealed class InputState : IInput
     {
         MousePosition = next.MousePosition;
         UpdateButtons(next.MouseButtons);
-        UpdateKeys(next.KeysHeld);
+        UpdateEdges(keysHeld, next.KeysHeld, keysDown, keysUp);
+        UpdateEdges(padHeld, next.GamepadButtonsHeld, padDown, padUp);
         raw.Clear();
         raw.AddRange(next.Touches);
         if (MouseAsTouch && raw.Count == 0 && next.IsButtonHeld(MouseButton.Primary))
@@ -90,28 +100,28 @@ public sealed class InputState : IInput
         buttonsHeld = held;
     }
 
-    private void UpdateKeys(HashSet<Key> held)
+    private static void UpdateEdges<T>(HashSet<T> held, HashSet<T> next, HashSet<T> down, HashSet<T> up)
     {
-        keysDown.Clear();
-        keysUp.Clear();
-        foreach (var key in held)
+        down.Clear();
+        up.Clear();
+        foreach (var item in next)
         {
-            if (!keysHeld.Contains(key))
+            if (!held.Contains(item))
             {
-                keysDown.Add(key);
+                down.Add(item);
             }
         }
 
-        foreach (var key in keysHeld)
+        foreach (var item in held)
         {
-            if (!held.Contains(key))
+            if (!next.Contains(item))
             {
-                keysUp.Add(key);
+                up.Add(item);
             }
         }
 
-        keysHeld.Clear();
-        keysHeld.UnionWith(held);
+        held.Clear();
+        held.UnionWith(next);
     }
 
     private void UpdateTouches()

@@ -12,6 +12,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly IInputSource? device;
     private readonly HashSet<Key> keys = [];
+    private readonly HashSet<GamepadButton> pad = [];
     private readonly List<RawTouch> touches = [];
     private bool ownsPointer;
 
@@ -42,6 +43,11 @@ public sealed class ScriptedInput : IInputSource
     public void HoldKey(Key key) => keys.Add(key);
 
     public void ReleaseKey(Key key) => keys.Remove(key);
+
+    /// <summary>Holds a button of the first gamepad, as if a pad were plugged in.</summary>
+    public void HoldGamepadButton(GamepadButton button) => pad.Add(button);
+
+    public void ReleaseGamepadButton(GamepadButton button) => pad.Remove(button);
 
     /// <summary>Puts a finger down, or moves it when <paramref name="id"/> is already down.</summary>
     public void SetTouch(int id, Vector2 screenPosition)
@@ -81,6 +87,7 @@ public sealed class ScriptedInput : IInputSource
         }
 
         sample.KeysHeld.UnionWith(keys);
+        sample.GamepadButtonsHeld.UnionWith(pad);
         sample.Touches.AddRange(touches);
         touches.RemoveAll(t => t.Canceled);
     }

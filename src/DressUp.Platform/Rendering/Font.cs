@@ -16,7 +16,13 @@ public sealed class Font : EngineObject
         FilePath = filePath;
     }
 
-    /// <summary>The system's default sans-serif face, found through fontconfig by the backend.</summary>
+    /// <summary>The content file of the game's own face, which draws every shipped language.</summary>
+    public const string ShippedContentPath = "fonts/DejaVuSans.ttf";
+
+    /// <summary>
+    /// The default face: <see cref="Graphics.DefaultFontFile"/> when set (the shipped one), else the
+    /// system's sans-serif, found through fontconfig by the backend.
+    /// </summary>
     public static Font Default { get; } = new("Default", null);
 
     /// <summary>Absolute path of the font file, or null for the system default.</summary>

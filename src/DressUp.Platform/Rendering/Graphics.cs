@@ -23,6 +23,15 @@ public sealed class Graphics
 
     public ITextMeasurer TextMeasurer => Backend.TextMeasurer;
 
+    /// <summary>Textures the backend uploads ahead of their first draw, a few per frame.</summary>
+    public UploadQueue Uploads { get; } = new();
+
+    /// <summary>
+    /// The font file drawn for text without a font of its own (<see cref="Font.Default"/>): the
+    /// game's shipped face, so every language's letters are there; null for the system's sans-serif.
+    /// </summary>
+    public string? DefaultFontFile { get; set; }
+
     /// <summary>A texture for a camera to draw into (assign it to <see cref="Camera.TargetTexture"/>); pixels stay on the backend until read.</summary>
     public static Texture CreateRenderTarget(int width, int height, string name = "RenderTarget") =>
         new(Math.Max(1, width), Math.Max(1, height), null, name);

@@ -4,10 +4,19 @@ namespace DressUp.Platform.Rendering;
 
 /// <summary>
 /// An image asset. CPU pixels, when kept, are 8-bit RGBA with straight alpha, rows from the top.
-/// The backend uploads it and keeps its own handle in <see cref="BackendHandle"/>.
+/// The backend uploads it and keeps its own handle in <see cref="BackendHandle"/>. A texture with
+/// an <see cref="ITextureSource"/> (art from files) may hold neither: it decodes on first use and
+/// after <see cref="Unload"/>, so only what is shown costs memory.
 /// </summary>
 public class Texture : EngineObject
 {
+    private readonly ITextureSource? source;
+    private readonly Lock gate = new();
+    private int width;
+    private int height;
+    private bool sized;
+    private byte[]? pixels;
+
     /// <exception cref="ArgumentException">The pixels are not <c>width × height × 4</c> bytes.</exception>
     public Texture(int width, int height, byte[]? pixels = null, string name = "")
     {
@@ -18,20 +27,51 @@ public class Texture : EngineObject
             throw new ArgumentException($"Expected {width * height * 4} bytes of RGBA pixels, got {pixels.Length}.", nameof(pixels));
         }
 
-        Width = width;
-        Height = height;
-        Pixels = pixels;
+        this.width = width;
+        this.height = height;
+        this.pixels = pixels;
+        sized = true;
         Name = name;
     }
 
-    /// <summary>Width in pixels.</summary>
-    public int Width { get; }
+    /// <summary>A texture whose size and pixels come from <paramref name="source"/> when first asked for.</summary>
+    public Texture(ITextureSource source, string name = "")
+    {
+        this.source = source ?? throw new ArgumentNullException(nameof(source));
+        Name = name;
+    }
 
-    /// <summary>Height in pixels.</summary>
-    public int Height { get; }
+    /// <summary>Width in pixels (asking may decode the source).</summary>
+    public int Width => EnsureSized().width;
 
-    /// <summary>RGBA bytes, rows from the top; null when only the backend holds the image.</summary>
-    public byte[]? Pixels { get; private set; }
+    /// <summary>Height in pixels (asking may decode the source).</summary>
+    public int Height => EnsureSized().height;
+
+    /// <summary>
+    /// RGBA bytes, rows from the top. Null when only the backend holds the image; a texture with a
+    /// source decodes them again when asked after they were released.
+    /// </summary>
+    public byte[]? Pixels
+    {
+        get
+        {
+            if (pixels is not null || source is null)
+            {
+                return pixels;
+            }
+
+            return LoadFromSource();
+        }
+    }
+
+    /// <summary>Holds CPU pixels now (without decoding anything).</summary>
+    public bool HasPixels => pixels is not null;
+
+    /// <summary>The file the pixels come from; null for textures made in code.</summary>
+    public ITextureSource? Source => source;
+
+    /// <summary>Bytes of the image at four per pixel (what a copy of it costs, on either side), without decoding.</summary>
+    public long ByteSize => sized ? (long)width * height * 4 : 0;
 
     /// <summary>Raised by <see cref="MarkPixelsChanged"/> so the backend knows to upload again.</summary>
     public int Version { get; private set; }
@@ -52,7 +92,8 @@ public class Texture : EngineObject
 
     /// <summary>
     /// False lets a drawing backend drop the CPU pixels once it has its own copy (art from files,
-    /// which never changes): afterwards <see cref="Pixels"/> is null and <see cref="GetPixel"/> reads clear.
+    /// which never changes): afterwards <see cref="Pixels"/> is null and <see cref="GetPixel"/> reads
+    /// clear, unless the texture has a <see cref="Source"/> to decode them from again.
     /// </summary>
     public bool KeepPixels { get; set; } = true;
 
@@ -60,17 +101,82 @@ public class Texture : EngineObject
     public void MarkPixelsChanged() => Version++;
 
     /// <summary>Drops the CPU copy once the backend has its own.</summary>
-    public void ReleasePixels() => Pixels = null;
+    public void ReleasePixels() => pixels = null;
+
+    /// <summary>
+    /// Decodes the pixels now if the texture has a source and holds none; thread-safe, so a worker
+    /// can do it before the main thread draws. False when they cannot be read.
+    /// </summary>
+    public bool Preload() => pixels is not null || BackendHandle is not null || (source is not null && LoadFromSource() is not null);
+
+    /// <summary>
+    /// Frees the CPU pixels and the backend's copy (a handle that is <see cref="IDisposable"/> is
+    /// disposed); the next draw decodes the image again. Only textures with a source can be
+    /// unloaded; others keep everything and this returns false. Main thread.
+    /// </summary>
+    public bool Unload()
+    {
+        if (source is null)
+        {
+            return false;
+        }
+
+        var had = pixels is not null || BackendHandle is not null;
+        (BackendHandle as IDisposable)?.Dispose();
+        BackendHandle = null;
+        lock (gate)
+        {
+            pixels = null;
+        }
+
+        return had;
+    }
+
+    private Texture EnsureSized()
+    {
+        if (!sized)
+        {
+            lock (gate)
+            {
+                if (!sized)
+                {
+                    (width, height) = source!.Size;
+                    sized = true;
+                }
+            }
+        }
+
+        return this;
+    }
+
+    private byte[]? LoadFromSource()
+    {
+        lock (gate)
+        {
+            if (pixels is null)
+            {
+                var loaded = source!.LoadPixels();
+                EnsureSized();
+                if (loaded is not null && loaded.Length == (long)width * height * 4)
+                {
+                    pixels = loaded;
+                }
+            }
+
+            return pixels;
+        }
+    }
 
     /// <summary>The pixel at (x, y) from the top-left; transparent outside the image or without CPU pixels.</summary>
     public Color GetPixel(int x, int y)
     {
-        if (Pixels is null || x < 0 || y < 0 || x >= Width || y >= Height)
+        var data = Pixels;
+        if (data is null || x < 0 || y < 0 || x >= Width || y >= Height)
         {
             return Color.Clear;
         }
 
         var i = ((y * Width) + x) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        return Color.FromBytes(data[i], data[i + 1], data[i + 2], data[i + 3]);
     }
 }

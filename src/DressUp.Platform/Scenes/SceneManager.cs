@@ -25,6 +25,21 @@ public sealed class SceneManager
     /// <summary>Where new objects and root copies go; the first loaded scene unless set.</summary>
     public Scene? ActiveScene { get; private set; }
 
+    /// <summary>Scenes being built alongside, not yet loaded.</summary>
+    public IEnumerable<Scene> LoadingScenes
+    {
+        get
+        {
+            foreach (var operation in loading)
+            {
+                if (operation.Scene is { } scene)
+                {
+                    yield return scene;
+                }
+            }
+        }
+    }
+
     /// <summary>The scene of the objects kept across loads; never unloaded.</summary>
     public Scene KeptScene { get; }
 

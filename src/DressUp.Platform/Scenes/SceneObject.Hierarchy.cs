@@ -16,14 +16,15 @@ public sealed partial class SceneObject
             return;
         }
 
-        if (parent is not null && (!parent.IsAlive || IsSelfOrAncestor(parent)))
+        // Without children only the object itself can be the new parent's ancestor: a deep chain
+        // built leaf by leaf (as the loader does) costs no walk up per object.
+        if (parent is not null && (!parent.IsAlive || parent == this || (children.Count > 0 && IsSelfOrAncestor(parent))))
         {
             throw new InvalidOperationException($"Cannot put '{Name}' under '{parent.Name}'.");
         }
 
-        var position = Transform.Position;
-        var rotation = Transform.RotationZ;
-        var scale = Transform.LossyScale;
+        var lifecycleBefore = Scene is { LifecycleOn: true };
+        var (position, rotation, scale) = keepWorld ? (Transform.Position, Transform.RotationZ, Transform.LossyScale) : default;
 
         Detach();
         if (parent is null)
@@ -34,7 +35,10 @@ public sealed partial class SceneObject
         {
             parent.children.Add(this);
             Parent = parent;
-            SetSceneOfSubtree(parent.Scene);
+            if (Scene != parent.Scene)
+            {
+                SetSceneOfSubtree(parent.Scene);
+            }
         }
 
         if (keepWorld)
@@ -45,7 +49,11 @@ public sealed partial class SceneObject
             Transform.LocalScale = new(Ratio(scale.X, parentScale.X), Ratio(scale.Y, parentScale.Y), Ratio(scale.Z, parentScale.Z));
         }
 
-        RefreshLifecycle();
+        // Outside a running scene no component takes calls, before or after, so there is nothing to bring up to date.
+        if (lifecycleBefore || Scene is { LifecycleOn: true })
+        {
+            RefreshLifecycle();
+        }
     }
 
     /// <summary>Moves a root object (or the whole hierarchy it is in, from its root) into another scene.</summary>
@@ -65,7 +73,19 @@ public sealed partial class SceneObject
     }
 
     /// <summary>The topmost ancestor (the object itself at a root).</summary>
-    public SceneObject Root => Parent is null ? this : Parent.Root;
+    public SceneObject Root
+    {
+        get
+        {
+            var current = this;
+            while (current.Parent is { } parent)
+            {
+                current = parent;
+            }
+
+            return current;
+        }
+    }
 
     /// <summary>Index among the siblings (or among the scene's roots).</summary>
     public int GetSiblingIndex() => Parent is { } parent ? parent.children.IndexOf(this) : Scene?.IndexOfRoot(this) ?? 0;

@@ -44,7 +44,21 @@ public sealed partial class SceneObject : EngineObject
     public bool ActiveSelf { get; internal set; } = true;
 
     /// <summary>Active itself and every ancestor active.</summary>
-    public bool ActiveInHierarchy => ActiveSelf && (Parent is null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var current = this; current is not null; current = current.Parent)
+            {
+                if (!current.ActiveSelf)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
 
     /// <summary>The scene holding the object; null for templates and destroyed objects.</summary>
     public Scene? Scene { get; private set; }
@@ -87,14 +101,20 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Brings every component of this object and its descendants to the state its activity asks for.</summary>
     internal void RefreshLifecycle()
     {
-        foreach (var component in components.ToArray())
+        // Depth first, parents before children, without recursion: hierarchies may be deeper than the stack.
+        var pending = new Stack<SceneObject>();
+        pending.Push(this);
+        while (pending.TryPop(out var current))
         {
-            component.RefreshLifecycle();
-        }
+            foreach (var component in current.components.ToArray())
+            {
+                component.RefreshLifecycle();
+            }
 
-        foreach (var child in children.ToArray())
-        {
-            child.RefreshLifecycle();
+            for (var i = current.children.Count - 1; i >= 0; i--)
+            {
+                pending.Push(current.children[i]);
+            }
         }
     }
 
@@ -122,10 +142,15 @@ public sealed partial class SceneObject : EngineObject
 
     private void SetSceneOfSubtree(Scene? scene)
     {
-        Scene = scene;
-        foreach (var child in children)
+        var pending = new Stack<SceneObject>();
+        pending.Push(this);
+        while (pending.TryPop(out var current))
         {
-            child.SetSceneOfSubtree(scene);
+            current.Scene = scene;
+            foreach (var child in current.children)
+            {
+                pending.Push(child);
+            }
         }
     }
 }

@@ -15,6 +15,7 @@ public sealed class SettingsStore
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warnedTexts = new(StringComparer.Ordinal);
     private readonly EngineLog log;
 
     /// <summary>Reads the file of <paramref name="dataFolder"/>; a null folder keeps settings in memory only.</summary>
@@ -32,7 +33,20 @@ public sealed class SettingsStore
     public IReadOnlyCollection<string> Keys => [.. values.Keys, .. texts.Keys];
 
     /// <summary>The integer under <paramref name="key"/>; <paramref name="defaultValue"/> when none (or a text) is stored.</summary>
-    public int GetInt(string key, int defaultValue = 0) => values.GetValueOrDefault(key, defaultValue);
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (values.TryGetValue(key, out var value))
+        {
+            return value;
+        }
+
+        if (texts.TryGetValue(key, out var text) && warnedTexts.Add(key))
+        {
+            log.Warning($"Settings file {FilePath ?? "(memory)"}: key \"{key}\" holds the text \"{Shorten(text)}\", not an integer; it reads as its default");
+        }
+
+        return defaultValue;
+    }
 
     /// <summary>The text under <paramref name="key"/>; null when none (or an integer) is stored.</summary>
     public string? GetString(string key) => texts.GetValueOrDefault(key);
@@ -92,29 +106,33 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath))
+        if (FilePath is null)
+        {
+            return;
+        }
+
+        var removed = AtomicFile.RemoveStaleTemporaries(FilePath);
+        if (removed > 0)
+        {
+            log.Info($"Removed {removed} temporary settings file(s) left by an interrupted write beside {FilePath}");
+        }
+
+        if (!File.Exists(FilePath))
         {
             return;
         }
 
         try
         {
-            var read = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllBytes(FilePath), SettingsJson.Options)
-                ?? throw new JsonException("the file holds no object");
-            foreach (var (key, element) in read)
+            using var document = JsonDocument.Parse(WithoutByteOrderMark(File.ReadAllBytes(FilePath)), SettingsJson.DocumentOptions);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                if (element.ValueKind == JsonValueKind.String)
-                {
-                    texts[key] = element.GetString()!;
-                    continue;
-                }
+                throw new JsonException("the file holds no object");
+            }
 
-                if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out var number))
-                {
-                    throw new JsonException($"\"{key}\" is not an integer or a text");
-                }
-
-                values[key] = number;
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                ReadKey(property);
             }
         }
         catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
@@ -126,18 +144,71 @@ public sealed class SettingsStore
         }
     }
 
-    /// <summary>Keeps a copy of an unreadable file beside it, since the next write replaces it.</summary>
+    private void ReadKey(JsonProperty property)
+    {
+        var key = property.Name;
+        if (values.ContainsKey(key) || texts.ContainsKey(key))
+        {
+            log.Warning($"Settings file {FilePath}: key \"{key}\" is written more than once; the last value counts");
+        }
+
+        values.Remove(key);
+        texts.Remove(key);
+        if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var number))
+        {
+            values[key] = number;
+            return;
+        }
+
+        if (property.Value.ValueKind == JsonValueKind.String)
+        {
+            texts[key] = property.Value.GetString()!;
+            return;
+        }
+
+        // One bad value costs only its own key: the others (and the launch count) stay as stored.
+        log.Warning($"Settings file {FilePath}: key \"{key}\" is not an integer or a text ({Shorten(property.Value.GetRawText())}); it is dropped and reads as its default");
+    }
+
+    private static string Shorten(string text)
+    {
+        text = text.ReplaceLineEndings(" ");
+        return text.Length > 40 ? text[..37] + "..." : text;
+    }
+
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
+
+    /// <summary>
+    /// Moves an unreadable file aside under a name of its own, time-stamped, since the next write
+    /// replaces it and a later break must not overwrite the copy of an earlier one.
+    /// </summary>
     private string KeepUnreadable()
     {
-        var copy = FilePath + ".unreadable";
-        try
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'.'fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        for (var attempt = 1; attempt <= 100; attempt++)
         {
-            File.Copy(FilePath!, copy, overwrite: true);
-            return $", the file is kept as {copy}";
+            var copy = $"{FilePath}.unreadable-{stamp}" + (attempt > 1 ? $"-{attempt}" : "");
+            if (File.Exists(copy))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(FilePath!, copy);
+                return $", the file is kept as {copy}";
+            }
+            catch (IOException) when (File.Exists(copy))
+            {
+                // Taken by another process in the meantime: try the next name.
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                return "";
+            }
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            return "";
-        }
+
+        return "";
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class Button : Component,
     [Saved] private Color highlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
     [Saved] private Color pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
     [Saved] private Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
-    [Saved] private float fadeDuration = 0.1f;
+    [Saved, NotNegative] private float fadeDuration = 0.1f;
     [Saved] private float pressedScale = 0.95f;
     [Saved] private readonly ButtonClickedEvent onClick = new();
 

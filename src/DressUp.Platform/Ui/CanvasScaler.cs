@@ -10,7 +10,7 @@ namespace DressUp.Platform.Ui;
 public sealed class CanvasScaler : Component
 {
     [Saved] private ScaleMode scaleMode = ScaleMode.ScaleWithScreenSize;
-    [Saved] private Vector2 referenceResolution = new(1080f, 1920f);
+    [Saved, Positive] private Vector2 referenceResolution = new(1080f, 1920f);
     [Saved] private float matchWidthOrHeight;
     [Saved] private float scaleFactor = 1f;
 

@@ -29,11 +29,32 @@ public class RunOptionsParserTests
     [InlineData("--seconds NaN", "--seconds: 'NaN' is not a non-negative number of seconds")]
     [InlineData("--device watch", "--device: unknown device 'watch' (desktop, phone, tablet)")]
     [InlineData("--script --headless", "--script needs a value")]
+    [InlineData("--frames 5 6", "unexpected value '6'")]
+    [InlineData("--frames 5 --frames 6", "Option '--frames' expects a single argument but 2 were provided.")]
     public void Parse_BadOption_ReportsIt(string line, string expected)
     {
         var options = RunOptionsParser.Parse(line.Split(' '), out var errors);
 
         Assert.Null(options);
         Assert.Equal([expected], errors);
+    }
+
+    [Theory]
+    [InlineData("--help", true, false)]
+    [InlineData("-h", true, false)]
+    [InlineData("--version", false, true)]
+    [InlineData("--headless", false, false)]
+    public void Parse_HelpOrVersion_IsAskedFor(string line, bool help, bool version)
+    {
+        var options = RunOptionsParser.Parse(line.Split(' '), out var errors);
+
+        Assert.Empty(errors);
+        Assert.Equal((help, version), (options!.ShowHelp, options.ShowVersion));
+    }
+
+    [Fact]
+    public void Parse_NothingGiven_DesktopInAWindow()
+    {
+        Assert.Equal(new RunOptions(), RunOptionsParser.Parse([], out _));
     }
 }

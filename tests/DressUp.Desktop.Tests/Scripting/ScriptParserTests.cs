@@ -21,6 +21,8 @@ public class ScriptParserTests
     [InlineData("key", "s.txt line 1: key needs NAME")]
     [InlineData("key hyper", "s.txt line 1: key: unknown key 'hyper'")]
     [InlineData("key 12", "s.txt line 1: key: unknown key '12'")]
+    [InlineData("pad", "s.txt line 1: pad needs NAME")]
+    [InlineData("pad z", "s.txt line 1: pad: unknown gamepad button 'z'")]
     [InlineData("quit now", "s.txt line 1: quit takes no argument")]
     [InlineData("Wait 1", "s.txt line 1: unknown command 'Wait'")]
     public void Parse_BadLine_NamesFileLineAndProblem(string line, string expected)
@@ -31,6 +33,23 @@ public class ScriptParserTests
 
         Assert.Empty(commands);
         Assert.Equal([expected], errors);
+    }
+
+    [Theory]
+    [InlineData("pad a", GamepadButton.South)]
+    [InlineData("pad B", GamepadButton.East)]
+    [InlineData("pad lb", GamepadButton.LeftShoulder)]
+    [InlineData("pad left", GamepadButton.DPadLeft)]
+    [InlineData("pad start", GamepadButton.Start)]
+    public void Parse_PadLine_NamesTheGamepadButton(string line, GamepadButton expected)
+    {
+        var errors = new List<string>();
+
+        var command = Assert.Single(ScriptParser.Parse("s.txt", line, errors));
+
+        Assert.Empty(errors);
+        Assert.Equal(ScriptCommandKind.Pad, command.Kind);
+        Assert.Equal(expected, command.Pad);
     }
 
     [Fact]

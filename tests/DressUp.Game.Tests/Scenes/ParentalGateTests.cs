@@ -111,10 +111,26 @@ public class ParentalGateTests
         Assert.Empty(game.Problems);
     }
 
-    private static ShippedGame StartAtDollChoice(out RecordingUrlOpener opener)
+    [Theory]
+    [InlineData("de", "Tippe: ", "null eins zwei drei vier fünf sechs sieben acht neun")]
+    [InlineData("uk", "Натисни: ", "нуль один два три чотири п'ять шість сім вісім дев'ять")]
+    public void Question_InAnotherLanguage_SpellsTheDigitsInItsWords(string language, string start, string words)
+    {
+        using var game = StartAtDollChoice(out _, language);
+        Tap(game, "BtnRate");
+        var gate = Component.FindObjectsOfType<ParentalGate>(includeInactive: true)[0];
+        var spelled = words.Split(' ');
+
+        var expected = start + string.Join(", ", gate.Answer.Select(d => spelled[d]));
+
+        Assert.Equal(expected, SceneObject.Find("Question")!.GetComponent<Label>()!.Text);
+        Assert.Empty(game.Problems);
+    }
+
+    private static ShippedGame StartAtDollChoice(out RecordingUrlOpener opener, string language = "en")
     {
         var recorder = new RecordingUrlOpener();
-        var game = new ShippedGame(DeviceProfile.Desktop, urlOpener: new ConfiguredUrlOpener(recorder, Links));
+        var game = new ShippedGame(DeviceProfile.Desktop, language: language, urlOpener: new ConfiguredUrlOpener(recorder, Links));
         WebLinks.Configure(Links);
         PrivacyPolicy.Configure(Links);
         Assert.True(game.RunUntil(() => game.Engine.SceneManager.GetScene("Preloader") is null && SceneObject.Find("BtnRate") is { ActiveInHierarchy: true }, 8), "no doll choice");

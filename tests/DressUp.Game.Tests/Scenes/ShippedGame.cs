@@ -1,4 +1,4 @@
-using DressUp.Gameplay.Tests.Content;
+using DressUp.Gameplay.Tests.Shipped;
 using DressUp.Platform;
 using DressUp.Platform.Content;
 using DressUp.Platform.Input;
@@ -30,9 +30,9 @@ internal sealed class ShippedGame : IDisposable
         {
             ServicesFor = engine => new PlatformServices
             {
-                UrlOpener = urlOpener!,
                 Ads = ads?.Invoke(engine)!,
                 Localization = TermTableFile.CreateLocalizer(ShippedContent.FindContentFolder(), engine.Log, engine.Settings, language, system: []),
+                UrlOpener = urlOpener ?? NullUrlOpener.Instance,
             },
         };
         Engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new FixedFrameTimer(FrameSeconds), Log = new EngineLog(sink) });

@@ -1,6 +1,6 @@
 using DressUp.Gameplay.Dressing;
 using DressUp.Gameplay.Framework;
-using DressUp.Gameplay.Tests.Content;
+using DressUp.Gameplay.Tests.Shipped;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 

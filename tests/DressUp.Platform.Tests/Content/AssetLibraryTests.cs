@@ -70,7 +70,7 @@ public sealed class AssetLibraryTests : IDisposable
         folder.CacheFolder = Path.Combine(folder.Root, ".cache");
         folder.Write("both.yaml", Both);
         folder.Loader.Assets.WorldRasterScale = 1;
-        folder.Loader.LoadTemplateFile("both.yaml");
+        Draw(folder.Loader.LoadTemplateFile("both.yaml"));
 
         var phone = Reload(worldScale: 2);
         var desktop = Reload(worldScale: 1);
@@ -83,7 +83,17 @@ public sealed class AssetLibraryTests : IDisposable
     {
         var loader = new Platform.Content.ContentLoader(folder.Loader.Folder, folder.Registry, folder.Diagnostics, new Platform.Content.Assets.RasterCache(folder.CacheFolder));
         loader.Assets.WorldRasterScale = worldScale;
-        loader.LoadTemplateFile("both.yaml");
+        Draw(loader.LoadTemplateFile("both.yaml"));
         return loader.Assets;
+    }
+
+    /// <summary>Decodes the art of the objects, as their first draw would.</summary>
+    private static void Draw(IReadOnlyList<Platform.Scenes.SceneObject> roots)
+    {
+        foreach (var root in roots)
+        {
+            _ = root.GetComponent<SpriteRenderer>()?.Sprite?.Texture.Pixels;
+            _ = root.GetComponent<Image>()?.Sprite?.Texture.Pixels;
+        }
     }
 }

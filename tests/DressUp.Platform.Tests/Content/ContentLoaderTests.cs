@@ -180,13 +180,15 @@ public sealed class ContentLoaderTests : IDisposable
     {
         folder.CacheFolder = Path.Combine(folder.Root, ".cache");
         var first = folder.Loader.Assets.LoadSprite("art/dot.svg")!;
+        var firstPixels = first.Texture.Pixels;
         var second = new Platform.Content.ContentLoader(folder.Loader.Folder, folder.Registry, folder.Diagnostics, new Platform.Content.Assets.RasterCache(folder.CacheFolder));
 
         var again = second.Assets.LoadSprite("art/dot.svg")!;
+        var againPixels = again.Texture.Pixels;
 
         Assert.Equal(1, folder.Loader.Assets.RasterizedCount);
         Assert.Equal(0, second.Assets.RasterizedCount);
-        Assert.Equal(first.Texture.Pixels, again.Texture.Pixels);
+        Assert.Equal(firstPixels, againPixels);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class ValueReaderTests
         { "False", typeof(bool), false },
         { "hello world", typeof(string), "hello world" },
         { "'null'", typeof(string), "null" },
-        { "~", typeof(string), null },
+        { "~", typeof(string), "" },   // a text field declared string? keeps the null (see ReadFields)
         { "''", typeof(string), "" },
         { "Happy", typeof(Mood), Mood.Happy },
         { "2", typeof(Mood), Mood.Happy },

@@ -123,4 +123,27 @@ public class InputStateTests
         Assert.Equal([true, false, false], downs);
         Assert.True(input.GetKeyUp(Key.Escape));
     }
+
+    [Fact]
+    public void Update_GamepadButtonHeldTwoFrames_DownOnceThenUpOnce()
+    {
+        var script = new ScriptedInput();
+        var input = new InputState(script);
+        var seen = new List<(bool Held, bool Down, bool Up)>();
+        script.HoldGamepadButton(GamepadButton.South);
+        for (var i = 0; i < 4; i++)
+        {
+            if (i == 2)
+            {
+                script.ReleaseGamepadButton(GamepadButton.South);
+            }
+
+            input.BeginFrame();
+            seen.Add((input.GetGamepadButton(GamepadButton.South), input.GetGamepadButtonDown(GamepadButton.South), input.GetGamepadButtonUp(GamepadButton.South)));
+        }
+
+        Assert.Equal([(true, true, false), (true, false, false), (false, false, true), (false, false, false)], seen);
+        Assert.False(input.GetGamepadButton(GamepadButton.East));
+        Assert.False(((IInput)NullInput.Instance).GetGamepadButtonDown(GamepadButton.South));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using DressUp.Platform.Rendering;
+using SkiaSharp;
 
 namespace DressUp.Platform.Content.Assets;
 
@@ -8,9 +9,12 @@ public sealed partial class AssetLibrary
 {
     private static readonly string[] imageExtensions = ["svg", "png", "jpg", "jpeg"];
 
+    // Side of the cells an outline is traced on, in art pixels: 5 is 0.05 world units in the wardrobe frame.
+    private const float OutlineCellArtPixels = 5f;
+
     /// <summary>
     /// Decodes the given image files on worker threads (SVG from the disk cache when it has them),
-    /// so that the loads that follow on the main thread only wrap pixels. Blocks until done;
+    /// so that the textures hold their pixels before the main thread draws them. Blocks until done;
     /// call it from a worker to keep frames going. Unknown paths and bad files are left for the
     /// load to report.
     /// </summary>
@@ -20,23 +24,34 @@ public sealed partial class AssetLibrary
     public void Prefetch(IEnumerable<(string Path, SpriteImport Import)> images, Action? decoded = null, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(images);
-        var files = new List<(AssetFile File, SpriteImport Import)>();
+        var wanted = new List<Texture>();
         foreach (var (path, import) in images)
         {
-            if (TryFind(path, out var file, out _) && imageExtensions.Contains(file.Extension) && !textures.ContainsKey(RasterKey(file, import)))
-                files.Add((file, import));
+            if (TryFind(path, out var file, out _) && imageExtensions.Contains(file.Extension) && CheckHeader(file, import, out _))
+                wanted.Add(EntryOf(file, import).Texture);
         }
+        Prefetch(wanted, decoded, cancel);
+    }
+
+    /// <summary>
+    /// Decodes the pixels of textures loaded from files that hold none (not yet decoded, or
+    /// released) on worker threads, so drawing them later only uploads. Blocks until done.
+    /// </summary>
+    public void Prefetch(IReadOnlyCollection<Texture> wanted, Action? decoded = null, CancellationToken cancel = default)
+    {
+        ArgumentNullException.ThrowIfNull(wanted);
+        var missing = wanted.Where(texture => texture.Source is ImageEntry entry && entry.Library == this && !texture.HasPixels && texture.BackendHandle is null).Distinct().ToList();
         try
         {
-            Parallel.ForEach(files, new ParallelOptions { CancellationToken = cancel }, item =>
+            Parallel.ForEach(missing, new ParallelOptions { CancellationToken = cancel }, texture =>
             {
-                _ = RasterOf(item.File, item.Import);
+                texture.Preload();
                 decoded?.Invoke();
             });
         }
         catch (OperationCanceledException)
         {
-            // The loads that follow decode what is missing themselves.
+            // The draws that follow decode what is missing themselves.
         }
     }
 
@@ -49,8 +64,8 @@ public sealed partial class AssetLibrary
         if (TextureOf(file, import, out problem) is null)
             return null;
 
-        var (texture, frame, rasterScale) = textures[RasterKey(file, import)];
-        var sprite = MakeSprite(texture, frame, rasterScale, import);
+        var entry = entries[RasterKey(file, import)];
+        var sprite = new Sprite(entry.Texture, () => ShapeOf(entry.Frame, entry.RasterScale, import), entry.Texture.Name);
         sprites[key] = sprite;
         origins.AddOrUpdate(sprite, new AssetReference(file.ContentPath, import));
         return sprite;
@@ -64,30 +79,81 @@ public sealed partial class AssetLibrary
             problem = $"asset '{file.ContentPath}' is not an image (svg, png, jpg)";
             return null;
         }
-        var key = RasterKey(file, import);
-        if (textures.TryGetValue(key, out var known))
+        if (entries.TryGetValue(RasterKey(file, import), out var known))
         {
             // World and UI art of one raster size share the texture: UI must stay without mipmaps.
             known.Texture.Minified &= import.DrawnInWorld;
             return known.Texture;
         }
-        var raster = RasterOf(file, import);
-        if (raster.Image is not { } image)
+        if (!CheckHeader(file, import, out var headerProblem))
         {
-            problem = $"asset '{file.ContentPath}' {raster.Problem}";
+            problem = $"asset '{file.ContentPath}' {headerProblem}";
             return null;
         }
-        var texture = new Texture(image.Width, image.Height, image.Pixels, Path.GetFileNameWithoutExtension(file.ContentPath)) { KeepPixels = false, Minified = import.DrawnInWorld };
-        textures[key] = (texture, image.WithoutPixels(), raster.RasterScale);
-        // The texture holds the pixels now (until the backend has its copy); the memo lets go.
-        rasters.TryRemove(key, out _);
+        var texture = EntryOf(file, import).Texture;
         origins.AddOrUpdate(texture, new AssetReference(file.ContentPath, import));
         return texture;
     }
 
-    /// <summary>Pixels of an image file with the raster settings of <paramref name="import"/>; thread-safe, decoded once.</summary>
-    private RasterResult RasterOf(AssetFile file, SpriteImport import) =>
-        rasters.GetOrAdd(RasterKey(file, import), _ => new Lazy<RasterResult>(() => Decode(file, import))).Value;
+    private ImageEntry EntryOf(AssetFile file, SpriteImport import) =>
+        entries.GetOrAdd(RasterKey(file, import), _ => new ImageEntry(this, file, import, Path.GetFileNameWithoutExtension(file.ContentPath)));
+
+    /// <summary>
+    /// What can be told of an image without drawing it: SVG has a size that fits, PNG and JPEG
+    /// have a header that reads. Errors found later, while decoding, are reported then.
+    /// </summary>
+    private bool CheckHeader(AssetFile file, SpriteImport import, out string problem)
+    {
+        problem = "";
+        if (entries.ContainsKey(RasterKey(file, import)))
+            return true;
+        byte[] bytes;
+        try
+        {
+            bytes = file.ReadAllBytes();
+        }
+        catch (IOException error)
+        {
+            problem = "cannot be read: " + error.Message;
+            return false;
+        }
+        if (file.Extension == "svg")
+            return SvgHeader.Check(bytes, ScaleOf(import), out problem);
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        if (codec is null)
+            problem = "is not a readable PNG or JPEG image";
+        return codec is not null;
+    }
+
+    /// <summary>The placement of an image in its frame, from the disk cache's header, without its pixels; null when nothing on disk says.</summary>
+    internal RasterImage? ReadFrame(AssetFile file, SpriteImport import, out float scale)
+    {
+        scale = file.Extension == "svg" ? ScaleOf(import) : 1f;
+        try
+        {
+            if (file.Extension != "svg")
+            {
+                using var codec = SKCodec.Create(file.FullPath);
+                return codec is null ? null : new RasterImage(codec.Info.Width, codec.Info.Height, [], codec.Info.Width, codec.Info.Height, 0, 0);
+            }
+            return cache.TryLoadHeader(CacheKeyOf(file.ReadAllBytes(), import));
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    internal void ReportBroken(AssetFile file, string problem)
+    {
+        lock (broken)
+        {
+            if (!broken.Add(file.ContentPath))
+                return;
+        }
+        diagnostics.Error(folder.DisplayName, 0, $"asset '{file.ContentPath}' {problem}");
+    }
 
     private string RasterKey(AssetFile file, SpriteImport import) => file.Extension == "svg"
         ? string.Create(CultureInfo.InvariantCulture, $"{file.ContentPath}|scale={ScaleOf(import):R}|crop={import.Crop}")
@@ -96,7 +162,11 @@ public sealed partial class AssetLibrary
     private float ScaleOf(SpriteImport import) =>
         import.RasterScale ?? (import.DrawnInWorld ? WorldRasterScale ?? DefaultRasterScale : DefaultRasterScale);
 
-    private RasterResult Decode(AssetFile file, SpriteImport import)
+    private string CacheKeyOf(byte[] bytes, SpriteImport import) =>
+        RasterCache.KeyOf(bytes, string.Create(CultureInfo.InvariantCulture, $"scale={ScaleOf(import):R}|crop={import.Crop}"));
+
+    /// <summary>Pixels of an image file with the raster settings of <paramref name="import"/>; thread-safe.</summary>
+    internal RasterResult Decode(AssetFile file, SpriteImport import)
     {
         byte[] bytes;
         try
@@ -112,15 +182,23 @@ public sealed partial class AssetLibrary
             return Try(() => ImageDecoder.Decode(bytes), 1f);
 
         var scale = ScaleOf(import);
-        var cacheKey = RasterCache.KeyOf(bytes, string.Create(CultureInfo.InvariantCulture, $"scale={scale:R}|crop={import.Crop}"));
+        var cacheKey = CacheKeyOf(bytes, import);
         if (cache.TryLoad(cacheKey) is { } cached)
             return new RasterResult(cached, null, scale);
-        var result = Try(() => SvgRasterizer.Rasterize(bytes, scale, import.Crop), scale);
+        var result = Try(() => Traced(SvgRasterizer.Rasterize(bytes, scale, import.Crop), scale, import.Crop), scale);
         Interlocked.Increment(ref rasterizedCount);
         if (result.Image is { } image)
             cache.Store(cacheKey, image);
         return result;
     }
+
+    // Cropped art is art placed in a frame (the wardrobe's): its outline is what taps are tested against.
+    private static RasterImage Traced(RasterImage image, float scale, bool crop) =>
+        crop ? new RasterImage(image.Width, image.Height, image.Pixels, image.FrameWidth, image.FrameHeight, image.CropX, image.CropY)
+        {
+            Outline = OutlineTracer.Trace(image, (int)MathF.Round(OutlineCellArtPixels * scale)),
+        }
+            : image;
 
     private static RasterResult Try(Func<RasterImage> decode, float scale)
     {
@@ -138,7 +216,7 @@ public sealed partial class AssetLibrary
     /// A sprite over the whole texture whose pivot puts the frame's reference point at the object's
     /// origin, wherever cropping left the drawn pixels.
     /// </summary>
-    private static Sprite MakeSprite(Texture texture, RasterImage image, float rasterScale, SpriteImport import)
+    private static SpriteShape ShapeOf(RasterImage image, float rasterScale, SpriteImport import)
     {
         var frameWidth = image.FrameWidth / rasterScale;
         var frameHeight = image.FrameHeight / rasterScale;
@@ -153,6 +231,11 @@ public sealed partial class AssetLibrary
         var cropBottom = image.FrameHeight - (image.CropY + image.Height);
         var pivot = new Vector2((reference.X - image.CropX) / image.Width, (reference.Y - cropBottom) / image.Height);
 
-        return new Sprite(texture, null, pivot, artPerUnit * rasterScale);
+        var pixelsPerUnit = artPerUnit * rasterScale;
+        // Frame raster pixels (y down) to the sprite's own units around its pivot (y up).
+        var outline = image.Outline.Select(polygon => polygon
+            .Select(p => new Vector2(p.X - reference.X, image.FrameHeight - p.Y - reference.Y) / pixelsPerUnit)
+            .ToArray()).ToArray();
+        return new SpriteShape(new Rect(0, 0, image.Width, image.Height), pivot, pixelsPerUnit) { Outline = outline };
     }
 }

@@ -9,16 +9,17 @@ namespace DressUp.Platform.Content.Assets;
 /// <summary>
 /// Loads assets by content path, once each: sprites and textures from SVG (rasterized, cached
 /// on disk), PNG and JPEG files, and other asset types through importers the backend registers
-/// (sound clips, fonts). Load calls belong on the main thread; <see cref="Prefetch"/> rasterizes
-/// on worker threads ahead of them.
+/// (sound clips, fonts). An image is only checked when loaded: its pixels are decoded when it is
+/// first drawn, or ahead of that by <see cref="Prefetch(IReadOnlyCollection{Texture}, Action?, CancellationToken)"/>
+/// on worker threads, and <see cref="ReleaseUnused"/> frees those nothing uses. Load calls belong on the main thread.
 /// </summary>
 public sealed partial class AssetLibrary
 {
     private readonly ContentFolder folder;
     private readonly ContentDiagnostics diagnostics;
     private readonly RasterCache cache;
-    private readonly ConcurrentDictionary<string, Lazy<RasterResult>> rasters = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, (Texture Texture, RasterImage Frame, float RasterScale)> textures = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, ImageEntry> entries = new(StringComparer.Ordinal);
+    private readonly HashSet<string> broken = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, EngineObject> others = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Func<AssetFile, EngineObject>> importers = [];

@@ -9,11 +9,12 @@ namespace DressUp.Platform.Content.Parsing;
 /// </summary>
 internal static class ContentFileParser
 {
-    public static ContentFileModel? Parse(string text, FileReport report)
+    public static ContentFileModel? Parse(string text, FileReport report, IReadOnlyDictionary<string, IContentSection>? sections = null)
     {
         var root = Load(text, report);
         if (root is null)
             return null;
+        report.MarkWritten(root);
         if (root is not YamlMappingNode mapping)
         {
             report.Error(root, "a content file is a mapping with 'format' and 'objects'");
@@ -24,21 +25,37 @@ internal static class ContentFileParser
         if (format is null)
             return null;
 
-        var objects = new List<ObjectEntry>();
+        var objectNodes = new List<YamlMappingNode>();
+        var expansions = new List<(IContentSection Section, YamlNode Node)>();
         foreach (var (key, value) in mapping.Children)
         {
-            switch ((key as YamlScalarNode)?.Value)
+            var name = (key as YamlScalarNode)?.Value;
+            if (name == "format")
+                continue;
+            if (name == "objects")
+                ReadObjects(value, report, objectNodes);
+            else if (name is not null && sections is not null && sections.TryGetValue(name, out var section))
+                expansions.Add((section, value));
+            else
+                report.Error(YamlValues.Where(key, value), $"unknown key '{key}' (a content file holds 'format' and 'objects'{SectionKeys(sections)})");
+        }
+
+        // Sections expand after the file's own objects are known, whatever order the keys came in.
+        var context = new ContentSectionContext(report);
+        foreach (var (section, node) in expansions)
+        {
+            try
             {
-                case "format":
-                    break;
-                case "objects":
-                    ReadObjects(value, report, objects);
-                    break;
-                default:
-                    report.Error(key, $"unknown key '{key}' (a content file holds 'format' and 'objects')");
-                    break;
+                objectNodes.AddRange(section.Expand(node, [.. objectNodes], context).ToList());
+            }
+            catch (Exception error)
+            {
+                report.Error(node, $"'{section.Key}' cannot be read ({error.GetType().Name}: {error.Message})");
             }
         }
+        var objects = new List<ObjectEntry>();
+        foreach (var node in objectNodes)
+            TryParseObject(node, report, objects);
         return new ContentFileModel(report, format.Value, objects);
     }
 
@@ -47,6 +64,11 @@ internal static class ContentFileParser
         var parser = new Parser(new StringReader(text));
         try
         {
+            if (YamlGuard.Check(text) is { } refused)
+            {
+                report.Error(Math.Max(1, refused.Line), "not valid content: " + refused.Problem);
+                return null;
+            }
             var stream = new YamlStream();
             stream.Load(parser);
             if (stream.Documents.Count == 0)
@@ -58,14 +80,19 @@ internal static class ContentFileParser
         }
         catch (YamlException error)
         {
-            report.Error((int)error.Start.Line, "not valid YAML: " + error.Message);
+            report.Error(LineOf(error, parser), "not valid YAML: " + error.Message);
         }
-        catch (InvalidOperationException error)
+        catch (Exception error) when (error is InvalidOperationException or ArgumentException or FormatException or OverflowException)
         {
-            report.Error((int)(parser.Current?.Start.Line ?? 0), "not valid YAML: " + error.Message);
+            // The reader's own faults on odd input (an empty key with a value below it) are still bad YAML here.
+            report.Error(LineOf(null, parser), $"not valid YAML: cannot read the entry here (is a key missing before its ':'?) ({error.GetType().Name})");
         }
         return null;
     }
+
+    /// <summary>The line of a reading error: the furthest the reader got, since its scanner runs ahead of its events.</summary>
+    private static int LineOf(YamlException? error, Parser parser) =>
+        Math.Max(1, (int)Math.Max(error?.Start.Line ?? 0, parser.Current?.Start.Line ?? 0));
 
     private static int? ReadFormat(YamlMappingNode mapping, FileReport report)
     {
@@ -87,7 +114,23 @@ internal static class ContentFileParser
         return format;
     }
 
-    private static void ReadObjects(YamlNode node, FileReport report, List<ObjectEntry> objects)
+    private static string SectionKeys(IReadOnlyDictionary<string, IContentSection>? sections) =>
+        sections is { Count: > 0 } ? string.Concat(sections.Keys.Order(StringComparer.Ordinal).Select(k => $", '{k}'")) : "";
+
+    private static void TryParseObject(YamlMappingNode node, FileReport report, List<ObjectEntry> objects)
+    {
+        try
+        {
+            objects.Add(ObjectEntryParser.Parse(node, report));
+        }
+        catch (Exception error)
+        {
+            // Whatever a reader missed costs this object alone, never the game.
+            report.Error(node, $"object cannot be read ({error.GetType().Name}: {error.Message})");
+        }
+    }
+
+    private static void ReadObjects(YamlNode node, FileReport report, List<YamlMappingNode> objects)
     {
         if (YamlValues.IsNull(node))
             return;
@@ -99,7 +142,7 @@ internal static class ContentFileParser
         foreach (var item in sequence.Children)
         {
             if (item is YamlMappingNode objectNode)
-                objects.Add(ObjectEntryParser.Parse(objectNode, report));
+                objects.Add(objectNode);
             else
                 report.Error(item, "an object is a mapping of 'id', 'name', 'parent', ... and 'components'");
         }

@@ -10,7 +10,7 @@ internal static class ObjectEntryParser
 
     public static ObjectEntry Parse(YamlMappingNode node, FileReport report)
     {
-        var entry = new ObjectEntry(node);
+        var entry = new ObjectEntry(node, report.LineOf(node));
         // Id and name first, so that every later error line can name the object.
         entry.Id = Text(node, "id", entry, report);
         entry.Name = Text(node, "name", entry, report);
@@ -39,8 +39,8 @@ internal static class ObjectEntryParser
                 break;
             case "parent":
                 if (YamlValues.IsNull(value))
-                    break;
-                if (value is YamlScalarNode parent)
+                    report.Error(value, $"object '{entry.Label}': 'parent' is empty (leave the key out for an object at the root)");
+                else if (value is YamlScalarNode parent)
                     entry.Parent = parent;
                 else
                     report.Error(value, $"object '{entry.Label}': 'parent' is an id or a path of names");
@@ -73,7 +73,7 @@ internal static class ObjectEntryParser
                 ReadComponents(entry, value, report);
                 break;
             default:
-                report.Error(key, $"object '{entry.Label}': unknown key '{YamlValues.Show(key)}'");
+                report.Error(YamlValues.Where(key, value), $"object '{entry.Label}': unknown key '{YamlValues.Show(key)}'");
                 break;
         }
     }

@@ -18,7 +18,11 @@ internal sealed partial class ValueReader
         if (type == typeof(string))
         {
             if (YamlValues.IsNull(node))
+            {
+                // An empty text rather than none: a text field is read everywhere without a check.
+                value = "";
                 return true;
+            }
             if (node is YamlScalarNode { Value: var text })
             {
                 value = text ?? "";
@@ -43,11 +47,19 @@ internal sealed partial class ValueReader
         {
             if (!TryNumber(raw, out var number))
                 return Fail(node, path, report, "is not a number");
+            if (type == typeof(float) && !FitsFloat(number))
+                return Fail(node, path, report, FloatRange);
             value = type == typeof(float) ? (object)(float)number : number;
             return true;
         }
         return TryReadInteger(node, raw, type, path, report, out value);
     }
+
+    private const string FloatRange = "is out of range (a number here lies within ±3.4e38 and, unless 0, beyond ±1e-45)";
+
+    /// <summary>Whether a finite number keeps its size as a float: not beyond its range, and not so small it would read as 0.</summary>
+    public static bool FitsFloat(double number) =>
+        Math.Abs(number) <= float.MaxValue && (number == 0 || (float)number != 0);
 
     /// <summary>A finite number in invariant notation ("1", "-0.5", "2e3").</summary>
     public static bool TryNumber(string text, out double number) =>
@@ -56,8 +68,13 @@ internal sealed partial class ValueReader
     private static bool TryReadInteger(YamlNode node, string raw, Type type, FieldPath path, FileReport report, out object? value)
     {
         value = null;
-        if (!decimal.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
+        // As a double first: decimal reads 1e-45 as 0 and refuses 1e300 as no number at all.
+        if (!TryNumber(raw, out var approximate))
             return Fail(node, path, report, "is not a number");
+        if (approximate != Math.Floor(approximate))
+            return Fail(node, path, report, "is not a whole number");
+        if (!decimal.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
+            return Fail(node, path, report, $"is out of range for {type.Name}");
         if (number != decimal.Truncate(number))
             return Fail(node, path, report, "is not a whole number");
         try

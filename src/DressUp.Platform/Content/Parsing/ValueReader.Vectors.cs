@@ -22,6 +22,8 @@ internal sealed partial class ValueReader
         var shape = least == most ? $"{least} numbers" : $"{least} or {most} numbers";
         if (!TryNumbers(node, out var numbers, out _) || numbers.Length < least || numbers.Length > most)
             return Fail(node, path, report, $"is not a vector of {shape}");
+        if (!numbers.All(FitsFloat))
+            return Fail(node, path, report, FloatRange);
 
         var n = numbers.Select(x => (float)x).ToArray();
         value = type == typeof(Vector2) ? new Vector2(n[0], n[1])

@@ -49,7 +49,16 @@ internal sealed partial class ValueReader(IReferenceReader references)
                 report.Error(key, $"{path}: no such saved field");
                 continue;
             }
-            if (TryRead(node, field.FieldType, path, report, out var value))
+            if (YamlValues.IsNull(node) && FieldRules.AcceptsNull(field))
+            {
+                field.SetValue(target, null);
+                continue;
+            }
+            if (!TryRead(node, field.FieldType, path, report, out var value))
+                continue;
+            if (FieldRules.Check(field, value) is { } problem)
+                report.Error(node, $"{path}: '{YamlValues.Show(node)}' {problem}");
+            else
                 field.SetValue(target, value);
         }
     }
@@ -82,6 +91,12 @@ internal sealed partial class ValueReader(IReferenceReader references)
     private bool TryReadElements(YamlNode node, Type elementType, FieldPath path, FileReport report, out List<object?> elements)
     {
         elements = [];
+        if (YamlValues.IsNull(node))
+        {
+            // Left for a click or a frame to find, an empty list would throw there instead of here.
+            report.Error(node, $"{path}: is empty (write [] for no elements)");
+            return false;
+        }
         if (node is not YamlSequenceNode sequence)
         {
             report.Error(node, $"{path}: '{YamlValues.Show(node)}' is not a list (write [a, b] or one '- ' line per element)");
@@ -99,8 +114,11 @@ internal sealed partial class ValueReader(IReferenceReader references)
     private bool TryReadSaved(YamlNode node, Type type, FieldPath path, FileReport report, out object? value)
     {
         value = null;
-        if (YamlValues.IsNull(node) && !type.IsValueType)
-            return true;
+        if (YamlValues.IsNull(node))
+        {
+            report.Error(node, $"{path}: is empty (write the fields of {type.Name}, or {{}} for its defaults)");
+            return false;
+        }
         if (node is not YamlMappingNode mapping)
         {
             report.Error(node, $"{path}: '{YamlValues.Show(node)}' is not a mapping of the fields of {type.Name}");

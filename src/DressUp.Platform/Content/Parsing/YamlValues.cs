@@ -11,6 +11,10 @@ internal static class YamlValues
         node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any } scalar
         && (string.IsNullOrEmpty(scalar.Value) || scalar.Value is "~" or "null" or "Null" or "NULL");
 
+    /// <summary>The node an error about a mapping entry points at: its key, or its value when the key is empty (an empty key has no place of its own).</summary>
+    public static YamlNode Where(YamlNode key, YamlNode value) =>
+        key is YamlScalarNode { Value: null or "" } ? value : key;
+
     public static bool TryBool(YamlNode node, out bool value)
     {
         value = false;

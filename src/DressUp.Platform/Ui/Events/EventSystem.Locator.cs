@@ -1,5 +1,6 @@
 using System.Numerics;
 using DressUp.Platform.Input;
+using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
 namespace DressUp.Platform.Ui.Events;
@@ -26,14 +27,15 @@ public sealed partial class EventSystem : IUiLocator
         return false;
     }
 
-    // Canvases of equal sort order draw in the order they are found, the last on top, so the
-    // hit test walks them backwards: what the player sees in front takes the press.
-    internal static IEnumerable<Canvas> RootCanvasesInHitOrder() =>
-        Component.FindObjectsOfType<Canvas>()
-            .Where(c => c.IsRootCanvas)
-            .Reverse()
-            .OrderByDescending(c => c.Camera is null)
-            .ThenByDescending(c => c.SortOrder);
+    /// <summary>Root canvases on the screen, front-most first, in the order the frame draws them (backwards).</summary>
+    internal static IEnumerable<Canvas> RootCanvasesInHitOrder()
+    {
+        var order = Engine.RequireCurrent().DrawingOrder;
+        order.Refresh();
+        var drawers = new List<IScreenDrawer>();
+        order.CollectFrontToBack(drawers);
+        return drawers.OfType<Canvas>().Where(c => c.IsRootCanvas);
+    }
 
     private static RectTransform? Find(SceneObject obj, string name)
     {

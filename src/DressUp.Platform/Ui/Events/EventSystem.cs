@@ -39,8 +39,9 @@ public sealed partial class EventSystem : Component
 
     /// <summary>
     /// Hit-tests every active canvas at a screen point (pixels, origin bottom left) and appends the
-    /// elements found to <paramref name="results"/>, front-most first: canvases over all cameras before
-    /// those of a camera, then by sort order, highest first. Returns how many were found.
+    /// elements found to <paramref name="results"/>, front-most first, in the engine's
+    /// <see cref="Rendering.DrawingOrder"/> read backwards: what is drawn in front takes the press.
+    /// Returns how many were found.
     /// </summary>
     public static int RaycastAll(Vector2 screenPosition, List<UiHit> results)
     {

@@ -1,6 +1,6 @@
 using YamlDotNet.RepresentationModel;
 
-namespace DressUp.Gameplay.Tests.Content;
+namespace DressUp.Gameplay.Tests.Shipped;
 
 /// <summary>Reads content files as plain YAML, for the values a check wants without building the objects.</summary>
 internal static class ContentYaml

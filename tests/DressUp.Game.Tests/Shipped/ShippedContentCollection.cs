@@ -1,4 +1,4 @@
-namespace DressUp.Gameplay.Tests.Content;
+namespace DressUp.Gameplay.Tests.Shipped;
 
 /// <summary>The checks of the shipped content share one load of it.</summary>
 [CollectionDefinition(Name)]

@@ -4,7 +4,7 @@ using DressUp.Platform.Content;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Gameplay.Tests.Content;
+namespace DressUp.Gameplay.Tests.Shipped;
 
 public class GameComponentsContentTests
 {

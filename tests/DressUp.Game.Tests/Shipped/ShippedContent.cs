@@ -4,7 +4,7 @@ using DressUp.Platform;
 using DressUp.Platform.Content;
 using DressUp.Platform.Logging;
 
-namespace DressUp.Gameplay.Tests.Content;
+namespace DressUp.Gameplay.Tests.Shipped;
 
 /// <summary>
 /// The repository's content folder, loaded once the way the game loads it (the engine's and the

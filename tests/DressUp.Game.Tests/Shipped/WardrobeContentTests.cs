@@ -3,7 +3,7 @@ using DressUp.Platform.Physics;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
-namespace DressUp.Gameplay.Tests.Content;
+namespace DressUp.Gameplay.Tests.Shipped;
 
 /// <summary>The shipped wardrobe: files load cleanly, and tabs, slots, dolls and tints fit together.</summary>
 [Collection(ShippedContentCollection.Name)]

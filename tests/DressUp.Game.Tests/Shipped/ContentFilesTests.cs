@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 
-namespace DressUp.Gameplay.Tests.Content;
+namespace DressUp.Gameplay.Tests.Shipped;
 
 /// <summary>The shipped content files refer only to files that are there, and the sounds are what their generator makes.</summary>
 [Collection(ShippedContentCollection.Name)]

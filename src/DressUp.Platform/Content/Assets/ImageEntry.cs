@@ -1,0 +1,120 @@
+using DressUp.Platform.Rendering;
+
+namespace DressUp.Platform.Content.Assets;
+
+/// <summary>
+/// One image file at one raster setting: the source of its texture. Its placement in the frame
+/// is known from the disk cache's header or the first decode; its pixels are decoded whenever
+/// the texture needs them (first draw, or after a release). Thread-safe.
+/// </summary>
+internal sealed class ImageEntry : ITextureSource
+{
+    private readonly AssetLibrary library;
+    private readonly Lock gate = new();
+    private RasterImage? frame;
+    private byte[]? spare;
+    private float rasterScale = 1f;
+
+    public ImageEntry(AssetLibrary library, AssetFile file, SpriteImport import, string name)
+    {
+        this.library = library;
+        File = file;
+        Import = import;
+        Texture = new Texture(this, name) { KeepPixels = false, Minified = import.DrawnInWorld };
+    }
+
+    public AssetLibrary Library => library;
+
+    public AssetFile File { get; }
+
+    /// <summary>The import the image was first asked with (raster settings are the same for every import of this entry).</summary>
+    public SpriteImport Import { get; }
+
+    public Texture Texture { get; }
+
+    public (int Width, int Height) Size
+    {
+        get
+        {
+            var known = Frame;
+            return (known.Width, known.Height);
+        }
+    }
+
+    /// <summary>Where the pixels sit in the frame the art was drawn in (no pixels).</summary>
+    public RasterImage Frame
+    {
+        get
+        {
+            if (frame is null)
+            {
+                lock (gate)
+                {
+                    if (frame is null && library.ReadFrame(File, Import, out var scale) is { } header)
+                    {
+                        (frame, rasterScale) = (header, scale);
+                    }
+
+                    if (frame is null)
+                    {
+                        // Nothing on disk says: decode, and keep the pixels for the load that follows.
+                        spare = DecodeLocked();
+                    }
+                }
+            }
+
+            return frame!;
+        }
+    }
+
+    /// <summary>Raster pixels per art pixel the image was drawn at.</summary>
+    public float RasterScale
+    {
+        get
+        {
+            _ = Frame;
+            return rasterScale;
+        }
+    }
+
+    /// <summary>True when decoded pixels wait here for the texture, not yet taken.</summary>
+    public bool HasSpare => spare is not null;
+
+    public byte[]? LoadPixels()
+    {
+        lock (gate)
+        {
+            if (spare is { } waiting)
+            {
+                spare = null;
+                return waiting;
+            }
+
+            return DecodeLocked();
+        }
+    }
+
+    /// <summary>Forgets pixels decoded ahead that no texture took.</summary>
+    public void DropSpare()
+    {
+        lock (gate)
+        {
+            spare = null;
+        }
+    }
+
+    private byte[] DecodeLocked()
+    {
+        var result = library.Decode(File, Import);
+        if (result.Image is { } image && (frame is null || (image.Width == frame.Width && image.Height == frame.Height)))
+        {
+            (frame, rasterScale) = (image.WithoutPixels(), result.RasterScale);
+            return image.Pixels;
+        }
+
+        // A file that cannot be drawn (or changed size under a running game) shows nothing and is reported once.
+        library.ReportBroken(File, result.Problem ?? "changed size while the game runs");
+        frame ??= new RasterImage(1, 1, [], 1, 1, 0, 0);
+        return new byte[frame.Width * frame.Height * 4];
+    }
+}

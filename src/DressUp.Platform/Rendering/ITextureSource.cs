@@ -1,0 +1,15 @@
+namespace DressUp.Platform.Rendering;
+
+/// <summary>
+/// Where a texture's pixels come from when it holds none: an image file, decoded on demand, so
+/// a texture can be known (and referred to) before it is decoded and loaded again after a release.
+/// Implementations are thread-safe: workers decode ahead of the main thread.
+/// </summary>
+public interface ITextureSource
+{
+    /// <summary>Width and height in pixels; may decode the image the first time it is asked.</summary>
+    (int Width, int Height) Size { get; }
+
+    /// <summary>A fresh copy of the pixels (RGBA, straight alpha, rows from the top), or null when the image cannot be read.</summary>
+    byte[]? LoadPixels();
+}

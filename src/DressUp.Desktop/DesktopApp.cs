@@ -120,7 +120,7 @@ internal sealed class DesktopApp
         try
         {
             // Declared in here so the window's textures and the sound go before the window closes.
-            using var platform = new DesktopPlatform { Windowed = window is not null, Links = links, ContentFolder = ContentFolder(), AdsNetwork = ads.TestNetwork };
+            using var platform = new DesktopPlatform { Windowed = window is not null, Links = links, ContentFolder = ContentFolder(), AdsNetwork = ads.TestNetwork, AdsMode = options.Ads };
             using var engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = Timer(), Log = log, DataFolder = DataFolder() });
             var screen = engine.Screen;
             screen.Apply(profile, DefaultWindowWidth, DefaultWindowHeight);
@@ -137,7 +137,7 @@ internal sealed class DesktopApp
                 waitForDecoding: options.Headless || script is not null);
             if (platform.Ads is { } network && startup.Loader is { } loader)
             {
-                network.Art = TestAdsArtFile.Load(loader.Assets, engine.Screen.PixelScale);
+                network.Art = TestAdsArtFile.Load(loader.Assets, ContentFolder(), engine.Screen.PixelScale);
             }
             var runner = script is null
                 ? null

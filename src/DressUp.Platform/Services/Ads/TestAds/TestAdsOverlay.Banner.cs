@@ -30,8 +30,14 @@ internal sealed partial class TestAdsOverlay
         Picture(badge, art.Badge, art.Badge is null ? Hex(0xFFD54A) : Color.White, BadgeBorder);
         Text(Stretch("Label", badge.SceneObject), "Test Ad", MathF.Round(h * 0.28f), BadgeInk);
 
+        // The made-up advert's picture at the right end, where a real banner shows its creative.
+        var thumb = new Vector2(MathF.Round(h * 0.8f * 320f / 220f), MathF.Round(h * 0.8f));
+        var picture = Rect("TestAdPicture", strip.SceneObject, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), thumb, new Vector2(-MathF.Round(h * 0.1f), 0f));
+        Picture(picture, art.Picture, art.Picture is null ? Hex(0xBFE3F5) : Color.White);
+
         var left = badgeSize.X + (h * 0.5f);
-        var text = Rect("TestAdText", strip.SceneObject, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-left - (h * 0.25f), 0f), new Vector2((left - (h * 0.25f)) / 2f, 0f));
+        var right = thumb.X + (h * 0.3f);
+        var text = Rect("TestAdText", strip.SceneObject, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-left - right, 0f), new Vector2((left - right) / 2f, 0f));
         var line = string.Create(CultureInfo.InvariantCulture, $"Test banner\n<color=#8A879A>{view.Size.Width} x {view.Size.Height} dp</color>");
         var label = Text(text, line, MathF.Round(h * 0.27f), Ink, TextAlignment.MiddleLeft);
         label.Wrap = false;

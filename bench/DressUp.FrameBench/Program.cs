@@ -42,7 +42,7 @@ foreach (var count in counts)
 
 static (double Frame, double Compose) EngineFrames(SpriteField field)
 {
-    using var platform = new DesktopPlatform { Windowed = true, Sound = false };
+    var platform = new DesktopPlatform { Windowed = true, Sound = false };
     using var engine = new Engine(new EngineOptions { Platform = platform, Log = new EngineLog(new ConsoleLogSink()) });
     engine.Screen.Apply(DeviceProfile.Desktop, 540, 960);
     var scene = engine.SceneManager.CreateScene("Bench");

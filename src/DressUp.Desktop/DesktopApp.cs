@@ -119,8 +119,8 @@ internal sealed class DesktopApp
 
         try
         {
-            // Declared in here so the window's textures and the sound go before the window closes.
-            using var platform = new DesktopPlatform { Windowed = window is not null, Links = links, ContentFolder = ContentFolder(), AdsNetwork = ads.TestNetwork, AdsMode = options.Ads };
+            // The engine, in here, frees the window's textures and the sound before the window closes.
+            var platform = new DesktopPlatform { Windowed = window is not null, Links = links, ContentFolder = ContentFolder(), AdsNetwork = ads.TestNetwork, AdsMode = options.Ads };
             using var engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = Timer(), Log = log, DataFolder = DataFolder() });
             var screen = engine.Screen;
             screen.Apply(profile, DefaultWindowWidth, DefaultWindowHeight);

@@ -15,13 +15,11 @@ namespace DressUp.Desktop;
 /// The desktop machine: with <see cref="Windowed"/> the open window draws the frames (Raylib) and
 /// the sound card plays (when one exists); without, frames are drawn on the CPU when captured and
 /// the game is silent. Addresses go to the system opener, limited to the configured links.
-/// Disposing frees the window's textures and the sound device; the window itself stays the caller's.
+/// The engine built on it frees the window's textures and the sound device when disposed; the
+/// window itself stays the caller's, to close after the engine.
 /// </summary>
-internal sealed class DesktopPlatform : IPlatform, IDisposable
+internal sealed class DesktopPlatform : IPlatform
 {
-    private RaylibGraphicsBackend? window;
-    private RaylibAudioDevice? sound;
-
     /// <summary>Draw into the window, which must be open before the engine is built.</summary>
     public bool Windowed { get; init; }
 
@@ -45,14 +43,11 @@ internal sealed class DesktopPlatform : IPlatform, IDisposable
     /// <summary>The test-ads network once the engine is built.</summary>
     public TestAdsNetwork? Ads { get; private set; }
 
-    /// <summary>The window's backend once the engine is built; null headless.</summary>
-    public RaylibGraphicsBackend? Window => window;
-
     public IGraphicsBackend CreateGraphics(Engine engine) =>
-        Windowed ? window = new RaylibGraphicsBackend(engine, engine.Log) : new SoftwareGraphicsBackend(engine);
+        Windowed ? new RaylibGraphicsBackend(engine, engine.Log) : new SoftwareGraphicsBackend(engine);
 
     public IAudioDevice? CreateAudioDevice(Engine engine) =>
-        Windowed && Sound ? sound = RaylibAudioDevice.TryOpen(engine.Log) : null;
+        Windowed && Sound ? RaylibAudioDevice.TryOpen(engine.Log) : null;
 
     public PlatformServices CreateServices(Engine engine)
     {
@@ -63,11 +58,5 @@ internal sealed class DesktopPlatform : IPlatform, IDisposable
             Ads = Ads,
             Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
         };
-    }
-
-    public void Dispose()
-    {
-        sound?.Dispose();
-        window?.Dispose();
     }
 }

@@ -33,6 +33,7 @@ public sealed class Engine : IDisposable
 
     // Built once so a frame allocates nothing.
     private readonly (FramePhase Phase, Action Run)[] frameSteps;
+    private bool disposed;
 
     public Engine(EngineOptions? options = null)
     {
@@ -201,9 +202,21 @@ public sealed class Engine : IDisposable
         return run;
     }
 
+    /// <summary>
+    /// Ends the run: frees what the platform made for it (the drawing backend and the sound device
+    /// are the engine's from then on) and stops being <see cref="Current"/>. Calls after the first do nothing.
+    /// </summary>
     public void Dispose()
     {
         Interlocked.CompareExchange(ref current, null, this);
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        (Audio.Device as IDisposable)?.Dispose();
+        (Graphics.Backend as IDisposable)?.Dispose();
     }
 
     internal static Engine RequireCurrent() => current ?? throw new InvalidOperationException("No engine is running.");

@@ -71,6 +71,7 @@ internal sealed partial class SceneDumper
         json.WriteString("tag", sceneObject.Tag);
         json.WriteBoolean("activeSelf", sceneObject.ActiveSelf);
         json.WriteBoolean("activeInHierarchy", sceneObject.ActiveInHierarchy);
+        DumpState.WriteWorld(json, sceneObject);
         json.WriteStartArray("components");
         foreach (var component in sceneObject.Components)
         {
@@ -90,6 +91,7 @@ internal sealed partial class SceneDumper
             }
 
             json.WriteEndObject();
+            DumpState.WriteState(json, component);
             json.WriteEndObject();
         }
 
@@ -165,6 +167,21 @@ internal sealed partial class SceneDumper
                 return;
             case Transform transform:
                 WriteReference(json, transform.SceneObject);
+                return;
+            case IDictionary table when depth < MaxDepth:
+                // In the table's own order (the doll's displayed copies: template, then copy).
+                json.WriteStartArray();
+                foreach (DictionaryEntry entry in table)
+                {
+                    json.WriteStartObject();
+                    json.WritePropertyName("key");
+                    WriteValue(json, entry.Key, depth + 1);
+                    json.WritePropertyName("value");
+                    WriteValue(json, entry.Value, depth + 1);
+                    json.WriteEndObject();
+                }
+
+                json.WriteEndArray();
                 return;
             case IList list when depth < MaxDepth:
                 json.WriteStartArray();
@@ -256,7 +273,7 @@ internal sealed partial class SceneDumper
         return string.Join("/", names);
     }
 
-    private static void WriteNumber(Utf8JsonWriter json, double value)
+    internal static void WriteNumber(Utf8JsonWriter json, double value)
     {
         if (double.IsFinite(value))
         {
@@ -268,7 +285,7 @@ internal sealed partial class SceneDumper
         }
     }
 
-    private static void WriteFloats(Utf8JsonWriter json, params (string Name, float Value)[] values)
+    internal static void WriteFloats(Utf8JsonWriter json, params (string Name, float Value)[] values)
     {
         json.WriteStartObject();
         foreach (var (name, value) in values)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using DressUp.Platform.Input;
 
 namespace DressUp.Desktop.Scripting;
 
@@ -139,13 +140,21 @@ internal static class ScriptParser
             return null;
         }
 
-        if (!KeyNames.TryParse(args[0], out var key))
+        // "shift+tab": every name but the last is held with it.
+        var names = args[0].Length > 1 ? args[0].Split('+') : [args[0]];
+        var keys = new List<Key>();
+        foreach (var name in names)
         {
-            problem = $"key: unknown key '{args[0]}'";
-            return null;
+            if (!KeyNames.TryParse(name, out var key))
+            {
+                problem = $"key: unknown key '{name}'";
+                return null;
+            }
+
+            keys.Add(key);
         }
 
-        return new ScriptCommand(number, ScriptCommandKind.Key) { Key = key };
+        return new ScriptCommand(number, ScriptCommandKind.Key) { Key = keys[^1], Modifiers = keys[..^1] };
     }
 
     private static ScriptCommand? PadCommand(int number, string[] args, out string problem)

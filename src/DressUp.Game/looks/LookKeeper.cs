@@ -59,6 +59,7 @@ public sealed partial class LookKeeper : CheckedBehaviour
     private Look? beforeReset;
     private int stepFrame = -1;
     private bool applying;
+    private readonly HashSet<string> failedFiles = new(StringComparer.Ordinal);
 
     private CurrentLooks? currentLooks;
     private SavedLooks? savedLooks;
@@ -95,7 +96,7 @@ public sealed partial class LookKeeper : CheckedBehaviour
             var engine = Engine.Current ?? throw new InvalidOperationException("LookKeeper needs a running engine.");
             var folder = engine.DataFolder is { } data ? Path.Combine(data, FolderName) : null;
             var queue = engine.MainThreadQueue;
-            writer = new DeferredFileWriter((path, reason) => queue.Post(() => Log.Error($"Could not write look file {path}: {reason}")));
+            writer = new DeferredFileWriter((path, reason) => queue.Post(() => ReportWriteFailure(path, reason)));
             currentLooks = new CurrentLooks(folder, engine.Log, writer);
             savedLooks = new SavedLooks(Math.Max(1, savedSlots), folder, engine.Log, writer);
         }
@@ -256,6 +257,15 @@ public sealed partial class LookKeeper : CheckedBehaviour
         if (problems.Count > 0)
         {
             Log.Warning($"Look file {file ?? "(in memory)"}: the look of \"{doll}\" has {string.Join("; ", problems)}; the rest is restored.");
+        }
+    }
+
+    /// <summary>One line per file and run: a folder that cannot be written fails on every press.</summary>
+    private void ReportWriteFailure(string path, string reason)
+    {
+        if (failedFiles.Add(path))
+        {
+            Log.Error($"Could not write look file {path}: {reason}; the looks of this run stay in memory");
         }
     }
 

@@ -10,7 +10,8 @@ namespace DressUp.Gameplay.Looks;
 /// The "my looks" panel: a grid of slots made from the authored first one, each showing a saved
 /// look's thumbnail (or an empty heart), a save button that puts the current look with a picture
 /// of the dressed doll into the next free slot, and a small cross per look that deletes it after a
-/// question. Touching a look puts it on and closes the panel. The slots live in
+/// question (or after a long press on it). Touching a look puts it on and closes the panel; touching
+/// an empty slot saves. The slots live in
 /// <see cref="LookKeeper.SavedLooks"/>; this component only shows them.
 /// </summary>
 public sealed partial class LooksPanel : CheckedBehaviour
@@ -68,12 +69,21 @@ public sealed partial class LooksPanel : CheckedBehaviour
         Refresh();
     }
 
-    /// <summary>A slot: puts its look on (a look of another doll opens her) and closes the panel.</summary>
+    /// <summary>
+    /// A slot: puts its look on (a look of another doll opens her) and closes the panel; an empty
+    /// slot saves the current look, as the save button does. Nothing when a long press just asked to delete.
+    /// </summary>
     public void OnSlotPressed(SceneObject? slot)
     {
         var index = IndexOf(slot);
-        if (!keeper.IsAlive() || keeper.SavedLooks[index] is not { } saved)
+        if (!keeper.IsAlive() || index < 0 || slot!.GetComponent<LongPress>() is { } press && press.ConsumeFired())
         {
+            return;
+        }
+
+        if (keeper.SavedLooks[index] is not { } saved)
+        {
+            SaveCurrentLook();
             return;
         }
 
@@ -84,9 +94,14 @@ public sealed partial class LooksPanel : CheckedBehaviour
     }
 
     /// <summary>A slot's cross: asks before the look goes.</summary>
-    public void OnDeletePressed(SceneObject? cross)
+    public void OnDeletePressed(SceneObject? cross) => AskToDelete(cross?.Parent);
+
+    /// <summary>A long press on a slot: asks before its look goes.</summary>
+    public void OnSlotLongPressed(SceneObject? slot) => AskToDelete(slot);
+
+    private void AskToDelete(SceneObject? slot)
     {
-        var index = IndexOf(cross?.Parent);
+        var index = IndexOf(slot);
         if (!keeper.IsAlive() || keeper.SavedLooks[index] is null)
         {
             return;
@@ -121,6 +136,7 @@ public sealed partial class LooksPanel : CheckedBehaviour
             return;
         }
 
+        var canSave = keeper.CurrentLook is not null && keeper.SavedLooks.NextFree >= 0;
         for (var i = 0; i < slots.Count; i++)
         {
             var filled = keeper.SavedLooks[i] is not null;
@@ -135,13 +151,13 @@ public sealed partial class LooksPanel : CheckedBehaviour
             SetActiveIfAlive(Child(slots[i], DeleteName), filled);
             if (slots[i].GetComponent<Button>() is { } button)
             {
-                button.Interactable = filled;
+                button.Interactable = filled || canSave;
             }
         }
 
         if (btnSave.IsAlive())
         {
-            btnSave.Interactable = keeper.CurrentLook is not null && keeper.SavedLooks.NextFree >= 0;
+            btnSave.Interactable = canSave;
         }
     }
 

@@ -27,10 +27,18 @@ public sealed partial class ContentLoader
             registry.RegisterAll(assembly);
         var log = engine.Log;
         var loader = new ContentLoader(new ContentFolder(contentFolder), registry, new ContentDiagnostics(log.Error), new RasterCache(cacheFolder));
-        foreach (var section in gameAssemblies.SelectMany(SectionsOf))
-            loader.AddSection(section);
+        foreach (var assembly in gameAssemblies)
+            loader.AddSectionsOf(assembly);
         loader.RegisterScenes(engine.SceneManager);
         return loader;
+    }
+
+    /// <summary>Adds every public <see cref="IContentSection"/> of <paramref name="assembly"/> with a constructor without arguments, in name order.</summary>
+    public void AddSectionsOf(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        foreach (var section in SectionsOf(assembly))
+            AddSection(section);
     }
 
     private static IEnumerable<IContentSection> SectionsOf(Assembly assembly) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using DressUp.Platform.Content.Assets;
 using DressUp.Platform.Content.Parsing;
@@ -138,6 +139,8 @@ public sealed partial class ContentLoader
     public IEnumerable<float> BuildScene(Scene scene, string path)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        if (RasterizeWorldArtForScreen)
+            Assets.WorldRasterScale ??= ChooseWorldRasterScale(scene.Engine);
         if (!Folder.TryResolve(path, out var normalized, out var full, out var problem) || !File.Exists(full))
         {
             Diagnostics.Error(Folder.Display(normalized.Length > 0 ? normalized : path), 0, problem.Length > 0 ? problem : "scene file not found");
@@ -182,6 +185,28 @@ public sealed partial class ContentLoader
         foreach (var path in Folder.FindFiles(ScenesFolder, "*.yaml"))
             scanner.ScanFile(path);
         return scanner.CameraSizes.Count == 0 ? null : scanner.CameraSizes.Min();
+    }
+
+    /// <summary>
+    /// Rasterize world art for the screen of the engine the first scene loads for, at the pixels
+    /// per world unit of the content's closest camera; off, world art follows
+    /// <see cref="AssetLibrary.WorldRasterScale"/> as set (or the default). Set before loading.
+    /// </summary>
+    public bool RasterizeWorldArtForScreen { get; set; }
+
+    /// <summary>
+    /// The world raster scale for the engine's screen as it is when the first scene starts loading:
+    /// the pixels per world unit of the content's closest camera (<see cref="RasterScaleRule.ForCamera"/>).
+    /// One info line says which. A host that sets <see cref="AssetLibrary.WorldRasterScale"/> first keeps its own.
+    /// </summary>
+    private float ChooseWorldRasterScale(Engine engine)
+    {
+        var height = Math.Max(1, engine.Screen.Height);
+        var closest = ClosestCameraSize() ?? Camera.DefaultOrthographicSize;
+        var scale = RasterScaleRule.ForCamera(height, closest);
+        engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"World art at {scale:0.##} raster pixels per art pixel (closest camera {closest:0.##} on a {height}-pixel screen)"));
+        return scale;
     }
 
     /// <summary>Whether art held by a component of this registered type is drawn in the world (by a renderer).</summary>

@@ -3,9 +3,11 @@ using System.Text.Json;
 using DressUp.Desktop.Dump;
 using DressUp.Gameplay.Ads;
 using DressUp.Platform;
+using DressUp.Platform.Animation;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
+using DressUp.Platform.Ui;
 
 namespace DressUp.Desktop.Tests.Dump;
 
@@ -91,6 +93,37 @@ public sealed class SceneDumperTests : IDisposable
         Assert.True(initer.IsAlive());
     }
 
+    [Fact]
+    public void Write_WorldPlacementParametersScrollAndTables_ShownBesideTheFields()
+    {
+        var scene = engine.SceneManager.CreateScene("Main");
+        var parent = new SceneObject("Parent", scene);
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalRotationZ = 90;
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        var child = new SceneObject("Child", scene);
+        child.SetParent(parent, keepWorld: false);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var animator = child.AddComponent<Animator>();
+        animator.parameters = [new AnimatorParameter { name = "camSize" }];
+        child.AddComponent<ScrollView>();
+        var holder = child.AddComponent<Holder>();
+        holder.Copies.Add(SceneObject.CreateTemplate("Hat"), parent);
+        engine.Step();
+        animator.SetBool("camSize", true);
+
+        var dumped = Dump().GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "Child");
+        var world = dumped.GetProperty("world");
+        var components = dumped.GetProperty("components").EnumerateArray().ToDictionary(c => c.GetProperty("type").GetString()!);
+
+        Assert.Equal((10.0, 2.0), (world.GetProperty("position").GetProperty("x").GetDouble(), world.GetProperty("position").GetProperty("y").GetDouble()));
+        Assert.Equal((90.0, 2.0), (world.GetProperty("rotation").GetDouble(), world.GetProperty("scale").GetProperty("x").GetDouble()));
+        Assert.True(components["Animator"].GetProperty("state").GetProperty("parameters").GetProperty("camSize").GetBoolean());
+        Assert.Equal(0, components["ScrollView"].GetProperty("state").GetProperty("normalizedPosition").GetProperty("y").GetDouble());
+        var entry = Assert.Single(components["Holder"].GetProperty("fields").GetProperty("copies").EnumerateArray());
+        Assert.Equal(("template:Hat", "Main/Parent"), (entry.GetProperty("key").GetString(), entry.GetProperty("value").GetString()));
+    }
+
     private JsonElement Dump()
     {
         using var stream = new MemoryStream();
@@ -117,7 +150,11 @@ public sealed class SceneDumperTests : IDisposable
 
         private readonly int counter = 3;
 
+        private readonly OrderedDictionary<SceneObject, SceneObject?> copies = [];
+
         public int Counter => counter;
+
+        public OrderedDictionary<SceneObject, SceneObject?> Copies => copies;
 
         public void Raise() => OnChanged?.Invoke();
     }

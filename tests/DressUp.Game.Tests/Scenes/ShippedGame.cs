@@ -4,6 +4,7 @@ using DressUp.Platform.Content;
 using DressUp.Platform.Input;
 using DressUp.Platform.Localization;
 using DressUp.Platform.Logging;
+using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Services;
@@ -24,7 +25,7 @@ internal sealed class ShippedGame : IDisposable
 
     private readonly MemoryLogSink sink = new();
 
-    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null, Func<Engine, IAdsSdk>? ads = null)
+    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null, bool shippedFont = false, Func<Engine, IAdsSdk>? ads = null)
     {
         var platform = new HeadlessPlatform
         {
@@ -36,6 +37,12 @@ internal sealed class ShippedGame : IDisposable
             },
         };
         Engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new FixedFrameTimer(FrameSeconds), Log = new EngineLog(sink) });
+        if (shippedFont)
+        {
+            // As the desktop program draws: the game's own face, for real glyphs in headless pictures.
+            Engine.Graphics.DefaultFontFile = Path.Combine(ShippedContent.FindContentFolder(), Font.ShippedContentPath);
+        }
+
         Screen = Engine.Screen;
         Screen.Apply(profile, 540, 960);
         Input = new ScriptedInput();

@@ -77,6 +77,8 @@ internal sealed class LooksFixture
         var grid = Ui("Grid", root);
         var slot = Ui("LookSlot0", grid);
         slot.AddComponent<Image>();
+        slot.AddComponent<Button>();
+        slot.AddComponent<LongPress>();
         var thumb = Ui(LooksPanel.ThumbName, slot);
         thumb.AddComponent<Image>();
         Ui(LooksPanel.EmptyName, slot).AddComponent<Image>();
@@ -94,6 +96,7 @@ internal sealed class LooksFixture
         panel.imgDeleteThumb = Ui("ImgLookToDelete", question).AddComponent<Image>();
         panel.thumbnailCamera = view;
         panel.thumbnailSize = new Vector2(30, 40);
+        slot.GetComponent<LongPress>()!.onLongPress.AddCall(panel, nameof(LooksPanel.OnSlotLongPressed), slot);
         return panel;
     }
 

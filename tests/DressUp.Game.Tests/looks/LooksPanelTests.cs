@@ -103,4 +103,34 @@ public class LooksPanelTests
         Assert.False(cross.ActiveSelf);
         Assert.Equal(0, fixture.Keeper.SavedLooks.NextFree);
     }
+
+    [Fact]
+    public void Slot_HeldDown_AsksToDeleteInsteadOfPuttingOn_AndAnEmptySlotSaves()
+    {
+        using var world = new ScreenWorld();
+        var fixture = new LooksFixture();
+        fixture.Load(world);
+        fixture.Panel.SceneObject.SetActive(true);
+        world.Step();
+        var slot = fixture.Panel.Slots[2];
+        fixture.Panel.OnSlotPressed(slot);
+        Assert.NotNull(fixture.Keeper.SavedLooks[0]);
+        fixture.Press(2, 1);
+        world.Step();
+
+        var first = fixture.Panel.Slots[0];
+        var press = first.GetComponent<LongPress>()!;
+        press.OnPointerDown(null!);
+        world.Engine.RunSeconds(0.3);
+        Assert.False(fixture.Panel.popupDelete!.ActiveSelf);
+        world.Engine.RunSeconds(0.5);
+        Assert.True(fixture.Panel.popupDelete.ActiveSelf);
+        press.OnPointerUp(null!);
+        fixture.Panel.OnSlotPressed(first);
+
+        Assert.Equal(["G0I0", "G2I1"], fixture.Worn());
+        Assert.True(fixture.Panel.SceneObject.ActiveSelf);
+        fixture.Panel.OnDeleteAnswer(true);
+        Assert.Null(fixture.Keeper.SavedLooks[0]);
+    }
 }

@@ -14,7 +14,8 @@ namespace DressUp.Desktop;
 /// <summary>
 /// The desktop machine: with <see cref="Windowed"/> the open window draws the frames (Raylib) and
 /// the sound card plays (when one exists); without, frames are drawn on the CPU when captured and
-/// the game is silent. Addresses go to the system opener, limited to the configured links.
+/// the game is silent. Addresses go to the system opener, limited to the configured links, in a
+/// window that a player drives; headless and scripted runs only log them.
 /// The engine built on it frees the window's textures and the sound device when disposed; the
 /// window itself stays the caller's, to close after the engine.
 /// </summary>
@@ -28,6 +29,9 @@ internal sealed class DesktopPlatform : IPlatform
 
     /// <summary>The store and privacy addresses: the only ones the opener lets through.</summary>
     public StoreLinksSettings Links { get; init; } = StoreLinksSettings.Empty;
+
+    /// <summary>Hand addresses to the desktop's opener; off (headless, scripted) only logs them.</summary>
+    public bool OpensAddresses { get; init; }
 
     /// <summary>The content folder, for the term table.</summary>
     public string? ContentFolder { get; init; }
@@ -54,7 +58,7 @@ internal sealed class DesktopPlatform : IPlatform
         Ads = new TestAdsNetwork(engine, AdsNetwork, AdsMode);
         return new()
         {
-            UrlOpener = new ConfiguredUrlOpener(new SystemUrlOpener(), Links),
+            UrlOpener = new ConfiguredUrlOpener(OpensAddresses ? new SystemUrlOpener() : new LoggingUrlOpener(), Links),
             Ads = Ads,
             Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
         };

@@ -28,7 +28,15 @@ public sealed partial class GameDressUp
             return;
         }
 
-        doll = SceneObject.Instantiate(template).GetComponent<Doll>();
+        // The active scene may still be the preloader (a fixed doll starts on the first frame):
+        // the doll belongs to this screen's scene, or it would go when the preloader unloads.
+        var copy = SceneObject.Instantiate(template);
+        if (copy.Scene != SceneObject.Scene && SceneObject.Scene is { } own)
+        {
+            copy.MoveToScene(own);
+        }
+
+        doll = copy.GetComponent<Doll>();
         if (doll is null)
         {
             Log.Error($"GameDressUp on object {Name}: the doll template {template.Name} has no Doll");

@@ -22,7 +22,8 @@ public sealed class TouchScreen : CheckedBehaviour
     /// <summary>How far a press may move and still be a tap: canvas reference pixels as authored, screen pixels after creation.</summary>
     public float tapTolerancePixels = 10f;
 
-    /// <summary>True once the current press has moved beyond the tolerance.</summary>
+    /// <summary>True once the current press has moved beyond the tolerance. Working state: never saved or copied.</summary>
+    [NonSerialized]
     public bool bIsDragging;
 
     public event Action<Vector3>? OnTouchDownEvent;
@@ -56,6 +57,15 @@ public sealed class TouchScreen : CheckedBehaviour
             tapTolerancePixels *= rootUICanvas.ScaleFactor;
         }
 
+        ApplyDragThreshold();
+    }
+
+    // An event system authored after this component is created after it: the first frame, when
+    // the whole scene exists, sets the threshold again, so the authoring order does not matter.
+    protected override void FirstFrame() => ApplyDragThreshold();
+
+    private void ApplyDragThreshold()
+    {
         var threshold = (int)Math.Round(tapTolerancePixels, MidpointRounding.ToEven);
         foreach (var eventSystem in EventSystem.FindAll())
         {

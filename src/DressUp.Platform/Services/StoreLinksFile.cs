@@ -49,10 +49,11 @@ public static class StoreLinksFile
     {
         ArgumentNullException.ThrowIfNull(log);
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var written = new HashSet<string>(StringComparer.Ordinal);
         var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         try
         {
-            ReadObject(ref reader, json, display, log, values);
+            ReadObject(ref reader, json, display, log, values, written);
         }
         catch (JsonException exception)
         {
@@ -62,7 +63,8 @@ public static class StoreLinksFile
 
         foreach (var (name, _) in Fields)
         {
-            if (!values.ContainsKey(name))
+            // A field that is there but wrong has had its own line already.
+            if (!written.Contains(name))
             {
                 log.Error($"{display}: field {name} is missing; that page cannot be opened");
             }
@@ -80,7 +82,7 @@ public static class StoreLinksFile
         };
     }
 
-    private static void ReadObject(ref Utf8JsonReader reader, ReadOnlySpan<byte> json, string display, EngineLog log, Dictionary<string, string> values)
+    private static void ReadObject(ref Utf8JsonReader reader, ReadOnlySpan<byte> json, string display, EngineLog log, Dictionary<string, string> values, HashSet<string> written)
     {
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
         {
@@ -90,6 +92,7 @@ public static class StoreLinksFile
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             var name = reader.GetString()!;
+            written.Add(name);
             var line = LineOf(json, reader.TokenStartIndex);
             reader.Read();
             if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)

@@ -41,6 +41,20 @@ public class StoreLinksFileTests
         Assert.Equal(["https://apps.example.org/app/id1"], links.Addresses);
     }
 
+    [Theory]
+    [InlineData("\"privacyPolicy\": \"file:///etc/passwd\"", "privacyPolicy")]
+    [InlineData("\"androidListing\": 12", "androidListing")]
+    public void Parse_BadField_IsReportedOnceNotAgainAsMissing(string line, string field)
+    {
+        var sink = new MemoryLogSink();
+        var text = "{\n" + line + "\n}\n";
+
+        StoreLinksFile.Parse(Encoding.UTF8.GetBytes(text), "links.json", new EngineLog(sink));
+
+        Assert.Single(sink.Entries, e => e.Text.Contains($"field {field} ", StringComparison.Ordinal) || e.Text.Contains($"field {field}:", StringComparison.Ordinal));
+        Assert.Equal(7, sink.Entries.Count);
+    }
+
     [Fact]
     public void Load_MissingFile_GivesNoAddressesAndOneError()
     {

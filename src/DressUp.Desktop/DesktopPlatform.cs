@@ -56,11 +56,9 @@ internal sealed class DesktopPlatform : IPlatform
     public PlatformServices CreateServices(Engine engine)
     {
         Ads = new TestAdsNetwork(engine, AdsNetwork, AdsMode);
-        return new()
-        {
-            UrlOpener = new ConfiguredUrlOpener(OpensAddresses ? new SystemUrlOpener() : new LoggingUrlOpener(), Links),
-            Ads = Ads,
-            Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
-        };
+        var opener = new ConfiguredUrlOpener(OpensAddresses ? new SystemUrlOpener() : new LoggingUrlOpener(), Links);
+        return ContentFolder is null
+            ? new PlatformServices { UrlOpener = opener, Ads = Ads }
+            : new PlatformServices { UrlOpener = opener, Ads = Ads, Localization = TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language) };
     }
 }

@@ -9,6 +9,8 @@ using DressUp.Platform.Rendering;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Screenshots;
 using DressUp.Platform.Services;
+using DressUp.Platform.Services.Ads;
+using DressUp.Platform.Services.Ads.TestAds;
 
 namespace DressUp.Desktop;
 
@@ -46,6 +48,14 @@ internal sealed class DesktopPlatform : IPlatform
     /// <summary>The gallery's folder from the command line; null for the desktop's pictures folder.</summary>
     public string? PicturesFolder { get; init; }
 
+    /// <summary>How the test-ads network behaves: the content's settings and the <c>--ads</c> mode.</summary>
+    public TestAdsSettings AdsNetwork { get; init; } = new();
+
+    public AdsMode AdsMode { get; init; } = AdsMode.Test;
+
+    /// <summary>The test-ads network once the engine is built.</summary>
+    public TestAdsNetwork? Ads { get; private set; }
+
     public IGraphicsBackend CreateGraphics(Engine engine) =>
         Windowed ? new RaylibGraphicsBackend(engine, engine.Log) : new SoftwareGraphicsBackend(engine);
 
@@ -54,6 +64,7 @@ internal sealed class DesktopPlatform : IPlatform
 
     public PlatformServices CreateServices(Engine engine)
     {
+        Ads = new TestAdsNetwork(engine, AdsNetwork, AdsMode);
         var product = ContentFolder is null
             ? ProductSettings.Default
             : ProductSettings.Load(Path.Combine(ContentFolder, ProductSettings.ContentPath), ProductSettings.ContentPath, engine.Log);
@@ -62,6 +73,7 @@ internal sealed class DesktopPlatform : IPlatform
         return new PlatformServices
         {
             UrlOpener = new ConfiguredUrlOpener(OpensAddresses ? new SystemUrlOpener() : new LoggingUrlOpener(), Links),
+            Ads = Ads,
             // Left out without content: the engine puts its stand-in there.
             Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
             Product = product,

@@ -1,6 +1,7 @@
 using DressUp.Platform.Localization;
 using DressUp.Platform.Permissions;
 using DressUp.Platform.Screenshots;
+using DressUp.Platform.Services.Ads;
 
 namespace DressUp.Platform.Services;
 
@@ -13,6 +14,7 @@ namespace DressUp.Platform.Services;
 public sealed class PlatformServices
 {
     private readonly IUrlOpener urlOpener = NullUrlOpener.Instance;
+    private readonly IAdsSdk ads = NullAdsSdk.Instance;
     private ILocalization? localization;
 
     /// <summary>The current engine's services.</summary>
@@ -51,5 +53,15 @@ public sealed class PlatformServices
     internal void CompleteFor(Engine engine)
     {
         localization ??= new Localizer(TermTable.Empty, engine.Log);
+    }
+
+    /// <summary>
+    /// The ads SDK; by default one whose start-up never completes, so no ad is requested. The
+    /// desktop and headless runs of the game give the test-ads network.
+    /// </summary>
+    public IAdsSdk Ads
+    {
+        get => ads;
+        init => ads = value ?? NullAdsSdk.Instance;
     }
 }

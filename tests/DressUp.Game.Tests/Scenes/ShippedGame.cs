@@ -10,6 +10,7 @@ using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Screenshots;
 using DressUp.Platform.Services;
+using DressUp.Platform.Services.Ads;
 using DressUp.Platform.Time;
 
 namespace DressUp.Gameplay.Tests.Scenes;
@@ -32,14 +33,16 @@ internal sealed class ShippedGame : IDisposable
     /// <param name="urlOpener">Opens addresses; none opens nothing.</param>
     /// <param name="picturesFolder">The gallery; none makes every photo fail.</param>
     /// <param name="askPermissions">Permissions asked with the phone's dialog (answers kept in memory), as on phones and tablets.</param>
+    /// <param name="ads">The ads SDK; none for the stand-in.</param>
     /// <param name="shippedFont">Draw with the game's own face, for real glyphs in headless pictures.</param>
     public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null,
-        string? picturesFolder = null, bool askPermissions = false, bool shippedFont = false)
+        string? picturesFolder = null, bool askPermissions = false, bool shippedFont = false, Func<Engine, IAdsSdk>? ads = null)
     {
         var platform = new HeadlessPlatform
         {
             ServicesFor = engine => new PlatformServices
             {
+                Ads = ads?.Invoke(engine)!,
                 Localization = TermTableFile.CreateLocalizer(ShippedContent.FindContentFolder(), engine.Log, engine.Settings, language, system: []),
                 UrlOpener = urlOpener ?? NullUrlOpener.Instance,
                 Product = ProductSettings.Load(Path.Combine(ShippedContent.FindContentFolder(), ProductSettings.ContentPath), ProductSettings.ContentPath, engine.Log),

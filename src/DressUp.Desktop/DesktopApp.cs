@@ -53,7 +53,7 @@ internal sealed class DesktopApp
             command.Parse(args).Invoke(new InvocationConfiguration { Output = console, Error = console });
             if (options.ShowHelp)
             {
-                console.WriteLine(RunOptionsParser.MoreHelp);
+                console.WriteLine(RunOptionsParser.MoreHelp());
             }
 
             return 0;

@@ -43,9 +43,11 @@ internal sealed class DesktopPlatform : IPlatform
     public IAudioDevice? CreateAudioDevice(Engine engine) =>
         Windowed && Sound ? RaylibAudioDevice.TryOpen(engine.Log) : null;
 
-    public PlatformServices CreateServices(Engine engine) => new()
+    public PlatformServices CreateServices(Engine engine)
     {
-        UrlOpener = new ConfiguredUrlOpener(OpensAddresses ? new SystemUrlOpener() : new LoggingUrlOpener(), Links),
-        Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
-    };
+        var opener = new ConfiguredUrlOpener(OpensAddresses ? new SystemUrlOpener() : new LoggingUrlOpener(), Links);
+        return ContentFolder is null
+            ? new PlatformServices { UrlOpener = opener }
+            : new PlatformServices { UrlOpener = opener, Localization = TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language) };
+    }
 }

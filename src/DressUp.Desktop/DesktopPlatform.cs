@@ -6,6 +6,8 @@ using DressUp.Platform.Audio;
 using DressUp.Platform.Localization;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Services;
+using DressUp.Platform.Services.Ads;
+using DressUp.Platform.Services.Ads.TestAds;
 
 namespace DressUp.Desktop;
 
@@ -37,6 +39,14 @@ internal sealed class DesktopPlatform : IPlatform
     /// <summary>The language asked for on the command line, or null for the stored or the system's.</summary>
     public string? Language { get; init; }
 
+    /// <summary>How the test-ads network behaves: the content's settings and the <c>--ads</c> mode.</summary>
+    public TestAdsSettings AdsNetwork { get; init; } = new();
+
+    public AdsMode AdsMode { get; init; } = AdsMode.Test;
+
+    /// <summary>The test-ads network once the engine is built.</summary>
+    public TestAdsNetwork? Ads { get; private set; }
+
     public IGraphicsBackend CreateGraphics(Engine engine) =>
         Windowed ? new RaylibGraphicsBackend(engine, engine.Log) : new SoftwareGraphicsBackend(engine);
 
@@ -45,9 +55,10 @@ internal sealed class DesktopPlatform : IPlatform
 
     public PlatformServices CreateServices(Engine engine)
     {
+        Ads = new TestAdsNetwork(engine, AdsNetwork, AdsMode);
         var opener = new ConfiguredUrlOpener(OpensAddresses ? new SystemUrlOpener() : new LoggingUrlOpener(), Links);
         return ContentFolder is null
-            ? new PlatformServices { UrlOpener = opener }
-            : new PlatformServices { UrlOpener = opener, Localization = TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language) };
+            ? new PlatformServices { UrlOpener = opener, Ads = Ads }
+            : new PlatformServices { UrlOpener = opener, Ads = Ads, Localization = TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language) };
     }
 }

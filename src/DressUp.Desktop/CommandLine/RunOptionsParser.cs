@@ -24,6 +24,7 @@ internal static class RunOptionsParser
         OptionBinding.Of(Text("--log", "FILE", "Write the engine log to FILE too"), (o, v) => o with { LogPath = v }),
         OptionBinding.Of(Text("--data-dir", "DIR", $"The persistent data folder (settings, photos, art cache) [default: {DataFolders.Default}]"), (o, v) => o with { DataDir = v }),
         OptionBinding.Of(Device("--device", "Device profile: screen size, safe area, pixel scale, platform"), (o, v) => o with { Device = v }),
+        OptionBinding.Of(AdsModes("--ads", "How the test-ads network behaves: as configured, never starting, never filling, or slow"), (o, v) => o with { Ads = v }),
         OptionBinding.Of(Text("--content", "DIR", "The content folder [default: the shipped content/]"), (o, v) => o with { ContentDir = v }),
     ];
 

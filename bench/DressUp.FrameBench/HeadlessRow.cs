@@ -18,6 +18,7 @@ internal static class HeadlessRow
             game.Engine.Step();
         }
 
+        using var probe = Environment.GetEnvironmentVariable("DRESSUP_ALLOCATIONS") is null ? null : new AllocationProbe();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var collections = GC.CollectionCount(0);
         var watch = Stopwatch.StartNew();
@@ -29,6 +30,24 @@ internal static class HeadlessRow
         var wall = watch.Elapsed.TotalSeconds;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var gameSeconds = frames / 60.0;
+        if (probe is not null)
+        {
+            var hits = new List<DressUp.Platform.Ui.Events.UiHit>();
+            var ray = Stopwatch.StartNew();
+            for (var i = 0; i < 5000; i++)
+            {
+                hits.Clear();
+                DressUp.Platform.Ui.Events.EventSystem.RaycastAll(new System.Numerics.Vector2(10, 10), hits);
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  one UI hit test: {ray.Elapsed.TotalMilliseconds / 5000 * 1000:0.0} us"));
+        }
+
+        foreach (var (type, samples) in probe?.Top(15) ?? [])
+        {
+            Console.WriteLine($"  {samples,6} {type}");
+        }
+
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{frames} frames in {wall:0.000} s: {wall / frames * 1e6:0.0} us a frame, {gameSeconds / wall:0} x real time; {(double)allocated / frames:0.0} bytes allocated a frame, {GC.CollectionCount(0) - collections} gen-0 collections"));
     }

@@ -37,7 +37,8 @@ public sealed partial class Doll
             }
         }
 
-        _ = loader.Assets.WarmUp(artOnScreen, templates, engine.Graphics.Uploads);
+        var firstLook = defaultDollSpecificItems.Where(item => item.IsAlive()).Select(item => item!.SceneObject).Prepend(SceneObject);
+        _ = loader.Assets.WarmUp(artOnScreen, templates, engine.Graphics.Uploads, firstLook);
         DynamicUnloader.ConfirmNeedUnload();
     }
 }

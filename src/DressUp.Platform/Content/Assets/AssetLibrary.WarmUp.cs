@@ -13,7 +13,12 @@ public sealed partial class AssetLibrary
     /// backend that uploads (headless) nothing is decoded ahead: it decodes when drawn.
     /// Main thread; the returned task ends when every texture is decoded.
     /// </summary>
-    public Task WarmUp(object owner, IEnumerable<SceneObject> templates, UploadQueue uploads)
+    /// <param name="owner">Who pins the art (a later call by the same owner replaces it).</param>
+    /// <param name="templates">The objects whose art to get ready.</param>
+    /// <param name="uploads">Where decoded textures are queued for the backend.</param>
+    /// <param name="now">Objects shown at once (a doll's own drawings and its first look): decoded
+    /// before this call returns, on every core, rather than one by one by the frame that draws them.</param>
+    public Task WarmUp(object owner, IEnumerable<SceneObject> templates, UploadQueue uploads, IEnumerable<SceneObject>? now = null)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(templates);
@@ -28,6 +33,17 @@ public sealed partial class AssetLibrary
         Pin(owner, textures);
         if (!uploads.Accepting)
             return Task.CompletedTask;
+        if (now is not null)
+        {
+            var first = new HashSet<Texture>();
+            foreach (var shown in now)
+            {
+                if (EngineObject.Alive(shown))
+                    AssetUsage.AddObject(shown, first);
+            }
+            first.IntersectWith(textures);
+            Prefetch(first, uploads.Request);
+        }
 
         // Small art first: the item panel's icons show before the large drawings are needed.
         var ordered = textures.Where(texture => texture.BackendHandle is null)

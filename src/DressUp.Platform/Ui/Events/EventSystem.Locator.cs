@@ -28,12 +28,53 @@ public sealed partial class EventSystem : IUiLocator
 
     // Canvases of equal sort order draw in the order they are found, the last on top, so the
     // hit test walks them backwards: what the player sees in front takes the press.
-    internal static IEnumerable<Canvas> RootCanvasesInHitOrder() =>
-        Component.FindObjectsOfType<Canvas>()
-            .Where(c => c.IsRootCanvas)
-            .Reverse()
-            .OrderByDescending(c => c.Camera is null)
-            .ThenByDescending(c => c.SortOrder);
+    // The list is rebuilt on each call and reused, so a hit test each frame allocates nothing; a
+    // caller finishes with it before the next call.
+    internal static List<Canvas> RootCanvasesInHitOrder()
+    {
+        var all = allCanvases;
+        var roots = hitOrder;
+        all.Clear();
+        roots.Clear();
+        Component.CollectObjectsOfType(all);
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            if (all[i].IsRootCanvas)
+                roots.Add(all[i]);
+        }
+
+        // Stable: canvases that tie keep the reversed find order.
+        for (var i = 1; i < roots.Count; i++)
+        {
+            var canvas = roots[i];
+            var j = i - 1;
+            while (j >= 0 && HitsBefore(canvas, roots[j]))
+            {
+                roots[j + 1] = roots[j];
+                j--;
+            }
+
+            roots[j + 1] = canvas;
+        }
+
+        all.Clear();
+        return roots;
+    }
+
+    [ThreadStatic] private static List<Canvas>? allCanvasesStore;
+    [ThreadStatic] private static List<Canvas>? hitOrderStore;
+
+    private static List<Canvas> allCanvases => allCanvasesStore ??= [];
+
+    private static List<Canvas> hitOrder => hitOrderStore ??= [];
+
+    /// <summary>Canvases over all cameras before camera canvases, then higher sort orders first.</summary>
+    private static bool HitsBefore(Canvas a, Canvas b)
+    {
+        var (aOver, bOver) = (a.Camera is null, b.Camera is null);
+        if (aOver != bOver) return aOver;
+        return a.SortOrder > b.SortOrder;
+    }
 
     private static RectTransform? Find(SceneObject obj, string name)
     {

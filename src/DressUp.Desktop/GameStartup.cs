@@ -59,7 +59,9 @@ internal sealed class GameStartup
         }
         else
         {
-            engine.SceneManager.LoadSceneAlongside(first);
+            // Built before the first frame, so the first frame shows it: nothing else is parsed
+            // before, and the rest loads behind it.
+            engine.SceneManager.LoadSceneNow(first);
         }
 
         return new GameStartup(loader);
@@ -76,15 +78,19 @@ internal sealed class GameStartup
     /// <summary>
     /// Rasterizes world art for the closest camera view at this screen's height, so close-ups
     /// stay crisp; UI art keeps one raster pixel per art pixel, as it is drawn on the reference screen.
+    /// The cameras are looked for when world art is first loaded, not before the first frame.
     /// </summary>
     private static void SetWorldRasterScale(Engine engine, ContentLoader loader)
     {
         var height = engine.Screen.Height;
-        var closest = loader.ClosestCameraSize() ?? Camera.DefaultOrthographicSize;
-        var scale = RasterScaleRule.ForCamera(Math.Max(1, height), closest);
-        loader.Assets.WorldRasterScale = scale;
-        engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"World art at {scale:0.##} raster pixels per art pixel (closest camera {closest:0.##} on a {height}-pixel screen)"));
+        loader.Assets.WorldRasterScaleSource = () =>
+        {
+            var closest = loader.ClosestCameraSize() ?? Camera.DefaultOrthographicSize;
+            var scale = RasterScaleRule.ForCamera(Math.Max(1, height), closest);
+            engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"World art at {scale:0.##} raster pixels per art pixel (closest camera {closest:0.##} on a {height}-pixel screen)"));
+            return scale;
+        };
     }
 
     private static void UseShippedFont(Engine engine, string contentFolder)

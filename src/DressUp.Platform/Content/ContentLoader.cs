@@ -138,6 +138,9 @@ public sealed partial class ContentLoader
 
         var scanner = new AssetScanner(this) { FollowTemplates = false };
         scanner.ScanFile(normalized);
+        // Worked out here, on the main thread, before workers key world art by it.
+        if (scanner.Images.Any(image => image.Import.DrawnInWorld && image.Import.RasterScale is null))
+            _ = Assets.WorldRasterScale;
         yield return 0.05f;
         if (WaitForDecoding)
         {

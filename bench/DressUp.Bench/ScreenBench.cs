@@ -1,6 +1,7 @@
 using System.Numerics;
 using DressUp.Gameplay.Dressing;
 using DressUp.Gameplay.Framework;
+using DressUp.Gameplay.Looks;
 using DressUp.Platform;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
@@ -13,16 +14,17 @@ namespace DressUp.Bench;
 /// <summary>
 /// A full dress-up screen built in code: 12 tabs of 24 items, each item a template of an item and
 /// four drawings (two tagged "Body"), a doll with a body and six worn defaults, the canvas with
-/// both scroll views and the controller with its touch screen and camera.
+/// both scroll views and the controller with its touch screen and camera. Given a data folder, a
+/// look keeper keeps the doll's look there after every change, as the shipped screen does.
 /// </summary>
 internal sealed class ScreenBench
 {
     public const int Groups = 12;
     public const int ItemsPerGroup = 24;
 
-    public ScreenBench()
+    public ScreenBench(string? dataFolder = null)
     {
-        Engine = new Engine(new EngineOptions { Log = new EngineLog() });
+        Engine = new Engine(new EngineOptions { Log = new EngineLog(), DataFolder = dataFolder });
         var sprite = BenchWorld.Sprite();
         var groups = new EquippableItemGroup?[Groups];
         for (var g = 0; g < Groups; g++)
@@ -42,12 +44,16 @@ internal sealed class ScreenBench
         body.SetParent(doll.SceneObject, keepWorld: false);
         body.Tag = "Body";
         body.AddComponent<SpriteRenderer>().Sprite = sprite;
-        Engine.SceneManager.Register("GameDressUp", scene => Build(scene, groups, doll.SceneObject, sprite));
+        Engine.SceneManager.Register("GameDressUp", scene => Build(scene, groups, doll.SceneObject, sprite, dataFolder is not null));
         Engine.SceneManager.LoadSceneAlongside("GameDressUp");
         Engine.RunFrames(2);
         Screen = GameDressUp.Instance!;
         Tabs = [.. SceneObject.Find("PanelItemGroups")!.Children];
+        Keeper = Component.FindObjectsOfType<LookKeeper>().FirstOrDefault();
     }
+
+    /// <summary>The look keeper, when the bench has a data folder.</summary>
+    public LookKeeper? Keeper { get; }
 
     public Engine Engine { get; }
 
@@ -73,7 +79,7 @@ internal sealed class ScreenBench
         return item;
     }
 
-    private static void Build(Scene scene, EquippableItemGroup?[] groups, SceneObject doll, Sprite sprite)
+    private static void Build(Scene scene, EquippableItemGroup?[] groups, SceneObject doll, Sprite sprite, bool keepLooks)
     {
         var canvas = new SceneObject("Canvas", scene);
         canvas.AddComponent<RectTransform>();
@@ -95,7 +101,13 @@ internal sealed class ScreenBench
         screen.popupUnequipQ = Ui("PopupUnequipQ", canvas);
         screen.popupUnequipQ.SetActive(false);
         screen.imgItemToUnequip = Ui("Icon", screen.popupUnequipQ).AddComponent<Image>();
-        new SceneObject("Painting", scene).AddComponent<Painting>();
+        var painting = new SceneObject("Painting", scene).AddComponent<Painting>();
+        if (keepLooks)
+        {
+            var keeper = new SceneObject("Looks", scene).AddComponent<LookKeeper>();
+            keeper.screen = screen;
+            keeper.painting = painting;
+        }
     }
 
     private static void Panel(SceneObject canvas, string scrollName, string panelName, string buttonName, Vector3 step, GameDressUp screen, string method)

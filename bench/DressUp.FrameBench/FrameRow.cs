@@ -33,12 +33,12 @@ internal static class FrameRow
         foreach (var count in counts)
         {
             var field = new SpriteField(count, Textures);
-            using var platform = new DesktopPlatform { Windowed = true, Sound = false };
+            var platform = new DesktopPlatform { Windowed = true, Sound = false };
             using var engine = new Engine(new EngineOptions { Platform = platform, Log = new EngineLog() });
             engine.Screen.Apply(DeviceProfile.Desktop, 540, 960);
             Build(engine, field);
             engine.Step();
-            var quads = platform.Window!.LastFrame.Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Quad).ToArray();
+            var quads = ((DressUp.Desktop.Rendering.RaylibGraphicsBackend)engine.Graphics.Backend).LastFrame.Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Quad).ToArray();
             var raw = field.Pixels.Select(p => Upload(p)).ToArray();
             try
             {

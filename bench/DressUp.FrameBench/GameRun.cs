@@ -38,7 +38,7 @@ internal sealed class GameRun : IDisposable
     public Engine Engine { get; }
 
     /// <summary>The window's backend; null without a window.</summary>
-    public DressUp.Desktop.Rendering.RaylibGraphicsBackend? Window => platform.Window;
+    public DressUp.Desktop.Rendering.RaylibGraphicsBackend? Window => Engine.Graphics.Backend as DressUp.Desktop.Rendering.RaylibGraphicsBackend;
 
     public GameStartup Startup { get; }
 
@@ -94,7 +94,6 @@ internal sealed class GameRun : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        platform.Dispose();
         window?.Dispose();
     }
 }

@@ -6,20 +6,21 @@ using DressUp.Platform.Audio;
 using DressUp.Platform.Localization;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Services;
+using DressUp.Platform.Services.Ads;
+using DressUp.Platform.Services.Ads.TestAds;
 
 namespace DressUp.Desktop;
 
 /// <summary>
 /// The desktop machine: with <see cref="Windowed"/> the open window draws the frames (Raylib) and
 /// the sound card plays (when one exists); without, frames are drawn on the CPU when captured and
-/// the game is silent. Addresses go to the system opener, limited to the configured links.
-/// Disposing frees the window's textures and the sound device; the window itself stays the caller's.
+/// the game is silent. Addresses go to the system opener, limited to the configured links, in a
+/// window that a player drives; headless and scripted runs only log them.
+/// The engine built on it frees the window's textures and the sound device when disposed; the
+/// window itself stays the caller's, to close after the engine.
 /// </summary>
-internal sealed class DesktopPlatform : IPlatform, IDisposable
+internal sealed class DesktopPlatform : IPlatform
 {
-    private RaylibGraphicsBackend? window;
-    private RaylibAudioDevice? sound;
-
     /// <summary>Draw into the window, which must be open before the engine is built.</summary>
     public bool Windowed { get; init; }
 
@@ -29,30 +30,35 @@ internal sealed class DesktopPlatform : IPlatform, IDisposable
     /// <summary>The store and privacy addresses: the only ones the opener lets through.</summary>
     public StoreLinksSettings Links { get; init; } = StoreLinksSettings.Empty;
 
+    /// <summary>Hand addresses to the desktop's opener; off (headless, scripted) only logs them.</summary>
+    public bool OpensAddresses { get; init; }
+
     /// <summary>The content folder, for the term table.</summary>
     public string? ContentFolder { get; init; }
 
     /// <summary>The language asked for on the command line, or null for the stored or the system's.</summary>
     public string? Language { get; init; }
 
-    /// <summary>The window's backend once the engine is built; null headless.</summary>
-    public RaylibGraphicsBackend? Window => window;
+    /// <summary>How the test-ads network behaves: the content's settings and the <c>--ads</c> mode.</summary>
+    public TestAdsSettings AdsNetwork { get; init; } = new();
+
+    public AdsMode AdsMode { get; init; } = AdsMode.Test;
+
+    /// <summary>The test-ads network once the engine is built.</summary>
+    public TestAdsNetwork? Ads { get; private set; }
 
     public IGraphicsBackend CreateGraphics(Engine engine) =>
-        Windowed ? window = new RaylibGraphicsBackend(engine, engine.Log) : new SoftwareGraphicsBackend(engine);
+        Windowed ? new RaylibGraphicsBackend(engine, engine.Log) : new SoftwareGraphicsBackend(engine);
 
     public IAudioDevice? CreateAudioDevice(Engine engine) =>
-        Windowed && Sound ? sound = RaylibAudioDevice.TryOpen(engine.Log) : null;
+        Windowed && Sound ? RaylibAudioDevice.TryOpen(engine.Log) : null;
 
-    public PlatformServices CreateServices(Engine engine) => new()
+    public PlatformServices CreateServices(Engine engine)
     {
-        UrlOpener = new ConfiguredUrlOpener(new SystemUrlOpener(), Links),
-        Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
-    };
-
-    public void Dispose()
-    {
-        sound?.Dispose();
-        window?.Dispose();
+        Ads = new TestAdsNetwork(engine, AdsNetwork, AdsMode);
+        var opener = new ConfiguredUrlOpener(OpensAddresses ? new SystemUrlOpener() : new LoggingUrlOpener(), Links);
+        return ContentFolder is null
+            ? new PlatformServices { UrlOpener = opener, Ads = Ads }
+            : new PlatformServices { UrlOpener = opener, Ads = Ads, Localization = TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language) };
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using DressUp.Gameplay;
 using DressUp.Platform;
 using DressUp.Platform.Audio;
@@ -46,10 +45,10 @@ internal sealed class GameStartup
         var registry = ComponentRegistry.WithEngineTypes();
         registry.RegisterAll(typeof(GameAssemblyMarker).Assembly);
         var loader = new ContentLoader(new ContentFolder(contentFolder), registry, new ContentDiagnostics(log.Error),
-            new RasterCache(cacheFolder)) { WaitForDecoding = waitForDecoding };
+            new RasterCache(cacheFolder)) { WaitForDecoding = waitForDecoding, RasterizeWorldArtForScreen = true };
+        loader.AddSectionsOf(typeof(GameAssemblyMarker).Assembly);
         RegisterImporters(loader.Assets);
         UseShippedFont(engine, contentFolder);
-        SetWorldRasterScale(engine, loader);
         loader.RegisterScenes(engine.SceneManager);
         var first = ChooseFirstScene(engine, loader);
         if (first is null)
@@ -59,8 +58,7 @@ internal sealed class GameStartup
         }
         else
         {
-            // Built before the first frame, so the first frame shows it: nothing else is parsed
-            // before, and the rest loads behind it.
+            // Built before the first frame, so the first frame shows it; the rest loads behind it.
             engine.SceneManager.LoadSceneNow(first);
         }
 
@@ -78,21 +76,7 @@ internal sealed class GameStartup
     /// <summary>
     /// Rasterizes world art for the closest camera view at this screen's height, so close-ups
     /// stay crisp; UI art keeps one raster pixel per art pixel, as it is drawn on the reference screen.
-    /// The cameras are looked for when world art is first loaded, not before the first frame.
     /// </summary>
-    private static void SetWorldRasterScale(Engine engine, ContentLoader loader)
-    {
-        var height = engine.Screen.Height;
-        loader.Assets.WorldRasterScaleSource = () =>
-        {
-            var closest = loader.ClosestCameraSize() ?? Camera.DefaultOrthographicSize;
-            var scale = RasterScaleRule.ForCamera(Math.Max(1, height), closest);
-            engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"World art at {scale:0.##} raster pixels per art pixel (closest camera {closest:0.##} on a {height}-pixel screen)"));
-            return scale;
-        };
-    }
-
     private static void UseShippedFont(Engine engine, string contentFolder)
     {
         var path = Path.Combine(contentFolder, Font.ShippedContentPath);

@@ -33,6 +33,7 @@ public sealed class Engine : IDisposable
 
     // Built once so a frame allocates nothing.
     private readonly (FramePhase Phase, Action Run)[] frameSteps;
+    private bool disposed;
 
     public Engine(EngineOptions? options = null)
     {
@@ -51,6 +52,7 @@ public sealed class Engine : IDisposable
         SceneManager = new SceneManager(this);
         LoadPlacement = new LoadPlacement(this);
         Screen = new ScreenMetrics(this);
+        DrawingOrder = new DrawingOrder(this);
         Graphics = new Graphics(this, Platform.CreateGraphics(this));
         Audio = new AudioSystem(this, Platform.CreateAudioDevice(this));
         Services = Platform.CreateServices(this) ?? new PlatformServices();
@@ -87,6 +89,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Drawing: the platform's backend, text measuring, captures and screenshots.</summary>
     public Graphics Graphics { get; }
+
+    /// <summary>What the screen shows in front of what: the one order drawing and UI hit tests follow.</summary>
+    public DrawingOrder DrawingOrder { get; }
 
     /// <summary>Sound: the audio clock, the listener pause and volume, and the platform's device.</summary>
     public AudioSystem Audio { get; }
@@ -197,9 +202,21 @@ public sealed class Engine : IDisposable
         return run;
     }
 
+    /// <summary>
+    /// Ends the run: frees what the platform made for it (the drawing backend and the sound device
+    /// are the engine's from then on) and stops being <see cref="Current"/>. Calls after the first do nothing.
+    /// </summary>
     public void Dispose()
     {
         Interlocked.CompareExchange(ref current, null, this);
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        (Audio.Device as IDisposable)?.Dispose();
+        (Graphics.Backend as IDisposable)?.Dispose();
     }
 
     internal static Engine RequireCurrent() => current ?? throw new InvalidOperationException("No engine is running.");

@@ -7,7 +7,7 @@ namespace DressUp.Platform;
 /// <summary>
 /// What one engine runs on: the window or the headless machine, or a test's double. The engine
 /// asks it once, from its constructor, for its drawing backend, its sound device and its services;
-/// nothing is set afterwards.
+/// nothing is set afterwards. The backend and the device are the engine's: disposing the engine frees them.
 /// </summary>
 /// <remarks>
 /// Called in this order, each with the engine under construction: <see cref="CreateGraphics"/>

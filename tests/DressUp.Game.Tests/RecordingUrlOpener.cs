@@ -7,5 +7,12 @@ internal sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = [];
 
-    public void Open(string address) => Opened.Add(address);
+    /// <summary>What <see cref="Open"/> answers: false plays a machine with no browser.</summary>
+    public bool Opens { get; set; } = true;
+
+    public bool Open(string address)
+    {
+        Opened.Add(address);
+        return Opens;
+    }
 }

@@ -13,9 +13,10 @@ namespace DressUp.Desktop.Dump;
 /// kept scene, flat and depth first, with its components and their saved fields (and, for the
 /// game's own components, their private working fields). References are written as paths:
 /// an object's path, a component's path + "#" + type, "template:" or "asset:" + content path,
-/// and null for none or destroyed.
+/// and null for none or destroyed. After the objects, "statics" holds the class-wide state of the
+/// game's component classes, one entry per class.
 /// </summary>
-internal sealed class SceneDumper
+internal sealed partial class SceneDumper
 {
     private const int MaxDepth = 8;
     private static readonly Assembly EngineAssembly = typeof(Engine).Assembly;
@@ -58,6 +59,7 @@ internal sealed class SceneDumper
         }
 
         json.WriteEndArray();
+        WriteStatics(json);
         json.WriteEndObject();
     }
 
@@ -69,6 +71,7 @@ internal sealed class SceneDumper
         json.WriteString("tag", sceneObject.Tag);
         json.WriteBoolean("activeSelf", sceneObject.ActiveSelf);
         json.WriteBoolean("activeInHierarchy", sceneObject.ActiveInHierarchy);
+        DumpState.WriteWorld(json, sceneObject);
         json.WriteStartArray("components");
         foreach (var component in sceneObject.Components)
         {
@@ -88,6 +91,7 @@ internal sealed class SceneDumper
             }
 
             json.WriteEndObject();
+            DumpState.WriteState(json, component);
             json.WriteEndObject();
         }
 
@@ -163,6 +167,21 @@ internal sealed class SceneDumper
                 return;
             case Transform transform:
                 WriteReference(json, transform.SceneObject);
+                return;
+            case IDictionary table when depth < MaxDepth:
+                // In the table's own order (the doll's displayed copies: template, then copy).
+                json.WriteStartArray();
+                foreach (DictionaryEntry entry in table)
+                {
+                    json.WriteStartObject();
+                    json.WritePropertyName("key");
+                    WriteValue(json, entry.Key, depth + 1);
+                    json.WritePropertyName("value");
+                    WriteValue(json, entry.Value, depth + 1);
+                    json.WriteEndObject();
+                }
+
+                json.WriteEndArray();
                 return;
             case IList list when depth < MaxDepth:
                 json.WriteStartArray();
@@ -254,7 +273,7 @@ internal sealed class SceneDumper
         return string.Join("/", names);
     }
 
-    private static void WriteNumber(Utf8JsonWriter json, double value)
+    internal static void WriteNumber(Utf8JsonWriter json, double value)
     {
         if (double.IsFinite(value))
         {
@@ -266,7 +285,7 @@ internal sealed class SceneDumper
         }
     }
 
-    private static void WriteFloats(Utf8JsonWriter json, params (string Name, float Value)[] values)
+    internal static void WriteFloats(Utf8JsonWriter json, params (string Name, float Value)[] values)
     {
         json.WriteStartObject();
         foreach (var (name, value) in values)

@@ -2,7 +2,7 @@ using DressUp.Platform.Input;
 
 namespace DressUp.Desktop.Scripting;
 
-/// <summary>Key names as scripts write them: <c>escape</c>, <c>p</c>, <c>space</c>, <c>7</c>, any <see cref="Key"/> name.</summary>
+/// <summary>Key names as scripts write them: <c>escape</c>, <c>p</c>, <c>space</c>, <c>7</c>, <c>shift</c>, <c>ctrl</c>, any <see cref="Key"/> name.</summary>
 internal static class KeyNames
 {
     public static bool TryParse(string name, out Key key)
@@ -22,6 +22,12 @@ internal static class KeyNames
         if (string.Equals(name, "esc", StringComparison.OrdinalIgnoreCase))
         {
             key = Key.Escape;
+            return true;
+        }
+
+        if (string.Equals(name, "shift", StringComparison.OrdinalIgnoreCase) || string.Equals(name, "ctrl", StringComparison.OrdinalIgnoreCase))
+        {
+            key = name.Length == 5 ? Key.LeftShift : Key.LeftControl;
             return true;
         }
 

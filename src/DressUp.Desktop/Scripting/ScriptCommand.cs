@@ -15,5 +15,8 @@ internal sealed record ScriptCommand(int Line, ScriptCommandKind Kind)
 
     public Key Key { get; init; }
 
+    /// <summary>Keys held down with <see cref="Key"/> (<c>key shift+tab</c>), pressed before it and released with it.</summary>
+    public IReadOnlyList<Key> Modifiers { get; init; } = [];
+
     public GamepadButton Pad { get; init; }
 }

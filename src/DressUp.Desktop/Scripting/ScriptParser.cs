@@ -1,4 +1,5 @@
 using System.Globalization;
+using DressUp.Platform.Input;
 
 namespace DressUp.Desktop.Scripting;
 
@@ -8,6 +9,21 @@ namespace DressUp.Desktop.Scripting;
 /// </summary>
 internal static class ScriptParser
 {
+    /// <summary>Every command with its arguments and what it does, for help; keep it beside the switch below.</summary>
+    public static readonly IReadOnlyList<(string Usage, string Does)> Commands =
+    [
+        ("wait S", "let S seconds of game time pass"),
+        ("frames N", "let N frames pass"),
+        ("click NAME", "press and release on the active UI object of that name"),
+        ("tap X Y", "tap at screen pixels from the top left"),
+        ("drag X1 Y1 X2 Y2 S", "drag from one point to another in S seconds"),
+        ("key NAME", "press and release a key (escape, enter, space, a-z, 0-9...)"),
+        ("pad NAME", "press and release a gamepad button (up, down, left, right, a, b, x, y, lb, rb, start, back)"),
+        ("screenshot FILE", "save a PNG of the screen"),
+        ("dump FILE", "write the loaded scenes as JSON"),
+        ("quit", "end the run"),
+    ];
+
     public static IReadOnlyList<ScriptCommand> Parse(string fileName, string text, List<string> errors)
     {
         var commands = new List<ScriptCommand>();
@@ -139,13 +155,21 @@ internal static class ScriptParser
             return null;
         }
 
-        if (!KeyNames.TryParse(args[0], out var key))
+        // "shift+tab": every name but the last is held with it.
+        var names = args[0].Length > 1 ? args[0].Split('+') : [args[0]];
+        var keys = new List<Key>();
+        foreach (var name in names)
         {
-            problem = $"key: unknown key '{args[0]}'";
-            return null;
+            if (!KeyNames.TryParse(name, out var key))
+            {
+                problem = $"key: unknown key '{name}'";
+                return null;
+            }
+
+            keys.Add(key);
         }
 
-        return new ScriptCommand(number, ScriptCommandKind.Key) { Key = key };
+        return new ScriptCommand(number, ScriptCommandKind.Key) { Key = keys[^1], Modifiers = keys[..^1] };
     }
 
     private static ScriptCommand? PadCommand(int number, string[] args, out string problem)

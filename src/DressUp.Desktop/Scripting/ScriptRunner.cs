@@ -86,8 +86,16 @@ internal sealed class ScriptRunner
                 Click(command);
                 return true;
             case ScriptCommandKind.Key:
-                pending.Enqueue(() => input.HoldKey(command.Key));
-                pending.Enqueue(() => input.ReleaseKey(command.Key));
+                pending.Enqueue(() =>
+                {
+                    foreach (var modifier in command.Modifiers) input.HoldKey(modifier);
+                    input.HoldKey(command.Key);
+                });
+                pending.Enqueue(() =>
+                {
+                    input.ReleaseKey(command.Key);
+                    foreach (var modifier in command.Modifiers) input.ReleaseKey(modifier);
+                });
                 return true;
             case ScriptCommandKind.Pad:
                 pending.Enqueue(() => input.HoldGamepadButton(command.Pad));

@@ -13,16 +13,18 @@ namespace DressUp.Desktop.Services;
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
-    public void Open(string address)
+    public bool Open(string address)
     {
         ArgumentNullException.ThrowIfNull(address);
         try
         {
             using var process = Process.Start(CreateStartInfo(address));
+            return process is not null;
         }
         catch (Exception exception) when (exception is Win32Exception or InvalidOperationException)
         {
             Log.Error($"Could not open {address}: {exception.Message}");
+            return false;
         }
     }
 

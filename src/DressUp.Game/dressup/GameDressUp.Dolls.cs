@@ -24,14 +24,22 @@ public sealed partial class GameDressUp
 
         if (TemplateObject(prefabDoll) is not { } template)
         {
-            Log.Error($"GameDressUp on object {Name}: StartGameWithDoll needs a doll template, got {(prefabDoll is null ? "nothing" : prefabDoll.Name)}");
+            Log.Error($"GameDressUp on object {Name}: StartGameWithDoll needs a doll template, got {(prefabDoll is null ? "nothing" : prefabDoll.Name)}{SceneObject.AuthoredSuffix}");
             return;
         }
 
-        doll = SceneObject.Instantiate(template).GetComponent<Doll>();
+        // The active scene may still be the preloader (a fixed doll starts on the first frame):
+        // the doll belongs to this screen's scene, or it would go when the preloader unloads.
+        var copy = SceneObject.Instantiate(template);
+        if (copy.Scene != SceneObject.Scene && SceneObject.Scene is { } own)
+        {
+            copy.MoveToScene(own);
+        }
+
+        doll = copy.GetComponent<Doll>();
         if (doll is null)
         {
-            Log.Error($"GameDressUp on object {Name}: the doll template {template.Name} has no Doll");
+            Log.Error($"GameDressUp on object {Name}: the doll template {template.Name} has no Doll{template.AuthoredSuffix}");
             return;
         }
 
@@ -41,7 +49,7 @@ public sealed partial class GameDressUp
         }
         else
         {
-            Log.Error($"GameDressUp on object {Name}: the doll template {template.Name} has no listGroup with an EquippableItemGroupList; its tabs stay empty");
+            Log.Error($"GameDressUp on object {Name}: the doll template {template.Name} has no listGroup with an EquippableItemGroupList; its tabs stay empty{template.AuthoredSuffix}");
             itemGroups = [];
         }
 

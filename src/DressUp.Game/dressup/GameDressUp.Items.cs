@@ -3,6 +3,7 @@ using System.Numerics;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Ui;
+using DressUp.Platform.Ui.Events;
 
 namespace DressUp.Gameplay.Dressing;
 
@@ -173,6 +174,8 @@ public sealed partial class GameDressUp
 
         scrollRectItems.HorizontalNormalizedPosition = 0f;
         scrollRectItems.VerticalNormalizedPosition = 1f;
+        // The buttons show another group now: keys enter the list at its first item.
+        EventSystem.Current?.Focus.ForgetPlaceIn(scrollRectItems.SceneObject);
     }
 
     /// <summary>False as soon as one of the item's slots is one the screen keeps filled. Works on templates and displayed copies alike.</summary>

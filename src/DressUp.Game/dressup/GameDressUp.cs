@@ -95,31 +95,6 @@ public sealed partial class GameDressUp : Game
     /// <summary>The background music that a reset starts.</summary>
     public AudioSource? music;
 
-    // Authored on the screen for the photo work; nothing here reads or writes them.
-    public string screenshotsAlbumName = "Dress Up";
-    [CanBeNull]
-    public Sprite? btn_item;
-    [CanBeNull]
-    public Canvas? canvas;
-    [CanBeNull]
-    public AudioClip? audioMakeScreenshot;
-    [CanBeZero]
-    public int screenshotCount;
-    [CanBeNull]
-    public SceneObject? msgLoc;
-    [NonSerialized]
-    public int curent_group_number;
-    [CanBeNull]
-    public SceneObject? switchObject;
-    [CanBeNull]
-    public SceneObject? blockForPhoto;
-    [CanBeNull]
-    public SceneObject? switchUI;
-    [CanBeNull]
-    public RectTransform? photoArea;
-    [CanBeNull]
-    public Camera? photoCamera;
-
     /// <summary>Raised at the end of every doll start, with the new doll and the template it was copied from.</summary>
     public event Action<Doll, SceneObject>? OnDollStartedEvent;
 
@@ -211,7 +186,7 @@ public sealed partial class GameDressUp : Game
         var found = SceneObject.Find(name);
         if (found is null)
         {
-            Log.Error($"GameDressUp on object {Name}: no active scene object named \"{name}\"; the screen cannot work without it");
+            Log.Error($"GameDressUp on object {Name}: no active scene object named \"{name}\"; the screen cannot work without it{SceneObject.AuthoredSuffix}");
         }
 
         return found;

@@ -38,11 +38,21 @@ public abstract partial class CheckedBehaviour : Component
     }
 
     /// <summary>
-    /// The creation-time sequence. A subclass that overrides this without calling it is
-    /// initialized only when another component's broadcast or cascade reaches it.
+    /// A class that is linked, validated and initialized only when another component's broadcast
+    /// or cascade reaches it says false: at creation it then runs <see cref="OnCreatedUnchecked"/>
+    /// instead of the sequence (no linking, no validation, no <see cref="OnAwake"/>).
     /// </summary>
-    protected override void OnCreated()
+    protected virtual bool InitializesAtCreation => true;
+
+    /// <summary>The creation-time sequence; sealed so no subclass skips it by accident (see <see cref="InitializesAtCreation"/>).</summary>
+    protected sealed override void OnCreated()
     {
+        if (!InitializesAtCreation)
+        {
+            OnCreatedUnchecked();
+            return;
+        }
+
         if (Attribute.IsDefined(GetType(), typeof(CanBeAddedInRuntimeAttribute), inherit: true))
         {
             Log.Info("Component " + GetType().Name + " can be added in runtime, Awake skips InitCheckedBehaviour");
@@ -53,6 +63,11 @@ public abstract partial class CheckedBehaviour : Component
         }
 
         OnAwake();
+    }
+
+    /// <summary>The creation-time handler of a class whose <see cref="InitializesAtCreation"/> is false; never called otherwise.</summary>
+    protected virtual void OnCreatedUnchecked()
+    {
     }
 
     /// <summary>

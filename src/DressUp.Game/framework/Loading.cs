@@ -13,7 +13,8 @@ namespace DressUp.Gameplay.Framework;
 /// The preloader: loads "GameDressUp" beside "Preloader" while a bar fills in 3.5 seconds of game
 /// time and the logo starts after 2.5. On the first frame with a full bar and the load done it
 /// hands over: "GameDressUp" becomes active, "Preloader" is unloaded (this component with it) and
-/// the dress-up screen is reset.
+/// the dress-up screen is reset. When the load fails the preloader stays, its bar full, and shows
+/// <see cref="failedNote"/> in place of <see cref="loadingNote"/>; the reason is in the log.
 /// </summary>
 public sealed class Loading : Component
 {
@@ -23,8 +24,15 @@ public sealed class Loading : Component
     /// <summary>Authored disabled; enabling it starts the logo animation.</summary>
     public Animator? animatorLogo;
 
+    /// <summary>The "getting ready" line under the bar; hidden when the game cannot start.</summary>
+    public SceneObject? loadingNote;
+
+    /// <summary>Authored hidden: a short note that the game could not start, shown when the load fails.</summary>
+    public SceneObject? failedNote;
+
     private SceneLoadOperation? operation;
     private bool reportedMissingFill;
+    private bool reportedFailure;
 
     protected override void FirstFrame()
     {
@@ -53,12 +61,42 @@ public sealed class Loading : Component
         {
             // Without a bar there is nothing to wait for but the load.
             reportedMissingFill = true;
-            Log.Error($"Loading on object {Name}: fill is not set; the game starts when the load is done");
+            Log.Error($"Loading on object {Name}: fill is not set; the game starts when the load is done{SceneObject.AuthoredSuffix}");
         }
 
-        if ((!EngineObject.Alive(fill) || fill.FillAmount == 1f) && operation is { IsDone: true })
+        if (operation is { Failed: true })
+        {
+            ShowFailure();
+        }
+        else if ((!EngineObject.Alive(fill) || fill.FillAmount == 1f) && operation is { IsDone: true })
         {
             HandOver(engine.SceneManager);
+        }
+    }
+
+    // Handing over to a scene that is not there would leave a black screen: the preloader stays.
+    private void ShowFailure()
+    {
+        if (reportedFailure)
+        {
+            return;
+        }
+
+        reportedFailure = true;
+        Log.Error($"Loading on object {Name}: the scene \"{operation!.SceneName}\" did not load (the lines above say why); the preloader stays");
+        if (EngineObject.Alive(fill))
+        {
+            fill.FillAmount = 1f;
+        }
+
+        if (EngineObject.Alive(loadingNote))
+        {
+            loadingNote.SetActive(false);
+        }
+
+        if (EngineObject.Alive(failedNote))
+        {
+            failedNote.SetActive(true);
         }
     }
 

@@ -22,7 +22,8 @@ public sealed class TouchScreen : CheckedBehaviour
     /// <summary>How far a press may move and still be a tap: canvas reference pixels as authored, screen pixels after creation.</summary>
     public float tapTolerancePixels = 10f;
 
-    /// <summary>True once the current press has moved beyond the tolerance.</summary>
+    /// <summary>True once the current press has moved beyond the tolerance. Working state: never saved or copied.</summary>
+    [NonSerialized]
     public bool bIsDragging;
 
     public event Action<Vector3>? OnTouchDownEvent;
@@ -41,12 +42,14 @@ public sealed class TouchScreen : CheckedBehaviour
 
     private readonly List<UiHit> hits = [];
 
-    // Replaces the checked creation sequence: the controller's initialization reaches this component instead.
-    protected override void OnCreated()
+    // The controller's initialization reaches this component, so creation only sets the tolerance.
+    protected override bool InitializesAtCreation => false;
+
+    protected override void OnCreatedUnchecked()
     {
         if (!EngineObject.Alive(rootUICanvas))
         {
-            Log.Error($"TouchScreen on object {Name}: rootUICanvas is not set; the tolerance stays {CheckedBehaviour.FormatNumber(tapTolerancePixels)} screen pixels and touches are not tested against the UI");
+            Log.Error($"TouchScreen on object {Name}: rootUICanvas is not set; the tolerance stays {CheckedBehaviour.FormatNumber(tapTolerancePixels)} screen pixels and touches are not tested against the UI{SceneObject.AuthoredSuffix}");
         }
         else
         {
@@ -54,6 +57,15 @@ public sealed class TouchScreen : CheckedBehaviour
             tapTolerancePixels *= rootUICanvas.ScaleFactor;
         }
 
+        ApplyDragThreshold();
+    }
+
+    // An event system authored after this component is created after it: the first frame, when
+    // the whole scene exists, sets the threshold again, so the authoring order does not matter.
+    protected override void FirstFrame() => ApplyDragThreshold();
+
+    private void ApplyDragThreshold()
+    {
         var threshold = (int)Math.Round(tapTolerancePixels, MidpointRounding.ToEven);
         foreach (var eventSystem in EventSystem.FindAll())
         {

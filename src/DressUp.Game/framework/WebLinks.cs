@@ -51,14 +51,22 @@ public static class WebLinks
         _ => ANDROID_MORE_GAMES_WEB,
     });
 
+    /// <summary>The key of the note that tells the player a page cannot open here.</summary>
+    public const string LinkFailedNote = "LinkFailed";
+
+    /// <summary>Hands the address on; when it cannot open here the player sees a short note, not only a log line.</summary>
     internal static void Open(string address)
     {
         if (string.IsNullOrEmpty(address))
         {
             Log.Warning("No address is configured for this page; nothing is opened");
+            FriendlyNote.Show(LinkFailedNote);
             return;
         }
 
-        PlatformServices.Current.UrlOpener.Open(address);
+        if (!PlatformServices.Current.UrlOpener.Open(address))
+        {
+            FriendlyNote.Show(LinkFailedNote);
+        }
     }
 }

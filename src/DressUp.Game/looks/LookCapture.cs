@@ -14,18 +14,7 @@ public static class LookCapture
     public static Look Capture(Doll doll, string dollName, Color body)
     {
         ArgumentNullException.ThrowIfNull(doll);
-        var items = new List<string>();
-        EquippableItem? last = null;
-        for (var slot = Slot.Skin; slot < Slot.NUM_OF; slot++)
-        {
-            // A worn template stands in each of its slots; the table keeps them apart, so one look is enough.
-            if (doll.GetItemInSlot(slot) is { } item && !ReferenceEquals(item, last) && !items.Contains(WardrobeCatalogue.NameOf(item)))
-            {
-                items.Add(WardrobeCatalogue.NameOf(item));
-                last = item;
-            }
-        }
-
+        var items = LookDresser.WornItems(doll).ConvertAll(WardrobeCatalogue.NameOf);
         return new Look(dollName, items, LookColor.From(body), HairTint(doll.SceneObject, "Hairs_Front"), HairTint(doll.SceneObject, "Hairs_Back"));
     }
 

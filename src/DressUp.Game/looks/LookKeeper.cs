@@ -59,13 +59,19 @@ public sealed partial class LookKeeper : CheckedBehaviour
     private Look? beforeReset;
     private int stepFrame = -1;
     private bool applying;
+    private readonly HashSet<string> failedFiles = new(StringComparer.Ordinal);
 
-    public CurrentLooks CurrentLooks { get; private set; } = null!;
+    private CurrentLooks? currentLooks;
+    private SavedLooks? savedLooks;
+    private DeferredFileWriter? writer;
 
-    public SavedLooks SavedLooks { get; private set; } = null!;
+    /// <summary>The kept look of each doll; made on first use, so a panel created before this keeper finds it.</summary>
+    public CurrentLooks CurrentLooks => currentLooks ?? OpenStores().Current;
+
+    public SavedLooks SavedLooks => savedLooks ?? OpenStores().Saved;
 
     /// <summary>The writer of the look files and thumbnails; tests wait on it with <see cref="DeferredFileWriter.Flush"/>.</summary>
-    public DeferredFileWriter Writer { get; private set; } = null!;
+    public DeferredFileWriter Writer => writer ?? OpenStores().Writer;
 
     /// <summary>The look of the current doll as last seen, or null while no doll is on the stage.</summary>
     public Look? CurrentLook => EngineObject.Alive(trackedDoll) ? current : null;
@@ -80,13 +86,22 @@ public sealed partial class LookKeeper : CheckedBehaviour
     protected override void OnAwake()
     {
         history = new UndoHistory<Look>(Math.Max(50, historySteps));
-        var engine = Engine.Current;
-        var folder = engine?.DataFolder is { } data ? Path.Combine(data, FolderName) : null;
-        var queue = engine?.MainThreadQueue;
-        Writer = new DeferredFileWriter((path, reason) => queue?.Post(() => Log.Error($"Could not write look file {path}: {reason}")));
-        var log = engine?.Log ?? throw new InvalidOperationException("LookKeeper needs a running engine.");
-        CurrentLooks = new CurrentLooks(folder, log, Writer);
-        SavedLooks = new SavedLooks(Math.Max(1, savedSlots), folder, log, Writer);
+        OpenStores();
+    }
+
+    private (CurrentLooks Current, SavedLooks Saved, DeferredFileWriter Writer) OpenStores()
+    {
+        if (currentLooks is null || savedLooks is null || writer is null)
+        {
+            var engine = Engine.Current ?? throw new InvalidOperationException("LookKeeper needs a running engine.");
+            var folder = engine.DataFolder is { } data ? Path.Combine(data, FolderName) : null;
+            var queue = engine.MainThreadQueue;
+            writer = new DeferredFileWriter((path, reason) => queue.Post(() => ReportWriteFailure(path, reason)));
+            currentLooks = new CurrentLooks(folder, engine.Log, writer);
+            savedLooks = new SavedLooks(Math.Max(1, savedSlots), folder, engine.Log, writer);
+        }
+
+        return (currentLooks, savedLooks, writer);
     }
 
     protected override void OnEnabled()
@@ -242,6 +257,15 @@ public sealed partial class LookKeeper : CheckedBehaviour
         if (problems.Count > 0)
         {
             Log.Warning($"Look file {file ?? "(in memory)"}: the look of \"{doll}\" has {string.Join("; ", problems)}; the rest is restored.");
+        }
+    }
+
+    /// <summary>One line per file and run: a folder that cannot be written fails on every press.</summary>
+    private void ReportWriteFailure(string path, string reason)
+    {
+        if (failedFiles.Add(path))
+        {
+            Log.Error($"Could not write look file {path}: {reason}; the looks of this run stay in memory");
         }
     }
 

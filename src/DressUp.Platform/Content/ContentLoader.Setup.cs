@@ -27,9 +27,25 @@ public sealed partial class ContentLoader
             registry.RegisterAll(assembly);
         var log = engine.Log;
         var loader = new ContentLoader(new ContentFolder(contentFolder), registry, new ContentDiagnostics(log.Error), new RasterCache(cacheFolder));
+        foreach (var assembly in gameAssemblies)
+            loader.AddSectionsOf(assembly);
         loader.RegisterScenes(engine.SceneManager);
         return loader;
     }
+
+    /// <summary>Adds every public <see cref="IContentSection"/> of <paramref name="assembly"/> with a constructor without arguments, in name order.</summary>
+    public void AddSectionsOf(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        foreach (var section in SectionsOf(assembly))
+            AddSection(section);
+    }
+
+    private static IEnumerable<IContentSection> SectionsOf(Assembly assembly) =>
+        assembly.GetExportedTypes()
+            .Where(t => t is { IsClass: true, IsAbstract: false } && typeof(IContentSection).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .Select(t => (IContentSection)Activator.CreateInstance(t)!);
 
     /// <summary>Copies a template into the active scene, as <see cref="SceneObject.Instantiate(SceneObject)"/> does; null after an error line when it is missing.</summary>
     public SceneObject? InstantiateTemplate(string reference) =>

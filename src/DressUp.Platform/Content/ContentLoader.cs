@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using DressUp.Platform.Content.Assets;
 using DressUp.Platform.Content.Parsing;
@@ -21,6 +22,7 @@ public sealed partial class ContentLoader
 
     private readonly Dictionary<string, ContentFileModel?> parsed = new(StringComparer.Ordinal);
     private readonly ConditionalWeakTable<SceneObject, string> ids = new();
+    private readonly Dictionary<string, IContentSection> sections = new(StringComparer.Ordinal);
 
     /// <param name="folder">The content folder.</param>
     /// <param name="registry">The component types files may name.</param>
@@ -52,6 +54,13 @@ public sealed partial class ContentLoader
     public bool WaitForDecoding { get; set; } = true;
 
     internal TemplateLibrary Templates { get; }
+
+    /// <summary>Lets files write <paramref name="section"/>'s key beside 'objects'; add before the first file is read.</summary>
+    public void AddSection(IContentSection section)
+    {
+        ArgumentNullException.ThrowIfNull(section);
+        sections[section.Key] = section;
+    }
 
     /// <summary>
     /// Registers every file <c>scenes/**/Name.yaml</c> as the scene "Name" with <paramref name="scenes"/>.
@@ -130,6 +139,9 @@ public sealed partial class ContentLoader
     public IEnumerable<float> BuildScene(Scene scene, string path)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        // Chosen when world art is first loaded, not before the first scene can show.
+        if (RasterizeWorldArtForScreen && Assets.WorldRasterScaleSource is null && scene.Engine is { } engine)
+            Assets.WorldRasterScaleSource = () => ChooseWorldRasterScale(engine);
         if (!Folder.TryResolve(path, out var normalized, out var full, out var problem) || !File.Exists(full))
         {
             Diagnostics.Error(Folder.Display(normalized.Length > 0 ? normalized : path), 0, problem.Length > 0 ? problem : "scene file not found");
@@ -179,6 +191,28 @@ public sealed partial class ContentLoader
         return scanner.CameraSizes.Count == 0 ? null : scanner.CameraSizes.Min();
     }
 
+    /// <summary>
+    /// Rasterize world art for the screen of the engine the first scene loads for, at the pixels
+    /// per world unit of the content's closest camera; off, world art follows
+    /// <see cref="AssetLibrary.WorldRasterScale"/> as set (or the default). Set before loading.
+    /// </summary>
+    public bool RasterizeWorldArtForScreen { get; set; }
+
+    /// <summary>
+    /// The world raster scale for the engine's screen as it is when the first scene starts loading:
+    /// the pixels per world unit of the content's closest camera (<see cref="RasterScaleRule.ForCamera"/>).
+    /// One info line says which. A host that sets <see cref="AssetLibrary.WorldRasterScale"/> first keeps its own.
+    /// </summary>
+    private float ChooseWorldRasterScale(Engine engine)
+    {
+        var height = Math.Max(1, engine.Screen.Height);
+        var closest = ClosestCameraSize() ?? Camera.DefaultOrthographicSize;
+        var scale = RasterScaleRule.ForCamera(height, closest);
+        engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"World art at {scale:0.##} raster pixels per art pixel (closest camera {closest:0.##} on a {height}-pixel screen)"));
+        return scale;
+    }
+
     /// <summary>Whether art held by a component of this registered type is drawn in the world (by a renderer).</summary>
     internal bool DrawsInWorld(string componentTypeName) =>
         Registry.TryGetType(componentTypeName, out var type) && typeof(Renderer).IsAssignableFrom(type);
@@ -199,7 +233,7 @@ public sealed partial class ContentLoader
             report.Error(0, "cannot be read: " + error.Message);
             return parsed[normalized] = null;
         }
-        return parsed[normalized] = ContentFileParser.Parse(text, report);
+        return parsed[normalized] = ContentFileParser.Parse(text, report, sections);
     }
 
     private IEnumerable<float> DecodeWhileFramesGoOn(IReadOnlyList<(string Path, SpriteImport Import)> images)

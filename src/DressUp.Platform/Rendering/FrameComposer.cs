@@ -4,7 +4,7 @@ using DressUp.Platform.Scenes;
 namespace DressUp.Platform.Rendering;
 
 /// <summary>
-/// Turns the scenes into a <see cref="DrawList"/>: camera by camera in drawing order, each
+/// Turns the scenes into a <see cref="DrawList"/> in the engine's <see cref="DrawingOrder"/>: camera by camera, each
 /// clearing its pixel rectangle and drawing its visible sprites by sorting layer, then order,
 /// then hierarchy order, then its screen drawers; then the screen drawers of no camera on top.
 /// Within one layer and order, sprites that do not overlap may be moved next to others of the
@@ -15,10 +15,9 @@ public sealed class FrameComposer
     /// <summary>How far back a sprite looks for a neighbour of its texture.</summary>
     private const int BatchWindow = 32;
 
-    private readonly Dictionary<SceneObject, int> hierarchy = new(ReferenceEqualityComparer.Instance);
     private readonly List<Item> items = [];
     private readonly List<Item> run = [];
-    private readonly List<IScreenDrawer> drawers = [];
+    private DrawingOrder? order;
 
     /// <summary>
     /// The frame for the screen: every camera without a target, then the overlay drawers. The
@@ -30,13 +29,10 @@ public sealed class FrameComposer
         ArgumentNullException.ThrowIfNull(list);
         list.Clear();
         var screen = engine.ScreenSize;
-        Prepare(engine);
-        foreach (var camera in Camera.AllCameras)
+        var cameras = Prepare(engine).ScreenCameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (camera.TargetTexture is null)
-            {
-                AddCamera(engine, camera, list, clearAlways: false);
-            }
+            AddCamera(engine, cameras[i], list, clearAlways: false);
         }
 
         AddDrawers(list, null, screen);
@@ -53,50 +49,11 @@ public sealed class FrameComposer
         AddCamera(engine, camera, list, clearAlways: true);
     }
 
-    private void Prepare(Engine engine)
+    private DrawingOrder Prepare(Engine engine)
     {
-        hierarchy.Clear();
-        var loaded = engine.SceneManager.LoadedScenes;
-        for (var i = 0; i < loaded.Count; i++)
-        {
-            Number(loaded[i].RootObjects);
-        }
-
-        Number(engine.SceneManager.KeptScene.RootObjects);
-        drawers.Clear();
-        Component.CollectObjectsOfType(drawers);
-        drawers.RemoveAll(static d => d is Component { IsActiveAndEnabled: false });
-        SortStablyByDrawOrder(drawers);
-    }
-
-    // Drawers of equal order must keep hierarchy order, which List.Sort does not promise; there
-    // are only a handful, so an insertion sort in place keeps the frame free of allocations.
-    private static void SortStablyByDrawOrder(List<IScreenDrawer> list)
-    {
-        for (var i = 1; i < list.Count; i++)
-        {
-            var drawer = list[i];
-            var order = drawer.DrawOrder;
-            var j = i - 1;
-            while (j >= 0 && list[j].DrawOrder > order)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-
-            list[j + 1] = drawer;
-        }
-    }
-
-    // Every object, every frame: an index loop keeps the walk free of enumerator allocations.
-    private void Number(IReadOnlyList<SceneObject> objects)
-    {
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var sceneObject = objects[i];
-            hierarchy[sceneObject] = hierarchy.Count;
-            Number(sceneObject.Children);
-        }
+        order = engine.DrawingOrder;
+        order.Refresh();
+        return order;
     }
 
     private void AddCamera(Engine engine, Camera camera, DrawList list, bool clearAlways)
@@ -134,11 +91,12 @@ public sealed class FrameComposer
 
     private void AddDrawers(DrawList list, Camera? camera, Vector2 target)
     {
-        foreach (var drawer in drawers)
+        var drawers = order!.Drawers;
+        for (var i = 0; i < drawers.Count; i++)
         {
-            if (ReferenceEquals(drawer.DrawCamera, camera))
+            if (ReferenceEquals(drawers[i].DrawCamera, camera))
             {
-                drawer.Draw(list, target);
+                drawers[i].Draw(list, target);
             }
         }
     }
@@ -162,8 +120,7 @@ public sealed class FrameComposer
             }
 
             var owner = sprite.SceneObject;
-            var order = hierarchy.GetValueOrDefault(owner, int.MaxValue);
-            items.Add(new Item(sprite, bounds, order, IndexOf(owner, sprite)));
+            items.Add(new Item(sprite, bounds, order!.HierarchyIndexOf(owner), IndexOf(owner, sprite)));
         }
 
         items.Sort(static (a, b) =>

@@ -3,23 +3,28 @@ using System.Runtime.CompilerServices;
 namespace DressUp.Platform.Rendering;
 
 /// <summary>
-/// The headless backend: text measured by <see cref="FallbackTextMeasurer"/>, cameras and
-/// screenshots drawn by the <see cref="SoftwareRasterizer"/>. Deterministic on every machine.
+/// The headless backend: cameras and screenshots drawn by the <see cref="SoftwareRasterizer"/>,
+/// text measured and drawn by <see cref="SkiaText"/> with the font files the window uses (the
+/// default font file, or a font's own). Deterministic on every machine.
 /// </summary>
-public sealed class SoftwareGraphicsBackend : IGraphicsBackend
+public sealed class SoftwareGraphicsBackend : IGraphicsBackend, IDisposable
 {
     private readonly Engine engine;
     private readonly FrameComposer composer = new();
     private readonly DrawList list = new();
-    private readonly SoftwareRasterizer rasterizer = new();
+    private readonly SkiaText text;
+    private readonly SoftwareRasterizer rasterizer;
     private readonly ConditionalWeakTable<Texture, byte[]> targets = new();
 
     public SoftwareGraphicsBackend(Engine engine)
     {
         this.engine = engine;
+        text = new SkiaText(font => font?.FilePath ?? engine.Graphics.DefaultFontFile);
+        rasterizer = new SoftwareRasterizer(text);
     }
 
-    public ITextMeasurer TextMeasurer => FallbackTextMeasurer.Instance;
+    /// <summary>The glyphs of the font files the window uses; <see cref="FallbackTextMeasurer"/> for a font with no file.</summary>
+    public ITextMeasurer TextMeasurer => text;
 
     // Nothing is shown headless; frames are drawn only when captured.
     public void DrawFrame()
@@ -59,6 +64,8 @@ public sealed class SoftwareGraphicsBackend : IGraphicsBackend
     }
 
     public void ReleaseTarget(Texture target) => targets.Remove(target);
+
+    public void Dispose() => text.Dispose();
 
     /// <summary>Copies an area (pixels, origin bottom left) of RGBA pixels with rows from the top into a new texture; outside is transparent.</summary>
     public static Texture CopyArea(byte[]? source, int width, int height, Rect area)

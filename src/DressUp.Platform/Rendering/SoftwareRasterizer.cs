@@ -5,15 +5,23 @@ namespace DressUp.Platform.Rendering;
 /// <summary>
 /// Draws a <see cref="DrawList"/> into CPU pixels (RGBA, straight alpha, rows from the top),
 /// so headless runs can capture real pictures. Nearest sampling, source-over blending; a
-/// nine-slice is drawn stretched and text as nothing. Slow; for captures, not frames.
+/// nine-slice is drawn stretched; text with the glyphs of <see cref="SkiaText"/> when given one
+/// (else not at all). Slow; for captures, not frames.
 /// </summary>
 public sealed class SoftwareRasterizer
 {
+    private readonly SkiaText? text;
     private readonly List<Rect> clips = [];
     private byte[] pixels = [];
     private int width;
     private int height;
     private float scale;
+
+    /// <param name="text">Draws the text commands; null leaves them out.</param>
+    public SoftwareRasterizer(SkiaText? text = null)
+    {
+        this.text = text;
+    }
 
     /// <summary>Draws <paramref name="list"/> into <paramref name="target"/> (<paramref name="targetWidth"/> × <paramref name="targetHeight"/> pixels).</summary>
     /// <remarks><paramref name="scale"/> is target pixels per draw-list pixel.</remarks>
@@ -36,6 +44,9 @@ public sealed class SoftwareRasterizer
                 case DrawCommandKind.Quad:
                 case DrawCommandKind.NineSlice:
                     Quad(command);
+                    break;
+                case DrawCommandKind.Text:
+                    Text(command);
                     break;
                 case DrawCommandKind.PushClip:
                     clips.Add(clips.Count == 0 ? Scaled(command.Area) : Intersect(clips[^1], Scaled(command.Area)));
@@ -122,6 +133,48 @@ public sealed class SoftwareRasterizer
                 }
 
                 Blend(x, y, Sample(c.Texture, c.Source, u, v) * c.Tint);
+            }
+        }
+    }
+
+    // The line's top left sits at the command's position; the letters hang below it, turned
+    // counter-clockwise by the rotation about that corner, as the window draws them.
+    private void Text(in DrawCommand c)
+    {
+        if (text?.Render(c.Font, c.Text ?? "", c.FontSize * scale, c.Spacing * scale) is not { } coverage)
+        {
+            return;
+        }
+
+        var origin = c.Position * scale;
+        var (sin, cos) = MathF.SinCos(c.Rotation * MathF.PI / 180f);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in new[] { Vector2.Zero, new Vector2(coverage.Width, 0), new Vector2(0, -coverage.Height), new Vector2(coverage.Width, -coverage.Height) })
+        {
+            var p = origin + new Vector2((corner.X * cos) - (corner.Y * sin), (corner.X * sin) + (corner.Y * cos));
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        var (x0, y0, x1, y1) = Bounds(Rect.FromMinMax(min, max));
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var d = new Vector2(x + 0.5f, y + 0.5f) - origin;
+                var lx = (int)MathF.Floor((d.X * cos) + (d.Y * sin));
+                var ly = (int)MathF.Floor(-((-d.X * sin) + (d.Y * cos)));
+                if (lx < 0 || ly < 0 || lx >= coverage.Width || ly >= coverage.Height)
+                {
+                    continue;
+                }
+
+                var alpha = coverage.Alpha[(ly * coverage.Width) + lx];
+                if (alpha > 0)
+                {
+                    Blend(x, y, c.Tint with { A = c.Tint.A * (alpha / 255f) });
+                }
             }
         }
     }

@@ -71,6 +71,14 @@ public sealed class Sprite : EngineObject
     /// <summary>Edges that do not stretch when drawn sliced, in texture pixels: left, bottom, right, top.</summary>
     public Vector4 Border { get; init; }
 
+    /// <summary>
+    /// What the art draws, as closed polygons in the sprite's own units (world units at scale 1,
+    /// origin at the pivot, y up), traced from the art's alpha at import. Independent of where the
+    /// sprite sits in its texture, so cropping or packing the texture keeps it right. Empty when the
+    /// art was not traced (uncropped UI art, pictures made in code).
+    /// </summary>
+    public IReadOnlyList<Vector2[]> Outline => Shape.Outline ?? [];
+
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 Size => Rect.Size / PixelsPerUnit;
 

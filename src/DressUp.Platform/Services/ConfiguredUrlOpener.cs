@@ -19,14 +19,14 @@ public sealed class ConfiguredUrlOpener : IUrlOpener
         allowed = new HashSet<string>(links.Addresses, StringComparer.Ordinal);
     }
 
-    public void Open(string address)
+    public bool Open(string address)
     {
         if (string.IsNullOrEmpty(address) || !allowed.Contains(address))
         {
             Log.Warning($"Not opening \"{address}\": it is not one of the configured store and privacy addresses");
-            return;
+            return false;
         }
 
-        inner.Open(address);
+        return inner.Open(address);
     }
 }

@@ -7,5 +7,9 @@ public sealed class NullUrlOpener : IUrlOpener
 {
     public static NullUrlOpener Instance { get; } = new();
 
-    public void Open(string address) => Log.Info($"No address opener on this platform; not opening {address}");
+    public bool Open(string address)
+    {
+        Log.Info($"No address opener on this platform; not opening {address}");
+        return false;
+    }
 }

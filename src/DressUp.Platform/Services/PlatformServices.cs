@@ -1,4 +1,5 @@
 using DressUp.Platform.Localization;
+using DressUp.Platform.Services.Ads;
 
 namespace DressUp.Platform.Services;
 
@@ -11,6 +12,7 @@ namespace DressUp.Platform.Services;
 public sealed class PlatformServices
 {
     private readonly IUrlOpener urlOpener = NullUrlOpener.Instance;
+    private readonly IAdsSdk ads = NullAdsSdk.Instance;
     private ILocalization? localization;
 
     /// <summary>The current engine's services.</summary>
@@ -37,5 +39,15 @@ public sealed class PlatformServices
     internal void CompleteFor(Engine engine)
     {
         localization ??= new Localizer(TermTable.Empty, engine.Log);
+    }
+
+    /// <summary>
+    /// The ads SDK; by default one whose start-up never completes, so no ad is requested. The
+    /// desktop and headless runs of the game give the test-ads network.
+    /// </summary>
+    public IAdsSdk Ads
+    {
+        get => ads;
+        init => ads = value ?? NullAdsSdk.Instance;
     }
 }

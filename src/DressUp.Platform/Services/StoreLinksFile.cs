@@ -49,10 +49,11 @@ public static class StoreLinksFile
     {
         ArgumentNullException.ThrowIfNull(log);
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var written = new HashSet<string>(StringComparer.Ordinal);
         var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         try
         {
-            ReadObject(ref reader, json, display, log, values);
+            ReadObject(ref reader, json, display, log, values, written);
         }
         catch (JsonException exception)
         {
@@ -62,7 +63,8 @@ public static class StoreLinksFile
 
         foreach (var (name, _) in Fields)
         {
-            if (!values.ContainsKey(name))
+            // A field that is there but wrong has had its own line already.
+            if (!written.Contains(name))
             {
                 log.Error($"{display}: field {name} is missing; that page cannot be opened");
             }
@@ -80,7 +82,7 @@ public static class StoreLinksFile
         };
     }
 
-    private static void ReadObject(ref Utf8JsonReader reader, ReadOnlySpan<byte> json, string display, EngineLog log, Dictionary<string, string> values)
+    private static void ReadObject(ref Utf8JsonReader reader, ReadOnlySpan<byte> json, string display, EngineLog log, Dictionary<string, string> values, HashSet<string> written)
     {
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
         {
@@ -90,6 +92,7 @@ public static class StoreLinksFile
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             var name = reader.GetString()!;
+            written.Add(name);
             var line = LineOf(json, reader.TokenStartIndex);
             reader.Read();
             if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
@@ -117,6 +120,12 @@ public static class StoreLinksFile
         }
     }
 
+    private static readonly System.Buffers.SearchValues<char> ShellMetacharacters = System.Buffers.SearchValues.Create("$`;|&<>()\\\"'{}!*[]^~");
+
+    /// <summary>The address as the system reads it; a store-app address ("market://details?id=x") has no path of its own to end in '/'.</summary>
+    private static string NormalForm(Uri uri, bool storeApp) =>
+        storeApp && uri.AbsolutePath == "/" ? $"{uri.Scheme}://{uri.Authority}{uri.Query}{uri.Fragment}" : uri.AbsoluteUri;
+
     /// <summary>Why the address may not be opened, or null when it may.</summary>
     private static string? Check(string address, bool storeApp)
     {
@@ -131,9 +140,20 @@ public static class StoreLinksFile
         }
 
         var scheme = storeApp ? "market" : Uri.UriSchemeHttps;
-        if (uri.Scheme != scheme)
+        if (uri.Scheme != scheme || !address.StartsWith(scheme + "://", StringComparison.Ordinal))
         {
             return $"\"{address}\" must start with {scheme}://";
+        }
+
+        // The system opener is a shell script on most desktops: nothing in an address may mean anything to a shell.
+        if (address.AsSpan().IndexOfAny(ShellMetacharacters) is var at and >= 0)
+        {
+            return $"\"{address}\" holds '{address[at]}', which a shell would read (write it %-encoded)";
+        }
+
+        if (NormalForm(uri, storeApp) is var normal && normal != address)
+        {
+            return $"\"{address}\" is not written in its normal form (\"{normal}\")";
         }
 
         return !storeApp && uri.Host.Length == 0 ? $"\"{address}\" names no host" : null;

@@ -14,6 +14,7 @@ public sealed partial class Button : Component,
     IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     [Saved] private bool interactable = true;
+    [Saved] private bool navigable = true;
     [Saved] private Graphic? targetGraphic;
     [Saved] private Color normalColor = Color.White;
     [Saved] private Color highlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
@@ -34,6 +35,13 @@ public sealed partial class Button : Component,
     {
         get => interactable;
         set => interactable = value;
+    }
+
+    /// <summary>False keeps keyboard and gamepad focus off it, for a control that only the pointer needs (a dim that closes a dialog).</summary>
+    public bool Navigable
+    {
+        get => navigable;
+        set => navigable = value;
     }
 
     /// <summary>The graphic tinted by the button's state; the first graphic on its object when unset.</summary>
@@ -92,7 +100,7 @@ public sealed partial class Button : Component,
     public void Click()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        onClick.Invoke(SceneObject.Engine?.Log, $"Button {Name}");
+        onClick.Invoke(SceneObject.Engine?.Log, $"Button {Name}{SceneObject.AuthoredSuffix}");
     }
 
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData)

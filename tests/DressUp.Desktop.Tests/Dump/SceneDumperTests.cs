@@ -1,10 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
 using DressUp.Desktop.Dump;
+using DressUp.Gameplay.Ads;
 using DressUp.Platform;
+using DressUp.Platform.Animation;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
+using DressUp.Platform.Ui;
 
 namespace DressUp.Desktop.Tests.Dump;
 
@@ -70,6 +73,57 @@ public sealed class SceneDumperTests : IDisposable
         Assert.False(fields.TryGetProperty("OnChanged", out _));
     }
 
+    [Fact]
+    public void Write_Statics_OneEntryPerGameClass_WithItsClassWideState()
+    {
+        var scene = engine.SceneManager.CreateScene("Main");
+        var initer = new SceneObject("Ads", scene).AddComponent<CarefulAdmobIniter>();
+        engine.Step();
+
+        var statics = Dump().GetProperty("statics");
+        var ads = statics.GetProperty("CarefulAdmobIniter");
+
+        // The engine's stand-in SDK never completes start-up.
+        Assert.Equal("Started", ads.GetProperty("state").GetString());
+        Assert.Equal(engine.Clock.Time, ads.GetProperty("initStartTime").GetSingle(), 5);
+        Assert.Equal(-1, ads.GetProperty("initTime").GetDouble());
+        Assert.Equal("KeptAcrossLoads/Ads#CarefulAdmobIniter", ads.GetProperty("instance").GetString());
+        Assert.Equal("no text", statics.GetProperty("AdmobTestPanel").GetProperty("text").GetString());
+        Assert.False(statics.TryGetProperty("Doll", out _));
+        Assert.True(initer.IsAlive());
+    }
+
+    [Fact]
+    public void Write_WorldPlacementParametersScrollAndTables_ShownBesideTheFields()
+    {
+        var scene = engine.SceneManager.CreateScene("Main");
+        var parent = new SceneObject("Parent", scene);
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalRotationZ = 90;
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        var child = new SceneObject("Child", scene);
+        child.SetParent(parent, keepWorld: false);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var animator = child.AddComponent<Animator>();
+        animator.parameters = [new AnimatorParameter { name = "camSize" }];
+        child.AddComponent<ScrollView>();
+        var holder = child.AddComponent<Holder>();
+        holder.Copies.Add(SceneObject.CreateTemplate("Hat"), parent);
+        engine.Step();
+        animator.SetBool("camSize", true);
+
+        var dumped = Dump().GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "Child");
+        var world = dumped.GetProperty("world");
+        var components = dumped.GetProperty("components").EnumerateArray().ToDictionary(c => c.GetProperty("type").GetString()!);
+
+        Assert.Equal((10.0, 2.0), (world.GetProperty("position").GetProperty("x").GetDouble(), world.GetProperty("position").GetProperty("y").GetDouble()));
+        Assert.Equal((90.0, 2.0), (world.GetProperty("rotation").GetDouble(), world.GetProperty("scale").GetProperty("x").GetDouble()));
+        Assert.True(components["Animator"].GetProperty("state").GetProperty("parameters").GetProperty("camSize").GetBoolean());
+        Assert.Equal(0, components["ScrollView"].GetProperty("state").GetProperty("normalizedPosition").GetProperty("y").GetDouble());
+        var entry = Assert.Single(components["Holder"].GetProperty("fields").GetProperty("copies").EnumerateArray());
+        Assert.Equal(("template:Hat", "Main/Parent"), (entry.GetProperty("key").GetString(), entry.GetProperty("value").GetString()));
+    }
+
     private JsonElement Dump()
     {
         using var stream = new MemoryStream();
@@ -96,7 +150,11 @@ public sealed class SceneDumperTests : IDisposable
 
         private readonly int counter = 3;
 
+        private readonly OrderedDictionary<SceneObject, SceneObject?> copies = [];
+
         public int Counter => counter;
+
+        public OrderedDictionary<SceneObject, SceneObject?> Copies => copies;
 
         public void Raise() => OnChanged?.Invoke();
     }

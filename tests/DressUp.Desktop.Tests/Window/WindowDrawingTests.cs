@@ -17,7 +17,6 @@ public sealed class WindowDrawingTests : IDisposable
     private readonly MemoryLogSink log = new();
     private readonly Engine engine;
     private readonly DesktopWindow window;
-    private readonly DesktopPlatform platform;
     private readonly RaylibGraphicsBackend backend;
     private readonly Scene scene;
     private readonly List<Image> images = [];
@@ -25,10 +24,9 @@ public sealed class WindowDrawingTests : IDisposable
     public WindowDrawingTests()
     {
         window = DesktopWindow.Open("test", 540, 960, 0);
-        platform = new DesktopPlatform { Windowed = true, Sound = false };
-        engine = new Engine(new EngineOptions { Platform = platform, Log = new EngineLog(log) });
+        engine = new Engine(new EngineOptions { Platform = new DesktopPlatform { Windowed = true, Sound = false }, Log = new EngineLog(log) });
         engine.Screen.Apply(DeviceProfile.Desktop, 540, 960);
-        backend = platform.Window!;
+        backend = (RaylibGraphicsBackend)engine.Graphics.Backend;
         scene = engine.SceneManager.CreateScene("Test");
         var camera = new SceneObject("Camera", scene).AddComponent<Camera>();
         camera.ClearColor = Color.Blue;
@@ -37,9 +35,8 @@ public sealed class WindowDrawingTests : IDisposable
     public void Dispose()
     {
         images.ForEach(Raylib.UnloadImage);
-        platform.Dispose();
-        window.Dispose();
         engine.Dispose();
+        window.Dispose();
     }
 
     [Fact]

@@ -3,7 +3,9 @@ using DressUp.Gameplay.Framework;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Services;
+using DressUp.Platform.Input;
 using DressUp.Platform.Ui;
+using DressUp.Platform.Ui.Events;
 
 namespace DressUp.Gameplay.Tests.Scenes;
 
@@ -111,6 +113,37 @@ public class ParentalGateTests
         Assert.Empty(game.Problems);
     }
 
+    [Fact]
+    public void Gate_AnsweredWithAGamepad_OpensOnceAndBClosesItUnanswered()
+    {
+        using var game = StartAtDollChoice(out var opener);
+        // The doll choice has the focus: down from the first friend to the rate button.
+        Pad(game, GamepadButton.DPadDown);
+        Pad(game, GamepadButton.DPadDown);
+        Assert.Equal("BtnRate", Focused());
+        Pad(game, GamepadButton.South);
+        Assert.True(GateShown(), "A on the rate button did not ask");
+        Pad(game, GamepadButton.East);
+        Assert.False(GateShown(), "B left the gate open");
+        Assert.Equal("BtnRate", Focused());
+
+        Pad(game, GamepadButton.South);
+        Assert.Equal("GateKey1", Focused());
+        foreach (var digit in DigitsOfTheQuestion())
+        {
+            foreach (var step in KeypadPath(Focused()!, digit))
+            {
+                Pad(game, step);
+            }
+
+            Assert.Equal("GateKey" + digit, Focused());
+            Pad(game, GamepadButton.South);
+        }
+
+        Assert.Equal(["https://store.example.org/store/apps/details?id=org.example.dressup"], opener.Opened);
+        Assert.Empty(game.Problems);
+    }
+
     [Theory]
     [InlineData("de", "Tippe: ", "null eins zwei drei vier fünf sechs sieben acht neun")]
     [InlineData("uk", "Натисни: ", "нуль один два три чотири п'ять шість сім вісім дев'ять")]
@@ -137,6 +170,34 @@ public class ParentalGateTests
         game.Engine.RunSeconds(0.5);
         opener = recorder;
         return game;
+    }
+
+    private static string? Focused() => EventSystem.Current?.Focus.Focused?.Name;
+
+    private static void Pad(ShippedGame game, GamepadButton button)
+    {
+        game.Input.HoldGamepadButton(button);
+        game.Engine.Step();
+        game.Input.ReleaseGamepadButton(button);
+        game.Engine.Step();
+    }
+
+    // The keypad as a phone's: 1 2 3 / 4 5 6 / 7 8 9 / 0 in the middle. Along the row first, then up or down.
+    private static IEnumerable<GamepadButton> KeypadPath(string from, int digit)
+    {
+        static (int Row, int Column) Place(int d) => d == 0 ? (3, 1) : ((d - 1) / 3, (d - 1) % 3);
+        var (row, column) = Place(from[^1] - '0');
+        var (toRow, toColumn) = Place(digit);
+        if (row == 3 && digit != 0)
+        {
+            yield return GamepadButton.DPadUp;
+            row = 2;
+        }
+
+        for (; column < toColumn; column++) yield return GamepadButton.DPadRight;
+        for (; column > toColumn; column--) yield return GamepadButton.DPadLeft;
+        for (; row < toRow; row++) yield return GamepadButton.DPadDown;
+        for (; row > toRow; row--) yield return GamepadButton.DPadUp;
     }
 
     private static bool GateShown() => SceneObject.Find(ParentalGate.ObjectName) is { ActiveInHierarchy: true };

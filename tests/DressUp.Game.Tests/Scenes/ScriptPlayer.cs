@@ -68,6 +68,12 @@ internal sealed class ScriptPlayer(ShippedGame game)
             case "click":
                 Click(string.Join(' ', words.Skip(1)), where);
                 break;
+            case "key":
+                Press(words[1], where);
+                break;
+            case "pad":
+                PressPad(words[1], where);
+                break;
             case "screenshot" or "dump":
                 break;
             default:
@@ -94,7 +100,63 @@ internal sealed class ScriptPlayer(ShippedGame game)
         failures.Add($"{where}: no active UI object named '{name}'");
     }
 
-    private void Tap(Vector2 at)
+    // The script's key names: a Key name, a digit, esc, shift or ctrl, joined by '+' to hold several.
+    private void Press(string names, string where)
+    {
+        var keys = new List<Key>();
+        foreach (var name in names.Split('+'))
+        {
+            var key = name.ToLowerInvariant() switch
+            {
+                "esc" => Key.Escape,
+                "shift" => Key.LeftShift,
+                "ctrl" => Key.LeftControl,
+                [var c] when char.IsAsciiDigit(c) => Key.Alpha0 + (c - '0'),
+                _ => Enum.TryParse<Key>(name, ignoreCase: true, out var parsed) ? parsed : Key.None,
+            };
+            if (key == Key.None)
+            {
+                failures.Add($"{where}: unknown key '{name}'");
+                return;
+            }
+
+            keys.Add(key);
+        }
+
+        keys.ForEach(game.Input.HoldKey);
+        game.Engine.Step();
+        keys.ForEach(game.Input.ReleaseKey);
+        game.Engine.Step();
+    }
+
+    private void PressPad(string name, string where)
+    {
+        GamepadButton? button = name.ToLowerInvariant() switch
+        {
+            "up" => GamepadButton.DPadUp,
+            "down" => GamepadButton.DPadDown,
+            "left" => GamepadButton.DPadLeft,
+            "right" => GamepadButton.DPadRight,
+            "a" => GamepadButton.South,
+            "b" => GamepadButton.East,
+            "lb" => GamepadButton.LeftShoulder,
+            "rb" => GamepadButton.RightShoulder,
+            _ => Enum.TryParse<GamepadButton>(name, ignoreCase: true, out var parsed) ? parsed : null,
+        };
+        if (button is not { } pressed)
+        {
+            failures.Add($"{where}: unknown gamepad button '{name}'");
+            return;
+        }
+
+        game.Input.HoldGamepadButton(pressed);
+        game.Engine.Step();
+        game.Input.ReleaseGamepadButton(pressed);
+        game.Engine.Step();
+    }
+
+    /// <summary>A press in one frame and the release in the next, at a screen point (pixels from the bottom left).</summary>
+    public void Tap(Vector2 at)
     {
         game.Input.MovePointer(at);
         game.Input.PressPointer();

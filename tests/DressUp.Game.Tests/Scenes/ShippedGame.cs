@@ -1,12 +1,14 @@
-using DressUp.Gameplay.Tests.Content;
+using DressUp.Gameplay.Tests.Shipped;
 using DressUp.Platform;
 using DressUp.Platform.Content;
 using DressUp.Platform.Input;
 using DressUp.Platform.Localization;
 using DressUp.Platform.Logging;
+using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Services;
+using DressUp.Platform.Services.Ads;
 using DressUp.Platform.Time;
 
 namespace DressUp.Gameplay.Tests.Scenes;
@@ -23,17 +25,24 @@ internal sealed class ShippedGame : IDisposable
 
     private readonly MemoryLogSink sink = new();
 
-    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null)
+    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null, bool shippedFont = false, Func<Engine, IAdsSdk>? ads = null)
     {
         var platform = new HeadlessPlatform
         {
             ServicesFor = engine => new PlatformServices
             {
+                Ads = ads?.Invoke(engine)!,
                 Localization = TermTableFile.CreateLocalizer(ShippedContent.FindContentFolder(), engine.Log, engine.Settings, language, system: []),
                 UrlOpener = urlOpener ?? NullUrlOpener.Instance,
             },
         };
         Engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new FixedFrameTimer(FrameSeconds), Log = new EngineLog(sink) });
+        if (shippedFont)
+        {
+            // As the desktop program draws: the game's own face, for real glyphs in headless pictures.
+            Engine.Graphics.DefaultFontFile = Path.Combine(ShippedContent.FindContentFolder(), Font.ShippedContentPath);
+        }
+
         Screen = Engine.Screen;
         Screen.Apply(profile, 540, 960);
         Input = new ScriptedInput();

@@ -1,6 +1,6 @@
 using DressUp.Gameplay.Dressing;
 using DressUp.Gameplay.Framework;
-using DressUp.Gameplay.Tests.Content;
+using DressUp.Gameplay.Tests.Shipped;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 
@@ -39,6 +39,7 @@ public class ShippedScenesTests
     [Theory]
     [InlineData("new-player.txt", "desktop")]
     [InlineData("new-player-phone.txt", "phone")]
+    [InlineData("new-player-keys.txt", "desktop")]
     public void NewPlayerScript_PlayedHeadless_ReachesTheEndWithoutAnErrorLine(string script, string device)
     {
         using var game = new ShippedGame(DeviceProfile.Find(device)!);

@@ -70,6 +70,7 @@ public class CheckedBehaviourTests
 
         Assert.Empty(world.Errors);
         Assert.Equal(0, probe.AwakeCount);
+        Assert.Equal(1, probe.UncheckedCreations);
     }
 
     [Fact]

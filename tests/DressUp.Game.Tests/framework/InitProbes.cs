@@ -39,8 +39,10 @@ internal static class InitProbes
     /// <summary>Replaces the creation-time sequence, so it is only initialized when reached.</summary>
     internal sealed class SelfStarting : Counted
     {
-        protected override void OnCreated()
-        {
-        }
+        public int UncheckedCreations { get; private set; }
+
+        protected override bool InitializesAtCreation => false;
+
+        protected override void OnCreatedUnchecked() => UncheckedCreations++;
     }
 }

@@ -1,3 +1,4 @@
+using DressUp.Gameplay.Dressing;
 using DressUp.Gameplay.Framework;
 using DressUp.Gameplay.Tests.Dressing;
 using DressUp.Platform;
@@ -76,8 +77,45 @@ public class LoadingTests
         Assert.True(preloader.animatorLogo.Enabled);
     }
 
+    [Fact]
+    public void FixedDoll_StartedWhileThePreloaderIsActive_BelongsToTheDressUpScene()
+    {
+        using var world = new ScreenWorld(withScene: false);
+        Start(world, new DressUpFixture());
+        for (var frame = 0; frame < 60 && Component.FindObjectOfType<Doll>() is null; frame++)
+        {
+            world.Step();
+        }
+
+        Assert.Equal("Preloader", world.Engine.SceneManager.ActiveScene!.Name);
+        Assert.Equal("GameDressUp", Component.FindObjectOfType<Doll>()!.SceneObject.Scene!.Name);
+    }
+
+    [Fact]
+    public void FailedLoad_KeepsThePreloaderWithAFullBarAndTheNote_ReasonInTheLog()
+    {
+        using var world = new ScreenWorld(withScene: false);
+        var log = new MemoryLogSink();
+        world.Engine.Log.AddSink(log);
+        var preloader = Start(world, new DressUpFixture(), source: new BrokenSource());
+        var loadingNote = new SceneObject("LoadingText", preloader.SceneObject.Scene);
+        var failedNote = new SceneObject("LoadFailedNote", preloader.SceneObject.Scene);
+        failedNote.SetActive(false);
+        preloader.loadingNote = loadingNote;
+        preloader.failedNote = failedNote;
+
+        world.Engine.RunSeconds(6);
+
+        Assert.Equal("Preloader", world.Engine.SceneManager.ActiveScene!.Name);
+        Assert.True(preloader.IsAlive());
+        Assert.Equal(1f, preloader.fill!.FillAmount);
+        Assert.Equal((false, true), (loadingNote.ActiveSelf, failedNote.ActiveSelf));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Exception && e.Line.Contains("no art today", StringComparison.Ordinal));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("\"GameDressUp\" did not load", StringComparison.Ordinal));
+    }
+
     /// <summary>Registers both scenes and starts the preloader; the dress-up scene takes <paramref name="buildFrames"/> extra frames to build.</summary>
-    private static Loading Start(ScreenWorld world, DressUpFixture fixture, int buildFrames = 0)
+    private static Loading Start(ScreenWorld world, DressUpFixture fixture, int buildFrames = 0, ISceneSource? source = null)
     {
         Loading loading = null!;
         var scenes = world.Engine.SceneManager;
@@ -97,10 +135,21 @@ public class LoadingTests
             loading.fill = fill;
             loading.animatorLogo = logo;
         });
-        scenes.Register(new SlowSource(fixture, buildFrames));
+        scenes.Register(source ?? new SlowSource(fixture, buildFrames));
         scenes.LoadSceneAlongside("Preloader");
         world.Step();
         return loading;
+    }
+
+    private sealed class BrokenSource : ISceneSource
+    {
+        public string Name => "GameDressUp";
+
+        public IEnumerable<float> Build(Scene scene)
+        {
+            yield return 0.5f;
+            throw new InvalidDataException("no art today");
+        }
     }
 
     private sealed class SlowSource(DressUpFixture fixture, int frames) : ISceneSource

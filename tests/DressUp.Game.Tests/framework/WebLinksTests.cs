@@ -97,6 +97,40 @@ public class WebLinksTests
         Assert.Single(world.Warnings);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void RateGame_PageCannotOpen_ShowsTheFriendlyNoteForAWhile(bool opens, bool noteShown)
+    {
+        var opener = new RecordingUrlOpener { Opens = opens };
+        using var world = Configured(opener, Links);
+        var note = world.Object("LinkFailedNote");
+        note.AddComponent<FriendlyNote>().key = WebLinks.LinkFailedNote;
+        note.SetActive(false);
+
+        WebLinks.RateGame();
+        world.Step();
+
+        Assert.Single(opener.Opened);
+        Assert.Equal(noteShown, note.ActiveSelf);
+        world.Engine.RunSeconds(4);
+        Assert.False(note.ActiveSelf);
+    }
+
+    [Fact]
+    public void RateGame_NoAddressConfigured_ShowsTheFriendlyNote()
+    {
+        var opener = new RecordingUrlOpener();
+        using var world = Configured(opener, StoreLinksSettings.Empty);
+        var note = world.Object("LinkFailedNote");
+        note.AddComponent<FriendlyNote>().key = WebLinks.LinkFailedNote;
+        note.SetActive(false);
+
+        WebLinks.RateGame();
+
+        Assert.True(note.ActiveSelf);
+    }
+
     private static ScreenWorld Configured(RecordingUrlOpener opener, StoreLinksSettings links)
     {
         var services = new PlatformServices { UrlOpener = new ConfiguredUrlOpener(opener, links) };

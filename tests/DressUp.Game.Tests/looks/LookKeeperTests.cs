@@ -83,6 +83,28 @@ public class LookKeeperTests
     }
 
     [Fact]
+    public void CurrentLook_FolderThatCannotBeWritten_GivesOneErrorLine_AndTheGameGoesOn()
+    {
+        using var folder = new DataFolder();
+        File.WriteAllText(Path.Combine(folder.Path, LookKeeper.FolderName), "a file where the looks folder should be");
+        using var world = new ScreenWorld(folder.Path);
+        var fixture = new LooksFixture();
+        fixture.Load(world);
+
+        for (var i = 0; i < 3; i++)
+        {
+            fixture.Press(2, i);
+            Assert.True(fixture.Keeper.Writer.Flush(Generous));
+            world.Step();
+        }
+
+        var line = Assert.Single(world.Errors);
+        Assert.Contains(CurrentLooks.FileName, line, StringComparison.Ordinal);
+        fixture.Keeper.Undo();
+        Assert.Equal(["G0I0", "G2I1"], fixture.Worn());
+    }
+
+    [Fact]
     public void Undo_AfterAConflict_BringsBothRemovedItemsBackInOneStep_AndRedoTakesThemOffAgain()
     {
         using var world = new ScreenWorld();

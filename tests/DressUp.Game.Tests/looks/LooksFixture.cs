@@ -1,8 +1,10 @@
 using DressUp.Gameplay.Dressing;
 using DressUp.Gameplay.Looks;
 using DressUp.Gameplay.Tests.Dressing;
+using System.Numerics;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
+using DressUp.Platform.Ui;
 
 namespace DressUp.Gameplay.Tests.Looks;
 
@@ -47,6 +49,7 @@ internal sealed class LooksFixture
             keeper.painting = Dress.Painting;
             keeper.dolls = [Dress.DollTemplate.SceneObject, Doll2.SceneObject];
             Keeper = keeper;
+            Panel = BuildPanel(screen, keeper);
         };
     }
 
@@ -58,11 +61,52 @@ internal sealed class LooksFixture
 
     public LookKeeper Keeper { get; private set; } = null!;
 
+    public LooksPanel Panel { get; private set; } = null!;
+
     public GameDressUp Screen => Dress.Screen;
 
     public Doll Doll => Screen.doll!;
 
     public EquippableItem Item(int tab, int index) => Dress.Groups[tab].items[index]!;
+
+    private LooksPanel BuildPanel(GameDressUp screen, LookKeeper keeper)
+    {
+        var scene = screen.SceneObject.Scene!;
+        var root = Ui("PanelLooks", Dress.Root);
+        root.SetActive(false);
+        var grid = Ui("Grid", root);
+        var slot = Ui("LookSlot0", grid);
+        slot.AddComponent<Image>();
+        slot.AddComponent<Button>();
+        slot.AddComponent<LongPress>();
+        var thumb = Ui(LooksPanel.ThumbName, slot);
+        thumb.AddComponent<Image>();
+        Ui(LooksPanel.EmptyName, slot).AddComponent<Image>();
+        Ui(LooksPanel.DeleteName, slot).AddComponent<Image>();
+        var question = Ui("PopupDeleteLook", root);
+        var camera = new SceneObject("ThumbnailCamera", scene);
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var view = camera.AddComponent<Camera>();
+        view.OrthographicSize = 2;
+        view.Enabled = false;
+        var panel = root.AddComponent<LooksPanel>();
+        panel.keeper = keeper;
+        panel.slotTemplate = slot;
+        panel.popupDelete = question;
+        panel.imgDeleteThumb = Ui("ImgLookToDelete", question).AddComponent<Image>();
+        panel.thumbnailCamera = view;
+        panel.thumbnailSize = new Vector2(30, 40);
+        slot.GetComponent<LongPress>()!.onLongPress.AddCall(panel, nameof(LooksPanel.OnSlotLongPressed), slot);
+        return panel;
+    }
+
+    private static SceneObject Ui(string name, SceneObject parent)
+    {
+        var obj = new SceneObject(name, parent.Scene!);
+        obj.SetParent(parent, keepWorld: false);
+        obj.AddComponent<RectTransform>();
+        return obj;
+    }
 
     public GameDressUp Load(ScreenWorld world)
     {

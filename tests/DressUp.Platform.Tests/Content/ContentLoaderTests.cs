@@ -2,6 +2,7 @@ using System.Numerics;
 using DressUp.Platform.Audio;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
+using DressUp.Platform.Screen;
 using static DressUp.Platform.Tests.Content.ContentFixtures;
 
 namespace DressUp.Platform.Tests.Content;
@@ -189,6 +190,28 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal(1, folder.Loader.Assets.RasterizedCount);
         Assert.Equal(0, second.Assets.RasterizedCount);
         Assert.Equal(firstPixels, againPixels);
+    }
+
+    [Theory]
+    [InlineData(null, 1920, 2f)]    // 1920 / (2 * 5) = 192 pixels a unit: 1.92, up to the quarter, within the cap
+    [InlineData(null, 960, 1f)]     // 96 a unit: just under one art pixel each
+    [InlineData(0.5f, 1920, 0.5f)]  // a scale the host set stays
+    public void BuildScene_ForTheScreen_ChoosesWorldRasterScaleFromTheClosestCamera(float? set, int screenHeight, float expected)
+    {
+        folder.Write("scenes/Main.yaml", "format: 1\nobjects:\n  - id: view\n    components:\n      - Camera: {OrthographicSize: 5}\n");
+        using var world = new TestWorld();
+        world.Engine.Screen.Apply(DeviceProfile.Desktop, 540, screenHeight);
+        var loader = folder.Loader;
+        loader.RasterizeWorldArtForScreen = true;
+        loader.Assets.WorldRasterScale = set;
+        loader.RegisterScenes(world.Engine.SceneManager);
+
+        world.Engine.SceneManager.LoadSceneAlongside("Main");
+        world.Engine.RunFrames(5);
+
+        Assert.Equal(expected, loader.Assets.WorldRasterScale);
+        Assert.Equal(set is null ? 1 : 0, world.Log.Lines.Count(l => l.StartsWith("info World art at", StringComparison.Ordinal)));
+        Assert.Empty(folder.Errors);
     }
 
     [Fact]

@@ -43,6 +43,40 @@ public class SoftwareRasterizerTests
         Assert.Equal(Color.Blue, pixel(90, 10));
     }
 
+    [Theory]
+    [InlineData(0f, 1, -1)]    // reads rightwards, hangs below its top left
+    [InlineData(90f, 1, 1)]    // turned counter-clockwise: reads upwards, hangs to the right
+    public void Execute_TextWithAFontFile_InkHangsFromTheTopLeftAsTurned(float rotation, int side, int above)
+    {
+        using var text = new SkiaText(_ => ShippedFontFile());
+        var list = new DrawList();
+        list.AddText(null, "Hi", new Vector2(50, 50), 30, Color.Red, rotation: rotation);
+        var pixels = new byte[Size * Size * 4];
+
+        new SoftwareRasterizer(text).Execute(list, pixels, Size, Size);
+
+        var ink = Inked(pixels);
+        Assert.True(ink.Count > 40, $"only {ink.Count} pixels inked");
+        var centre = new Vector2((float)ink.Average(p => p.X), (float)ink.Average(p => p.Y));
+        Assert.Equal(side, Math.Sign(centre.X - 50));
+        Assert.Equal(above, Math.Sign(centre.Y - 50));
+        Assert.Equal(text.Measure(null, "Hi", 30).X, rotation == 0 ? ink.Max(p => p.X) - 50 + 1 : ink.Max(p => p.Y) - 50 + 1, 3f);
+    }
+
+    [Fact]
+    public void Execute_TextWithoutAFontFile_DrawsNothingAndMeasuresByTheFallback()
+    {
+        using var text = new SkiaText(_ => null);
+        var list = new DrawList();
+        list.AddText(null, "Hi", new Vector2(50, 50), 30, Color.Red);
+        var pixels = new byte[Size * Size * 4];
+
+        new SoftwareRasterizer(text).Execute(list, pixels, Size, Size);
+
+        Assert.Empty(Inked(pixels));
+        Assert.Equal(FallbackTextMeasurer.Instance.Measure(null, "Hi", 30), text.Measure(null, "Hi", 30));
+    }
+
     [Fact]
     public void EncodePng_Texture_DecodesToTheSamePixels()
     {
@@ -62,6 +96,35 @@ public class SoftwareRasterizerTests
         new SoftwareRasterizer().Execute(list, pixels, Size, Size);
         var picture = new Texture(Size, Size, pixels);
         return (x, y) => picture.GetPixel(x, Size - 1 - y);
+    }
+
+    /// <summary>Points (from the bottom left) with any red on them.</summary>
+    private static List<Vector2> Inked(byte[] pixels)
+    {
+        var ink = new List<Vector2>();
+        for (var i = 0; i < Size * Size; i++)
+        {
+            if (pixels[(i * 4) + 3] > 0)
+            {
+                ink.Add(new Vector2(i % Size, Size - 1 - (i / Size)));
+            }
+        }
+
+        return ink;
+    }
+
+    private static string ShippedFontFile()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var file = Path.Combine(folder.FullName, "content", Font.ShippedContentPath);
+            if (File.Exists(file))
+            {
+                return file;
+            }
+        }
+
+        throw new FileNotFoundException("content/" + Font.ShippedContentPath + " not found above the test folder");
     }
 
     private static string Name(Color c) => c switch

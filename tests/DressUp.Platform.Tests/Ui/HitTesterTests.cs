@@ -1,4 +1,6 @@
 using System.Numerics;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Scenes;
 using DressUp.Platform.Ui;
 using DressUp.Platform.Ui.Events;
 
@@ -92,6 +94,41 @@ public class HitTesterTests : IDisposable
         world.CreateButton("Over", new Vector2(100, 100), parent: later.SceneObject);
 
         Assert.Equal(["Over", "Under"], EventSystem.RaycastAll(centre).Select(h => h.SceneObject.Name));
+    }
+
+    [Theory]
+    [InlineData(0, 1, "Far")]   // the deeper camera draws later, in front, even with the lower sort order
+    [InlineData(2, 1, "Near")]
+    public void RaycastAll_CanvasesOfTwoCameras_TheOneDrawnLaterFirst(int nearDepth, int farDepth, string front)
+    {
+        world.Canvas.SceneObject.SetActive(false);
+        foreach (var (name, depth, sortOrder) in new[] { ("Near", nearDepth, 9), ("Far", farDepth, 0) })
+        {
+            var camera = new SceneObject(name + "Camera", world.Scene).AddComponent<Camera>();
+            camera.Depth = depth;
+            var canvas = world.CreateCanvas(name + "Canvas", sortOrder);
+            canvas.Camera = camera;
+            world.CreateButton(name, new Vector2(100, 100), parent: canvas.SceneObject);
+        }
+
+        world.Engine.Step();
+        var hits = EventSystem.RaycastAll(centre).Select(h => h.SceneObject.Name).ToArray();
+
+        Assert.Equal(front, hits[0]);
+        Assert.Equal(2, hits.Length);
+    }
+
+    [Fact]
+    public void RaycastAll_CanvasOfACameraDrawingIntoATexture_IsNotOnTheScreen()
+    {
+        var camera = new SceneObject("PhotoCamera", world.Scene).AddComponent<Camera>();
+        camera.TargetTexture = Graphics.CreateRenderTarget(100, 100);
+        var canvas = world.CreateCanvas("PhotoCanvas", 5);
+        canvas.Camera = camera;
+        world.CreateButton("InThePhoto", new Vector2(100, 100), parent: canvas.SceneObject);
+        world.CreateButton("OnScreen", new Vector2(100, 100));
+
+        Assert.Equal(["OnScreen"], EventSystem.RaycastAll(centre).Select(h => h.SceneObject.Name));
     }
 
     [Fact]

@@ -9,6 +9,9 @@ public sealed partial class AssetLibrary
 {
     private static readonly string[] imageExtensions = ["svg", "png", "jpg", "jpeg"];
 
+    // Side of the cells an outline is traced on, in art pixels: 5 is 0.05 world units in the wardrobe frame.
+    private const float OutlineCellArtPixels = 5f;
+
     /// <summary>
     /// Decodes the given image files on worker threads (SVG from the disk cache when it has them),
     /// so that the textures hold their pixels before the main thread draws them. Blocks until done;
@@ -185,12 +188,20 @@ public sealed partial class AssetLibrary
         var cacheKey = CacheKeyOf(bytes, import);
         if (cache.TryLoad(cacheKey) is { } cached)
             return new RasterResult(cached, null, scale);
-        var result = Try(() => SvgRasterizer.Rasterize(bytes, scale, import.Crop), scale);
+        var result = Try(() => Traced(SvgRasterizer.Rasterize(bytes, scale, import.Crop), scale, import.Crop), scale);
         Interlocked.Increment(ref rasterizedCount);
         if (result.Image is { } image)
             cache.Store(cacheKey, image);
         return result;
     }
+
+    // Cropped art is art placed in a frame (the wardrobe's): its outline is what taps are tested against.
+    private static RasterImage Traced(RasterImage image, float scale, bool crop) =>
+        crop ? new RasterImage(image.Width, image.Height, image.Pixels, image.FrameWidth, image.FrameHeight, image.CropX, image.CropY)
+        {
+            Outline = OutlineTracer.Trace(image, (int)MathF.Round(OutlineCellArtPixels * scale)),
+        }
+            : image;
 
     private static RasterResult Try(Func<RasterImage> decode, float scale)
     {
@@ -223,6 +234,11 @@ public sealed partial class AssetLibrary
         var cropBottom = image.FrameHeight - (image.CropY + image.Height);
         var pivot = new Vector2((reference.X - image.CropX) / image.Width, (reference.Y - cropBottom) / image.Height);
 
-        return new SpriteShape(new Rect(0, 0, image.Width, image.Height), pivot, artPerUnit * rasterScale);
+        var pixelsPerUnit = artPerUnit * rasterScale;
+        // Frame raster pixels (y down) to the sprite's own units around its pivot (y up).
+        var outline = image.Outline.Select(polygon => polygon
+            .Select(p => new Vector2(p.X - reference.X, image.FrameHeight - p.Y - reference.Y) / pixelsPerUnit)
+            .ToArray()).ToArray();
+        return new SpriteShape(new Rect(0, 0, image.Width, image.Height), pivot, pixelsPerUnit) { Outline = outline };
     }
 }

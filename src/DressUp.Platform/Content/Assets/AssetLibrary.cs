@@ -57,10 +57,7 @@ public sealed partial class AssetLibrary
         get
         {
             if (worldRasterScale is null && WorldRasterScaleSource is { } source)
-            {
-                WorldRasterScaleSource = null;
                 worldRasterScale = source();
-            }
 
             return worldRasterScale;
         }

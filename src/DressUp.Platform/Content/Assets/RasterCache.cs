@@ -12,8 +12,9 @@ namespace DressUp.Platform.Content.Assets;
 public sealed class RasterCache
 {
     // Bump when rasterization changes its output, so old entries are not used.
-    private const string Version = "raster-1";
-    private static readonly byte[] magic = "DUR1"u8.ToArray();
+    private const string Version = "raster-2";
+    private const int MaxOutlinePoints = 1 << 20;
+    private static readonly byte[] magic = "DUR2"u8.ToArray();
 
     /// <param name="folder">Where entries live; null keeps nothing on disk.</param>
     public RasterCache(string? folder)
@@ -54,12 +55,13 @@ public sealed class RasterCache
             var (width, height) = (numbers[0], numbers[1]);
             if (width <= 0 || height <= 0 || width > SvgRasterizer.MaxSide || height > SvgRasterizer.MaxSide)
                 return null;
+            var outline = ReadOutline(reader);
             if (!withPixels)
-                return new RasterImage(width, height, [], numbers[2], numbers[3], numbers[4], numbers[5]);
+                return new RasterImage(width, height, [], numbers[2], numbers[3], numbers[4], numbers[5]) { Outline = outline };
             var pixels = new byte[width * height * 4];
             using var inflate = new DeflateStream(file, CompressionMode.Decompress);
             inflate.ReadExactly(pixels);
-            return new RasterImage(width, height, pixels, numbers[2], numbers[3], numbers[4], numbers[5]);
+            return new RasterImage(width, height, pixels, numbers[2], numbers[3], numbers[4], numbers[5]) { Outline = outline };
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -83,6 +85,7 @@ public sealed class RasterCache
                 writer.Write(magic);
                 foreach (var number in new[] { image.Width, image.Height, image.FrameWidth, image.FrameHeight, image.CropX, image.CropY })
                     writer.Write(number);
+                WriteOutline(writer, image.Outline);
                 writer.Flush();
                 using var deflate = new DeflateStream(file, CompressionLevel.Fastest);
                 deflate.Write(image.Pixels);
@@ -93,6 +96,41 @@ public sealed class RasterCache
         {
             TryDelete(temp);
         }
+    }
+
+    // The outline rides with the pixels: a polygon count, then per polygon a point count and x, y floats.
+    private static void WriteOutline(BinaryWriter writer, System.Numerics.Vector2[][] outline)
+    {
+        writer.Write(outline.Length);
+        foreach (var polygon in outline)
+        {
+            writer.Write(polygon.Length);
+            foreach (var point in polygon)
+            {
+                writer.Write(point.X);
+                writer.Write(point.Y);
+            }
+        }
+    }
+
+    private static System.Numerics.Vector2[][] ReadOutline(BinaryReader reader)
+    {
+        var count = reader.ReadInt32();
+        if (count is < 0 or > MaxOutlinePoints)
+            throw new InvalidDataException("outline out of bounds");
+        var outline = new System.Numerics.Vector2[count][];
+        var total = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var points = reader.ReadInt32();
+            total += points;
+            if (points < 0 || total > MaxOutlinePoints)
+                throw new InvalidDataException("outline out of bounds");
+            outline[i] = new System.Numerics.Vector2[points];
+            for (var j = 0; j < points; j++)
+                outline[i][j] = new System.Numerics.Vector2(reader.ReadSingle(), reader.ReadSingle());
+        }
+        return outline;
     }
 
     private static void TryDelete(string path)

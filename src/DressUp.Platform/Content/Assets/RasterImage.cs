@@ -23,8 +23,14 @@ public sealed class RasterImage(int width, int height, byte[] pixels, int frameW
     /// <summary>Top edge of these pixels in the frame, in pixels from the frame's top.</summary>
     public int CropY { get; } = cropY;
 
+    /// <summary>
+    /// What the art draws, as closed polygons in raster pixels of the full frame (from the frame's
+    /// top-left, like <see cref="CropX"/>), traced at import; empty when not traced.
+    /// </summary>
+    public System.Numerics.Vector2[][] Outline { get; init; } = [];
+
     /// <summary>The same placement with no pixels: what a sprite needs once its texture holds them.</summary>
-    public RasterImage WithoutPixels() => new(Width, Height, [], FrameWidth, FrameHeight, CropX, CropY);
+    public RasterImage WithoutPixels() => new(Width, Height, [], FrameWidth, FrameHeight, CropX, CropY) { Outline = Outline };
 
     /// <summary>An image that is its own frame.</summary>
     public static RasterImage Whole(int width, int height, byte[] pixels) => new(width, height, pixels, width, height, 0, 0);

@@ -9,11 +9,12 @@ namespace DressUp.Platform.Content.Parsing;
 /// </summary>
 internal static class ContentFileParser
 {
-    public static ContentFileModel? Parse(string text, FileReport report)
+    public static ContentFileModel? Parse(string text, FileReport report, IReadOnlyDictionary<string, IContentSection>? sections = null)
     {
         var root = Load(text, report);
         if (root is null)
             return null;
+        report.MarkWritten(root);
         if (root is not YamlMappingNode mapping)
         {
             report.Error(root, "a content file is a mapping with 'format' and 'objects'");
@@ -24,21 +25,37 @@ internal static class ContentFileParser
         if (format is null)
             return null;
 
-        var objects = new List<ObjectEntry>();
+        var objectNodes = new List<YamlMappingNode>();
+        var expansions = new List<(IContentSection Section, YamlNode Node)>();
         foreach (var (key, value) in mapping.Children)
         {
-            switch ((key as YamlScalarNode)?.Value)
+            var name = (key as YamlScalarNode)?.Value;
+            if (name == "format")
+                continue;
+            if (name == "objects")
+                ReadObjects(value, report, objectNodes);
+            else if (name is not null && sections is not null && sections.TryGetValue(name, out var section))
+                expansions.Add((section, value));
+            else
+                report.Error(YamlValues.Where(key, value), $"unknown key '{key}' (a content file holds 'format' and 'objects'{SectionKeys(sections)})");
+        }
+
+        // Sections expand after the file's own objects are known, whatever order the keys came in.
+        var context = new ContentSectionContext(report);
+        foreach (var (section, node) in expansions)
+        {
+            try
             {
-                case "format":
-                    break;
-                case "objects":
-                    ReadObjects(value, report, objects);
-                    break;
-                default:
-                    report.Error(YamlValues.Where(key, value), $"unknown key '{key}' (a content file holds 'format' and 'objects')");
-                    break;
+                objectNodes.AddRange(section.Expand(node, [.. objectNodes], context).ToList());
+            }
+            catch (Exception error)
+            {
+                report.Error(node, $"'{section.Key}' cannot be read ({error.GetType().Name}: {error.Message})");
             }
         }
+        var objects = new List<ObjectEntry>();
+        foreach (var node in objectNodes)
+            TryParseObject(node, report, objects);
         return new ContentFileModel(report, format.Value, objects);
     }
 
@@ -97,6 +114,9 @@ internal static class ContentFileParser
         return format;
     }
 
+    private static string SectionKeys(IReadOnlyDictionary<string, IContentSection>? sections) =>
+        sections is { Count: > 0 } ? string.Concat(sections.Keys.Order(StringComparer.Ordinal).Select(k => $", '{k}'")) : "";
+
     private static void TryParseObject(YamlMappingNode node, FileReport report, List<ObjectEntry> objects)
     {
         try
@@ -110,7 +130,7 @@ internal static class ContentFileParser
         }
     }
 
-    private static void ReadObjects(YamlNode node, FileReport report, List<ObjectEntry> objects)
+    private static void ReadObjects(YamlNode node, FileReport report, List<YamlMappingNode> objects)
     {
         if (YamlValues.IsNull(node))
             return;
@@ -122,7 +142,7 @@ internal static class ContentFileParser
         foreach (var item in sequence.Children)
         {
             if (item is YamlMappingNode objectNode)
-                TryParseObject(objectNode, report, objects);
+                objects.Add(objectNode);
             else
                 report.Error(item, "an object is a mapping of 'id', 'name', 'parent', ... and 'components'");
         }

@@ -3,10 +3,10 @@ using YamlDotNet.RepresentationModel;
 namespace DressUp.Platform.Content.Parsing;
 
 /// <summary>One scene object as written in a content file, before it is built.</summary>
-internal sealed class ObjectEntry(YamlMappingNode node)
+internal sealed class ObjectEntry(YamlMappingNode node, int line)
 {
     public YamlMappingNode Node { get; } = node;
-    public int Line => (int)Node.Start.Line;
+    public int Line { get; } = line;
     public string? Id { get; set; }
     public string? Name { get; set; }
     public YamlScalarNode? Parent { get; set; }

@@ -10,7 +10,7 @@ internal static class ObjectEntryParser
 
     public static ObjectEntry Parse(YamlMappingNode node, FileReport report)
     {
-        var entry = new ObjectEntry(node);
+        var entry = new ObjectEntry(node, report.LineOf(node));
         // Id and name first, so that every later error line can name the object.
         entry.Id = Text(node, "id", entry, report);
         entry.Name = Text(node, "name", entry, report);

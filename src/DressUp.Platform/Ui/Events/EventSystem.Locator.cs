@@ -1,5 +1,6 @@
 using System.Numerics;
 using DressUp.Platform.Input;
+using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
 namespace DressUp.Platform.Ui.Events;
@@ -26,55 +27,32 @@ public sealed partial class EventSystem : IUiLocator
         return false;
     }
 
-    // Canvases of equal sort order draw in the order they are found, the last on top, so the
-    // hit test walks them backwards: what the player sees in front takes the press.
-    // The list is rebuilt on each call and reused, so a hit test each frame allocates nothing; a
-    // caller finishes with it before the next call.
+    /// <summary>
+    /// Root canvases on the screen, front-most first, in the order the frame draws them (backwards).
+    /// The list is reused: a hit test each frame allocates nothing, and a caller is done with it
+    /// before the next call.
+    /// </summary>
     internal static List<Canvas> RootCanvasesInHitOrder()
     {
-        var all = allCanvases;
-        var roots = hitOrder;
-        all.Clear();
+        var order = Engine.RequireCurrent().DrawingOrder;
+        order.Refresh();
+        var drawers = drawerStore ??= [];
+        var roots = hitOrderStore ??= [];
+        drawers.Clear();
         roots.Clear();
-        Component.CollectObjectsOfType(all);
-        for (var i = all.Count - 1; i >= 0; i--)
+        order.CollectFrontToBack(drawers);
+        foreach (var drawer in drawers)
         {
-            if (all[i].IsRootCanvas)
-                roots.Add(all[i]);
+            if (drawer is Canvas { IsRootCanvas: true } canvas)
+                roots.Add(canvas);
         }
 
-        // Stable: canvases that tie keep the reversed find order.
-        for (var i = 1; i < roots.Count; i++)
-        {
-            var canvas = roots[i];
-            var j = i - 1;
-            while (j >= 0 && HitsBefore(canvas, roots[j]))
-            {
-                roots[j + 1] = roots[j];
-                j--;
-            }
-
-            roots[j + 1] = canvas;
-        }
-
-        all.Clear();
+        drawers.Clear();
         return roots;
     }
 
-    [ThreadStatic] private static List<Canvas>? allCanvasesStore;
+    [ThreadStatic] private static List<IScreenDrawer>? drawerStore;
     [ThreadStatic] private static List<Canvas>? hitOrderStore;
-
-    private static List<Canvas> allCanvases => allCanvasesStore ??= [];
-
-    private static List<Canvas> hitOrder => hitOrderStore ??= [];
-
-    /// <summary>Canvases over all cameras before camera canvases, then higher sort orders first.</summary>
-    private static bool HitsBefore(Canvas a, Canvas b)
-    {
-        var (aOver, bOver) = (a.Camera is null, b.Camera is null);
-        if (aOver != bOver) return aOver;
-        return a.SortOrder > b.SortOrder;
-    }
 
     private static RectTransform? Find(SceneObject obj, string name)
     {

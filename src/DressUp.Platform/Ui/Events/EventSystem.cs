@@ -1,5 +1,6 @@
 using System.Numerics;
 using DressUp.Platform.Scenes;
+using DressUp.Platform.Ui.Focus;
 
 namespace DressUp.Platform.Ui.Events;
 
@@ -8,6 +9,7 @@ namespace DressUp.Platform.Ui.Events;
 /// hit-tests all canvases and sends pointer down, up, click, enter, exit and drag events to the
 /// front-most element's handlers (the element or the nearest parent that handles the event).
 /// The mouse is followed when no finger touches the screen; each finger is its own pointer.
+/// Then the keys and the gamepad move and press the <see cref="Focus"/>.
 /// </summary>
 public sealed partial class EventSystem : Component
 {
@@ -19,6 +21,11 @@ public sealed partial class EventSystem : Component
     [NonSerialized] private readonly List<UiHit> hits = [];
 
     [NonSerialized] private readonly List<EventSystem> found = [];
+
+    [NonSerialized] private readonly FocusNavigator focus = new();
+
+    /// <summary>Keyboard and gamepad focus, stepped right after the pointer each frame.</summary>
+    public FocusNavigator Focus => focus;
 
     /// <summary>
     /// Pixels a press must move from where it began (strictly more) before it becomes a drag
@@ -39,8 +46,9 @@ public sealed partial class EventSystem : Component
 
     /// <summary>
     /// Hit-tests every active canvas at a screen point (pixels, origin bottom left) and appends the
-    /// elements found to <paramref name="results"/>, front-most first: canvases over all cameras before
-    /// those of a camera, then by sort order, highest first. Returns how many were found.
+    /// elements found to <paramref name="results"/>, front-most first, in the engine's
+    /// <see cref="Rendering.DrawingOrder"/> read backwards: what is drawn in front takes the press.
+    /// Returns how many were found.
     /// </summary>
     public static int RaycastAll(Vector2 screenPosition, List<UiHit> results)
     {
@@ -77,7 +85,9 @@ public sealed partial class EventSystem : Component
     protected override void FrameUpdate()
     {
         if (!IsCurrent()) return;
-        ProcessInput(Engine.RequireCurrent().Input);
+        var engine = Engine.RequireCurrent();
+        ProcessInput(engine.Input);
+        focus.Update(engine.Input, engine.ScreenSize, engine.Clock.RealDeltaTime);
     }
 
     // The same answer as Current == this, asked every frame without allocating.

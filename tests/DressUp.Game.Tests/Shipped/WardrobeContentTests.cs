@@ -1,0 +1,206 @@
+using DressUp.Gameplay.Dressing;
+using DressUp.Platform.Physics;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Gameplay.Tests.Shipped;
+
+/// <summary>The shipped wardrobe: files load cleanly, and tabs, slots, dolls and tints fit together.</summary>
+[Collection(ShippedContentCollection.Name)]
+public class WardrobeContentTests(ShippedContent content)
+{
+    private static readonly string[] TintTags = ["Body", "Hairs_Front", "Hairs_Back"];
+
+    public static TheoryData<string> WardrobeFiles => [.. ShippedContent.WardrobeFiles()];
+
+    // Tab, the slots its items may take (null: any), the slots each of its items takes together.
+    public static TheoryData<int, Slot[]?, Slot[]> TabSlots => new()
+    {
+        { 0, [Slot.Skin], [Slot.Skin] },
+        { 1, [Slot.HairFront], [Slot.HairFront] },
+        { 2, [Slot.HairBack], [Slot.HairBack] },
+        { 3, [Slot.Eyes], [Slot.Eyes] },
+        { 4, [Slot.Eyebrows], [Slot.Eyebrows] },
+        { 5, [Slot.Mouth], [Slot.Mouth] },
+        { 6, [Slot.TShirt, Slot.Shirt, Slot.Jacket], [] },
+        { 7, [Slot.UpperLegs], [Slot.UpperLegs] },
+        { 8, [Slot.TShirt, Slot.UpperLegs], [Slot.TShirt, Slot.UpperLegs] },
+        { 9, [Slot.Shoes, Slot.Stockings], [] },
+        { 10, null, [] },
+        { 11, [.. Enumerable.Range((int)Slot.BackgroundPicture, 10).Select(s => (Slot)s)], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WardrobeFiles))]
+    public void Load_WardrobeFile_GivesNoErrorLine(string file)
+    {
+        Assert.Empty(content.ErrorsOf(file));
+    }
+
+    [Fact]
+    public void Items_NeededSlots_AreSlotsAndTogetherCoverEverySlot()
+    {
+        var items = content.Items.ToList();
+
+        var unwearable = items.Where(i => i.neededSlots is not { Length: > 0 } slots || slots.Any(s => s < 0 || s >= Slot.NUM_OF));
+        Assert.Empty(unwearable.Select(i => i.Name));
+        var unused = Enum.GetValues<Slot>().Where(s => s != Slot.NUM_OF).Except(items.SelectMany(i => i.neededSlots ?? []));
+        Assert.Empty(unused);
+    }
+
+    [Fact]
+    public void Groups_Items_AtLeastEightPerTabAndOneHundredTwentyInAllEachListedOnce()
+    {
+        Assert.Equal(12, content.Groups.Count(g => g is not null));
+        Assert.All(content.Groups, group => Assert.True(group!.items.Length >= 8, $"{group.Name} has {group.items.Length} items"));
+        Assert.DoesNotContain(content.Groups.SelectMany(g => g!.items), item => item is null);
+        Assert.True(content.Items.Count() >= 120, $"{content.Items.Count()} items in all");
+        Assert.Empty(content.Items.GroupBy(i => i).Where(g => g.Count() > 1).Select(g => g.Key.Name));
+
+        // An item template that no tab lists can never be worn.
+        var listed = content.Items.ToHashSet();
+        var unlisted = ShippedContent.TabFiles
+            .SelectMany(tab => content.Loader.LoadTemplateFile($"wardrobe/{tab}.yaml"))
+            .Select(root => root.GetComponent<EquippableItem>())
+            .Where(item => item is not null && !listed.Contains(item));
+        Assert.Empty(unlisted.Select(i => i!.Name));
+    }
+
+    [Theory]
+    [MemberData(nameof(TabSlots))]
+    public void Group_Items_TakeTheSlotsOfTheirTab(int tab, Slot[]? allowed, Slot[] required)
+    {
+        foreach (var item in content.Groups[tab]!.items.OfType<EquippableItem>())
+        {
+            var slots = item.neededSlots ?? [];
+            Assert.True(allowed is null || slots.All(allowed.Contains), $"{item.Name} takes {string.Join(", ", slots)}");
+            Assert.True(required.All(slots.Contains), $"{item.Name} takes {string.Join(", ", slots)}");
+        }
+    }
+
+    [Fact]
+    public void Dolls_GroupLists_AreTheTwelveTabsInOrder()
+    {
+        Assert.True(content.Dolls.Count >= 3, $"{content.Dolls.Count} dolls");
+        foreach (var doll in content.Dolls)
+        {
+            Assert.NotNull(doll);
+            var list = doll.listGroup?.GetComponent<EquippableItemGroupList>();
+            Assert.NotNull(list);
+            Assert.Equal(content.Groups, list.list);
+        }
+    }
+
+    [Fact]
+    public void Dolls_BodyDrawings_ShowTheSkinToneTheDollStartsWith()
+    {
+        var tones = content.Groups[0]!.items.OfType<EquippableItem>().ToHashSet();
+        foreach (var doll in content.Dolls)
+        {
+            var body = TaggedRenderers(doll!.SceneObject, "Body").ToList();
+            Assert.True(body.Count > 0, $"{doll.Name} has no Body drawing");
+            var tone = doll.defaultDollSpecificItems.LastOrDefault(item => item is not null && tones.Contains(item));
+            Assert.NotNull(tone);
+            Assert.All(body, renderer => Assert.Equal(tone.iconColor, renderer.Color));
+        }
+    }
+
+    [Fact]
+    public void SkinTones_IconColours_RunFromVeryLightToVeryDarkInSlotsThatCantBeEmpty()
+    {
+        var tones = content.Groups[0]!.items.OfType<EquippableItem>().ToList();
+        var keptFilled = content.SlotsThatCantBeEmpty();
+
+        Assert.All(tones, tone =>
+        {
+            Assert.Equal(1f, tone.iconColor.A);
+            Assert.NotEqual(Color.White, tone.iconColor);
+            Assert.All(tone.neededSlots ?? [], slot => Assert.Contains(slot, keptFilled));
+        });
+        Assert.Equal(tones.Count, tones.Select(t => t.iconColor).Distinct().Count());
+        var natural = tones.Where(t => t.iconColor.R > t.iconColor.G && t.iconColor.G > t.iconColor.B).Select(t => Luminance(t.iconColor)).ToList();
+        Assert.True(natural.Count >= 8, $"{natural.Count} natural skin tones");
+        Assert.True(natural.Max() > 0.85f && natural.Min() < 0.3f, $"natural tones run from {natural.Min()} to {natural.Max()}");
+    }
+
+    [Fact]
+    public void ScreenDefaults_FillEverySlotThatCantBeEmptyOnEveryDoll()
+    {
+        if (content.ScreenDefaults() is not { } screenDefaults)
+        {
+            return; // the dress-up screen is not in this content (yet): nothing to dress a doll with
+        }
+
+        var keptFilled = content.SlotsThatCantBeEmpty();
+        Assert.DoesNotContain(null, screenDefaults);
+        var filled = screenDefaults.SelectMany(i => i!.neededSlots ?? []).ToHashSet();
+        Assert.Empty(keptFilled.Except(filled));
+        var listed = content.Items.ToHashSet();
+        Assert.All(content.Dolls.SelectMany(d => d!.defaultDollSpecificItems).Concat(screenDefaults), item => Assert.Contains(item!, listed));
+    }
+
+    [Fact]
+    public void HairItems_Drawings_CarryTheirHairTag()
+    {
+        foreach (var item in content.Items)
+        {
+            var slots = item.neededSlots ?? [];
+            if (slots.Contains(Slot.HairFront))
+            {
+                Assert.True(TaggedRenderers(item.SceneObject, "Hairs_Front").Any(), $"{item.Name} has no Hairs_Front drawing");
+            }
+
+            if (slots.Contains(Slot.HairBack))
+            {
+                Assert.True(TaggedRenderers(item.SceneObject, "Hairs_Back").Any(), $"{item.Name} has no Hairs_Back drawing");
+            }
+        }
+    }
+
+    [Fact]
+    public void TintedDrawings_AreDrawnInGreysOnly()
+    {
+        // A tint multiplies the drawing: any colour drawn into it would show through every tint.
+        var owners = content.Dolls.Select(d => d!.SceneObject).Concat(content.Items.Select(i => i.SceneObject));
+        var renderers = owners.SelectMany(o => TintTags.SelectMany(tag => TaggedRenderers(o, tag))).ToList();
+
+        Assert.NotEmpty(renderers);
+        var coloured = renderers.Where(r => r.Sprite is not { } sprite || !IsGrey(sprite)).Select(r => r.Sprite?.Name ?? r.Name);
+        Assert.Empty(coloured.Distinct());
+    }
+
+    [Fact]
+    public void Items_WithDrawings_HaveCollidersToTouch()
+    {
+        var drawn = content.Items.Where(i => i.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Length > 0);
+
+        // The picture behind the doll can never be taken off, so it needs none.
+        var untouchable = drawn
+            .Where(i => !(i.neededSlots ?? []).Contains(Slot.BackgroundPicture))
+            .Where(i => i.GetComponentsInChildren<Collider2D>(includeInactive: true).Length == 0);
+        Assert.Empty(untouchable.Select(i => i.Name));
+    }
+
+    private static IEnumerable<SpriteRenderer> TaggedRenderers(SceneObject owner, string tag) =>
+        owner.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Where(r => r.SceneObject.Tag == tag);
+
+    private static float Luminance(Color c) => (0.2126f * c.R) + (0.7152f * c.G) + (0.0722f * c.B);
+
+    private static bool IsGrey(Sprite sprite)
+    {
+        var rect = sprite.Rect;
+        for (var y = (int)rect.Y; y < (int)rect.YMax; y++)
+        {
+            for (var x = (int)rect.X; x < (int)rect.XMax; x++)
+            {
+                var (r, g, b, a) = sprite.Texture.GetPixel(x, y).ToBytes();
+                if (a >= 64 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 3)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+}

@@ -93,7 +93,7 @@ public sealed class DesktopAppTests : IDisposable
 
         Assert.Equal(0, code);
         var help = output.ToString();
-        foreach (var expected in new[] { "--headless", "--device <NAME>", "screenshot FILE", DataFolders.Default, "2  bad command line or script" })
+        foreach (var expected in new[] { "--headless", "--device <NAME>", "screenshot FILE", "pad NAME", DataFolders.Default, "2  bad command line or script" })
         {
             Assert.Contains(expected, help, StringComparison.Ordinal);
         }

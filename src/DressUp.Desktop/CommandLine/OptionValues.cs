@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using DressUp.Platform.Screen;
+using DressUp.Platform.Services.Ads;
 
 namespace DressUp.Desktop.CommandLine;
 
@@ -37,6 +38,18 @@ internal static class OptionValues
         var option = Read(name, "NAME", $"{description} ({known})", $"a name ({known})", text =>
             DeviceProfile.Find(text) is { } profile ? (profile.Name, null) : ("", $"unknown device '{text}' ({known})"));
         option.DefaultValueFactory = _ => DeviceProfile.Desktop.Name;
+        return option;
+    }
+
+    /// <summary>A mode of the test-ads network by its name in any case (test, off, nofill, slow); default test.</summary>
+    public static Option<AdsMode> AdsModes(string name, string description)
+    {
+        var known = string.Join(", ", Enum.GetNames<AdsMode>().Select(n => n.ToLowerInvariant()));
+        var option = Read(name, "MODE", $"{description} ({known})", $"a mode ({known})", text =>
+            Enum.TryParse<AdsMode>(text, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(text, out _)
+                ? (mode, null)
+                : (AdsMode.Test, $"unknown mode '{text}' ({known})"));
+        option.DefaultValueFactory = _ => AdsMode.Test;
         return option;
     }
 

@@ -1,3 +1,5 @@
+using DressUp.Platform.Services.Ads;
+
 namespace DressUp.Desktop.CommandLine;
 
 /// <summary>What the command line asked for; see <see cref="RunOptionsParser"/> for the options.</summary>
@@ -20,6 +22,9 @@ internal sealed record RunOptions
     public string? DataDir { get; init; }
 
     public string Device { get; init; } = "desktop";
+
+    /// <summary>How the test-ads network behaves.</summary>
+    public AdsMode Ads { get; init; } = AdsMode.Test;
 
     public string? ContentDir { get; init; }
 

@@ -1,5 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.Globalization;
+using System.Text;
+using DressUp.Desktop.Scripting;
 using static DressUp.Desktop.CommandLine.OptionValues;
 
 namespace DressUp.Desktop.CommandLine;
@@ -21,29 +24,29 @@ internal static class RunOptionsParser
         OptionBinding.Of(Text("--log", "FILE", "Write the engine log to FILE too"), (o, v) => o with { LogPath = v }),
         OptionBinding.Of(Text("--data-dir", "DIR", $"The persistent data folder (settings, photos, art cache) [default: {DataFolders.Default}]"), (o, v) => o with { DataDir = v }),
         OptionBinding.Of(Device("--device", "Device profile: screen size, safe area, pixel scale, platform"), (o, v) => o with { Device = v }),
+        OptionBinding.Of(AdsModes("--ads", "How the test-ads network behaves: as configured, never starting, never filling, or slow"), (o, v) => o with { Ads = v }),
         OptionBinding.Of(Text("--content", "DIR", "The content folder [default: the shipped content/]"), (o, v) => o with { ContentDir = v }),
     ];
 
-    /// <summary>What help prints after the options.</summary>
-    public const string MoreHelp =
-        """
-        Script commands (one a line, # starts a comment):
-          wait S                  let S seconds of game time pass
-          frames N                let N frames pass
-          click NAME              press and release on the active UI object of that name
-          tap X Y                 tap at screen pixels from the top left
-          drag X1 Y1 X2 Y2 S      drag from one point to another in S seconds
-          key NAME                press and release a key (escape, enter, space, a-z, 0-9...)
-          screenshot FILE         save a PNG of the screen
-          dump FILE               write the loaded scenes as JSON
-          quit                    end the run
+    /// <summary>What help prints after the options: the script commands, then the exit codes.</summary>
+    public static string MoreHelp()
+    {
+        var text = new StringBuilder("Script commands (one a line, # starts a comment):\n");
+        foreach (var (usage, does) in ScriptParser.Commands)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"  {usage,-22}  {does}\n");
+        }
 
-        Exit codes:
-          0  done
-          1  a script command failed
-          2  bad command line or script
-          3  the window could not be opened
-        """;
+        return text.Append(
+            """
+
+            Exit codes:
+              0  done
+              1  a script command failed
+              2  bad command line or script
+              3  the window could not be opened
+            """).ToString();
+    }
 
     /// <summary>The command with every option, help and version; for parsing and for writing help.</summary>
     public static RootCommand CreateCommand()

@@ -9,6 +9,21 @@ namespace DressUp.Desktop.Scripting;
 /// </summary>
 internal static class ScriptParser
 {
+    /// <summary>Every command with its arguments and what it does, for help; keep it beside the switch below.</summary>
+    public static readonly IReadOnlyList<(string Usage, string Does)> Commands =
+    [
+        ("wait S", "let S seconds of game time pass"),
+        ("frames N", "let N frames pass"),
+        ("click NAME", "press and release on the active UI object of that name"),
+        ("tap X Y", "tap at screen pixels from the top left"),
+        ("drag X1 Y1 X2 Y2 S", "drag from one point to another in S seconds"),
+        ("key NAME", "press and release a key (escape, enter, space, a-z, 0-9...)"),
+        ("pad NAME", "press and release a gamepad button (up, down, left, right, a, b, x, y, lb, rb, start, back)"),
+        ("screenshot FILE", "save a PNG of the screen"),
+        ("dump FILE", "write the loaded scenes as JSON"),
+        ("quit", "end the run"),
+    ];
+
     public static IReadOnlyList<ScriptCommand> Parse(string fileName, string text, List<string> errors)
     {
         var commands = new List<ScriptCommand>();

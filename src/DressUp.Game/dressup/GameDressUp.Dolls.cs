@@ -24,7 +24,7 @@ public sealed partial class GameDressUp
 
         if (TemplateObject(prefabDoll) is not { } template)
         {
-            Log.Error($"GameDressUp on object {Name}: StartGameWithDoll needs a doll template, got {(prefabDoll is null ? "nothing" : prefabDoll.Name)}");
+            Log.Error($"GameDressUp on object {Name}: StartGameWithDoll needs a doll template, got {(prefabDoll is null ? "nothing" : prefabDoll.Name)}{SceneObject.AuthoredSuffix}");
             return;
         }
 
@@ -40,7 +40,7 @@ public sealed partial class GameDressUp
         doll = copy.GetComponent<Doll>();
         if (doll is null)
         {
-            Log.Error($"GameDressUp on object {Name}: the doll template {template.Name} has no Doll");
+            Log.Error($"GameDressUp on object {Name}: the doll template {template.Name} has no Doll{template.AuthoredSuffix}");
             return;
         }
 
@@ -50,7 +50,7 @@ public sealed partial class GameDressUp
         }
         else
         {
-            Log.Error($"GameDressUp on object {Name}: the doll template {template.Name} has no listGroup with an EquippableItemGroupList; its tabs stay empty");
+            Log.Error($"GameDressUp on object {Name}: the doll template {template.Name} has no listGroup with an EquippableItemGroupList; its tabs stay empty{template.AuthoredSuffix}");
             itemGroups = [];
         }
 

@@ -196,7 +196,7 @@ public sealed partial class GameDressUp : Game
         var found = SceneObject.Find(name);
         if (found is null)
         {
-            Log.Error($"GameDressUp on object {Name}: no active scene object named \"{name}\"; the screen cannot work without it");
+            Log.Error($"GameDressUp on object {Name}: no active scene object named \"{name}\"; the screen cannot work without it{SceneObject.AuthoredSuffix}");
         }
 
         return found;

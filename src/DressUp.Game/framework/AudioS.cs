@@ -19,7 +19,7 @@ public sealed class AudioS : Component
             if (!reportedMissingSource)
             {
                 reportedMissingSource = true;
-                Log.Error($"AudioS on object {Name} needs a sound source on the same object");
+                Log.Error($"AudioS on object {Name} needs a sound source on the same object{SceneObject.AuthoredSuffix}");
             }
 
             return;

@@ -49,7 +49,7 @@ public abstract partial class CheckedBehaviour
         required.Any(declaration => declaration.Names(type));
 
     private void LogMissing(Type type) =>
-        Log.Error("Component " + type.Name + " is required by " + PrintScriptLocation() + " but the component is missing");
+        Log.Error("Component " + type.Name + " is required by " + PrintScriptLocation() + " but the component is missing" + SceneObject.AuthoredSuffix);
 
     private void LinkRequiredComponents() => LinkRequiredComponentsOnHierarchyLevel(GetType());
 

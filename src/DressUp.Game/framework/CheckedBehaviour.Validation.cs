@@ -16,7 +16,7 @@ public abstract partial class CheckedBehaviour
 
     /// <summary>Writes one validation error line ending with where this component sits.</summary>
     protected void ReportSetupError(string what, string advice) =>
-        Log.Error(what + " in " + PrintScriptLocation() + ". " + advice);
+        Log.Error(what + " in " + PrintScriptLocation() + ". " + advice + SceneObject.AuthoredSuffix);
 
     /// <summary>A number as validation lines print it: general format, up to 15 significant digits.</summary>
     internal static string FormatNumber(double value) =>

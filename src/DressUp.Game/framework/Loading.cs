@@ -61,7 +61,7 @@ public sealed class Loading : Component
         {
             // Without a bar there is nothing to wait for but the load.
             reportedMissingFill = true;
-            Log.Error($"Loading on object {Name}: fill is not set; the game starts when the load is done");
+            Log.Error($"Loading on object {Name}: fill is not set; the game starts when the load is done{SceneObject.AuthoredSuffix}");
         }
 
         if (operation is { Failed: true })

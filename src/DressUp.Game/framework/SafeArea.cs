@@ -23,6 +23,7 @@ public sealed class SafeArea : Component
     private static ScreenOrientation lastOrientation = ScreenOrientation.LandscapeLeft;
     private static Vector2 lastResolution;
     private static Rect lastSafeArea;
+    private static Platform.Engine? registerEngine;
 
     private Canvas? canvas;
     private RectTransform? safeAreaTransform;
@@ -32,6 +33,16 @@ public sealed class SafeArea : Component
 
     protected override void OnCreated()
     {
+        // The register is the run's own: instances an earlier engine left (an earlier test, a fuzz
+        // try) would poll in place of this run's and keep that whole engine alive.
+        var engine = SceneObject.Scene?.Engine;
+        if (registerEngine != engine)
+        {
+            helpers.Clear();
+            screenChangeVarsInitialized = false;
+            registerEngine = engine;
+        }
+
         if (!helpers.Contains(this))
             helpers.Add(this);
         canvas = GetComponent<Canvas>();
@@ -68,6 +79,7 @@ public sealed class SafeArea : Component
     internal static void ResetForNewRun()
     {
         helpers.Clear();
+        registerEngine = null;
         screenChangeVarsInitialized = false;
         lastOrientation = ScreenOrientation.LandscapeLeft;
         lastResolution = Vector2.Zero;

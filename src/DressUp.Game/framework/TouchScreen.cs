@@ -49,7 +49,7 @@ public sealed class TouchScreen : CheckedBehaviour
     {
         if (!EngineObject.Alive(rootUICanvas))
         {
-            Log.Error($"TouchScreen on object {Name}: rootUICanvas is not set; the tolerance stays {CheckedBehaviour.FormatNumber(tapTolerancePixels)} screen pixels and touches are not tested against the UI");
+            Log.Error($"TouchScreen on object {Name}: rootUICanvas is not set; the tolerance stays {CheckedBehaviour.FormatNumber(tapTolerancePixels)} screen pixels and touches are not tested against the UI{SceneObject.AuthoredSuffix}");
         }
         else
         {

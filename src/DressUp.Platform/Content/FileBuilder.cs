@@ -43,6 +43,7 @@ internal sealed partial class FileBuilder
         foreach (var entry in model.Objects)
         {
             var sceneObject = CopyOfTemplate(entry) ?? SceneObject.CreateTemplate(entry.ObjectName);
+            sceneObject.AuthoredAt = $"{Report.Display}:{entry.Line}";
             objects.Add((entry, sceneObject));
             RegisterId(entry, sceneObject);
         }

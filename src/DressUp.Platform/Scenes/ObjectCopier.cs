@@ -57,6 +57,7 @@ internal static class ObjectCopier
     {
         var copy = SceneObject.CreateTemplate(source.Name);
         copy.Tag = source.Tag;
+        copy.AuthoredAt = source.AuthoredAt;
         copy.ActiveSelf = source.ActiveSelf;
         copy.Transform.CopyLocalFrom(source.Transform);
         map[source] = copy;

@@ -40,6 +40,15 @@ public sealed partial class SceneObject : EngineObject
         set => tag = string.IsNullOrEmpty(value) ? DefaultTag : value;
     }
 
+    /// <summary>
+    /// Where content wrote this object, as error lines name it ("content/scenes/x.yaml:12"); copies
+    /// keep their template's. Null for objects made in code.
+    /// </summary>
+    public string? AuthoredAt { get; set; }
+
+    /// <summary>" (content/scenes/x.yaml:12)" to end an error line about this object with, or "" when code made it.</summary>
+    public string AuthoredSuffix => AuthoredAt is null ? "" : $" ({AuthoredAt})";
+
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf { get; internal set; } = true;
 

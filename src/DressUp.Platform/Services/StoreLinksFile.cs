@@ -120,6 +120,12 @@ public static class StoreLinksFile
         }
     }
 
+    private static readonly System.Buffers.SearchValues<char> ShellMetacharacters = System.Buffers.SearchValues.Create("$`;|&<>()\\\"'{}!*[]^~");
+
+    /// <summary>The address as the system reads it; a store-app address ("market://details?id=x") has no path of its own to end in '/'.</summary>
+    private static string NormalForm(Uri uri, bool storeApp) =>
+        storeApp && uri.AbsolutePath == "/" ? $"{uri.Scheme}://{uri.Authority}{uri.Query}{uri.Fragment}" : uri.AbsoluteUri;
+
     /// <summary>Why the address may not be opened, or null when it may.</summary>
     private static string? Check(string address, bool storeApp)
     {
@@ -134,9 +140,20 @@ public static class StoreLinksFile
         }
 
         var scheme = storeApp ? "market" : Uri.UriSchemeHttps;
-        if (uri.Scheme != scheme)
+        if (uri.Scheme != scheme || !address.StartsWith(scheme + "://", StringComparison.Ordinal))
         {
             return $"\"{address}\" must start with {scheme}://";
+        }
+
+        // The system opener is a shell script on most desktops: nothing in an address may mean anything to a shell.
+        if (address.AsSpan().IndexOfAny(ShellMetacharacters) is var at and >= 0)
+        {
+            return $"\"{address}\" holds '{address[at]}', which a shell would read (write it %-encoded)";
+        }
+
+        if (NormalForm(uri, storeApp) is var normal && normal != address)
+        {
+            return $"\"{address}\" is not written in its normal form (\"{normal}\")";
         }
 
         return !storeApp && uri.Host.Length == 0 ? $"\"{address}\" names no host" : null;

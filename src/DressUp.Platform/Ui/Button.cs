@@ -100,7 +100,7 @@ public sealed partial class Button : Component,
     public void Click()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        onClick.Invoke(SceneObject.Engine?.Log, $"Button {Name}");
+        onClick.Invoke(SceneObject.Engine?.Log, $"Button {Name}{SceneObject.AuthoredSuffix}");
     }
 
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData)

@@ -29,6 +29,15 @@ public class StoreLinksFileTests
     [InlineData("\"privacyPolicy\": \"file:///etc/passwd\"", 3, "privacyPolicy")]
     [InlineData("\"privacyPolicy\": 12", 3, "must be a text")]
     [InlineData("\"colour\": \"red\"", 3, "unknown field colour")]
+    [InlineData("\"privacyPolicy\": \"https://x.example.org/$(reboot)\"", 3, "holds '$', which a shell would read")]
+    [InlineData("\"privacyPolicy\": \"https://x.example.org/`id`\"", 3, "holds '`'")]
+    [InlineData("\"privacyPolicy\": \"https://x.example.org/a;b\"", 3, "holds ';'")]
+    [InlineData("\"privacyPolicy\": \"https://x.example.org/a|b\"", 3, "holds '|'")]
+    [InlineData("\"privacyPolicy\": \"https://x.example.org/a?b=1&c=2\"", 3, "holds '&'")]
+    [InlineData("\"androidMoreGames\": \"market://search?q=pub:A>/tmp/x\"", 3, "holds '>'")]
+    [InlineData("\"privacyPolicy\": \"https://X.Example.org/a/../b\"", 3, "is not written in its normal form (\"https://x.example.org/b\")")]
+    [InlineData("\"privacyPolicy\": \"https://x.example.org\"", 3, "is not written in its normal form")]
+    [InlineData("\"privacyPolicy\": \"HTTPS://x.example.org/a\"", 3, "must start with https://")]
     public void Parse_BadField_LogsFileLineAndFieldAndKeepsTheRest(string line, int lineNumber, string expected)
     {
         var sink = new MemoryLogSink();

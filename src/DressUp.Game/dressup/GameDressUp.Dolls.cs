@@ -37,6 +37,7 @@ public sealed partial class GameDressUp
             copy.MoveToScene(own);
         }
 
+        currentDollTemplate = template;
         doll = copy.GetComponent<Doll>();
         if (doll is null)
         {
@@ -165,6 +166,7 @@ public sealed partial class GameDressUp
         }
 
         doll = null;
+        currentDollTemplate = null;
     }
 
     /// <summary>

@@ -5,7 +5,8 @@ using DressUp.FrameBench;
 // Measurements of the game and its engine under a display, one row of the performance table each
 // (see docs/ARCHITECTURE.md, "Measuring"). Release build, under your own virtual screen:
 //   DISPLAY=:N dotnet run -c Release --project bench/DressUp.FrameBench -- ROW
-// Rows: frame [N...] | screen | tabs | startup [ROUNDS] | headless [FRAMES] | memory | scale | all
+// Rows: frame [N...] | screen | tabs | startup [ROUNDS] | headless [FRAMES] | memory | scale |
+//       capture [desktop|phone] (frame times around photo captures) | all
 // Each row opens its own window, so "all" runs every row as a process of its own.
 var row = args.Length > 0 ? args[0] : "frame";
 var rest = args.Skip(1).ToArray();
@@ -36,6 +37,9 @@ switch (row)
         break;
     case "scale-one":
         ScaleRow.RunOne(data, rest[0], int.Parse(rest[1], CultureInfo.InvariantCulture));
+        break;
+    case "capture":
+        CaptureFrames.Run(rest.Length > 0 ? rest[0] : "desktop");
         break;
     case "raw-first-frame":
         RawFirstFrame.Run();

@@ -1,4 +1,6 @@
 using DressUp.Platform.Localization;
+using DressUp.Platform.Permissions;
+using DressUp.Platform.Screenshots;
 using DressUp.Platform.Services.Ads;
 
 namespace DressUp.Platform.Services;
@@ -34,6 +36,18 @@ public sealed class PlatformServices
         get => localization ?? throw new InvalidOperationException("Services are used before their engine is built.");
         init => localization = value;
     }
+
+    /// <summary>The deployment's product name and native class names; defaults when the content has none.</summary>
+    public ProductSettings Product { get; init; } = ProductSettings.Default;
+
+    /// <summary>The gallery and the export notifications; by default no gallery, so every export fails (and says so).</summary>
+    public ScreenshotService Screenshots { get; init; } = new();
+
+    /// <summary>Runtime permissions; by default every one granted, as on the desktop.</summary>
+    public IRuntimePermissions Permissions { get; init; } = GrantedPermissions.Instance;
+
+    /// <summary>The device's native classes; by default none.</summary>
+    public INativeBridge NativeBridge { get; init; } = NullNativeBridge.Instance;
 
     /// <summary>Fills in the stand-ins that need the engine (its log); called once by the engine.</summary>
     internal void CompleteFor(Engine engine)

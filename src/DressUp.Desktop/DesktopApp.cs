@@ -120,7 +120,8 @@ internal sealed class DesktopApp
         try
         {
             // The engine, in here, frees the window's textures and the sound before the window closes.
-            var platform = new DesktopPlatform { Windowed = window is not null, OpensAddresses = window is not null && options.ScriptPath is null, Links = links, ContentFolder = ContentFolder(), AdsNetwork = ads.TestNetwork, AdsMode = options.Ads, Device = profile };
+            var platform = new DesktopPlatform { Windowed = window is not null, OpensAddresses = window is not null && options.ScriptPath is null, Links = links, ContentFolder = ContentFolder(), AdsNetwork = ads.TestNetwork, AdsMode = options.Ads, Device = profile,
+                Language = options.Language, PicturesFolder = options.PicturesDir is null ? null : Path.GetFullPath(options.PicturesDir) };
             using var engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = Timer(), Log = log, DataFolder = DataFolder() });
             var screen = engine.Screen;
             screen.Apply(profile, DefaultWindowWidth, DefaultWindowHeight);

@@ -41,6 +41,11 @@ internal static class OptionValues
         return option;
     }
 
+    /// <summary>A language code such as de or pt-BR ('_' allowed, as locales write it); whether the game offers it is the game's to say.</summary>
+    public static Option<string> LanguageCode(string name, string description) =>
+        Read(name, "CODE", description, "a language code (such as de or pt-BR)", text =>
+            IsLanguageCode(text) ? (text, null) : ("", $"'{text}' is not a language code such as de or pt-BR"));
+
     /// <summary>A mode of the test-ads network by its name in any case (test, off, nofill, slow); default test.</summary>
     public static Option<AdsMode> AdsModes(string name, string description)
     {
@@ -80,4 +85,11 @@ internal static class OptionValues
                 return value;
             },
         };
+
+    private static bool IsLanguageCode(string text)
+    {
+        var parts = text.Split('-', '_');
+        return parts[0].Length is >= 2 and <= 3 && parts[0].All(char.IsAsciiLetter) &&
+               parts.Skip(1).All(p => p.Length is >= 2 and <= 8 && p.All(char.IsAsciiLetterOrDigit));
+    }
 }

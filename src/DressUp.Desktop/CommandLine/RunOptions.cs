@@ -28,6 +28,12 @@ internal sealed record RunOptions
 
     public string? ContentDir { get; init; }
 
+    /// <summary>The language asked for, or null for the stored choice or the system's.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The gallery folder, or null for the desktop's Pictures folder.</summary>
+    public string? PicturesDir { get; init; }
+
     public bool ShowHelp { get; init; }
 
     public bool ShowVersion { get; init; }

@@ -100,6 +100,8 @@ public sealed partial class CaptureManager : Component
 
         // Encoding starts once every tile is drawn, so it never slows a frame that draws one.
         var exports = shots.Select(shot => (shot.Size, Write: Task.Run(() => Export(album, PhotoFile.Name(fileNamePattern, product, time, shot.Size), shot)))).ToList();
+        foreach (var (_, write) in exports)
+            engine.Graphics.TrackWrite(write);
 
         foreach (var (size, write) in exports)
         {

@@ -25,13 +25,16 @@ public sealed class ScreenshotButtonTests : IDisposable
         Press(game);
         Assert.False(manager.IsCapturing);
         Assert.NotNull(Visible(PermissionDialog.AllowButton));
-        Click(game, PermissionDialog.AllowButton);
+        Tap(game, PermissionDialog.AllowButton);
         Assert.Empty(Photos());
+        // The question's tap was the question's: the doll under it did not take it as a touch.
+        Assert.Null(Visible("PopupUnequipQ"));
 
         Press(game);
         Assert.True(manager.IsCapturing);
         RunUntilWritten(game, manager);
         Assert.Equal(2, Photos().Length);
+        Assert.Equal("Photo saved! Find it in the album 'Dress Up Friends'", Message());
         Assert.Null(Visible(PermissionDialog.AllowButton));
         Assert.Equal(-1, ScreenshotButton.userPermission);
         Assert.Empty(game.Problems);
@@ -44,8 +47,11 @@ public sealed class ScreenshotButtonTests : IDisposable
         var manager = Component.FindObjectOfType<CaptureManager>()!;
 
         Press(game);
-        Click(game, PermissionDialog.DenyButton);
+        Tap(game, PermissionDialog.DenyButton);
         Assert.Null(Visible(PermissionDialog.DenyButton));
+        Assert.Equal("Oops! The photo could not be saved.", Message());
+        Click(game, "BtnClose");
+        Assert.Null(Visible("PopupScreenshot"));
 
         Press(game);
 
@@ -63,11 +69,22 @@ public sealed class ScreenshotButtonTests : IDisposable
         return game;
     }
 
+    private static string? Message() => Visible("PopupScreenshot")?.GetComponentInChildren<Label>()?.Text;
+
     private static void Press(ShippedGame game) => Click(game, "BtnPhoto");
 
     private static void Click(ShippedGame game, string name)
     {
         Visible(name)!.GetComponent<Button>()!.Click();
+        game.Engine.RunFrames(2);
+    }
+
+    private static void Tap(ShippedGame game, string name)
+    {
+        game.Input.MovePointer(Visible(name)!.GetComponent<RectTransform>()!.ScreenCenter);
+        game.Input.PressPointer();
+        game.Engine.RunFrames(1);
+        game.Input.ReleasePointer();
         game.Engine.RunFrames(2);
     }
 

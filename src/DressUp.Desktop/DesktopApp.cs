@@ -4,12 +4,15 @@ using DressUp.Desktop.CommandLine;
 using DressUp.Desktop.Dump;
 using DressUp.Desktop.Input;
 using DressUp.Desktop.Scripting;
+using DressUp.Gameplay.Ads;
 using DressUp.Gameplay.Framework;
 using DressUp.Platform;
 using DressUp.Platform.Input;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Services;
+using DressUp.Platform.Services.Ads;
+using DressUp.Platform.Services.Ads.TestAds;
 using DressUp.Platform.Time;
 
 namespace DressUp.Desktop;
@@ -97,6 +100,8 @@ internal sealed class DesktopApp
         var links = StoreLinksFile.Load(Path.Combine(ContentFolder(), StoreLinksFile.ContentPath), log);
         WebLinks.Configure(links);
         PrivacyPolicy.Configure(links);
+        var ads = AdsSettingsFile.Load(Path.Combine(ContentFolder(), AdsSettingsFile.ContentPath), log);
+        AdsConfig.Configure(ads);
 
         DesktopWindow? window = null;
         if (!options.Headless)
@@ -115,7 +120,8 @@ internal sealed class DesktopApp
         try
         {
             // The engine, in here, frees the window's textures and the sound before the window closes.
-            var platform = new DesktopPlatform { Windowed = window is not null, OpensAddresses = window is not null && options.ScriptPath is null, Links = links, ContentFolder = ContentFolder() };
+            var platform = new DesktopPlatform { Windowed = window is not null, OpensAddresses = window is not null && options.ScriptPath is null, Links = links, ContentFolder = ContentFolder(), AdsNetwork = ads.TestNetwork, AdsMode = options.Ads, Device = profile,
+                Language = options.Language, PicturesFolder = options.PicturesDir is null ? null : Path.GetFullPath(options.PicturesDir) };
             using var engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = Timer(), Log = log, DataFolder = DataFolder() });
             var screen = engine.Screen;
             screen.Apply(profile, DefaultWindowWidth, DefaultWindowHeight);
@@ -130,6 +136,10 @@ internal sealed class DesktopApp
             // Scripted runs load in the same frames on every machine, like headless ones.
             var startup = GameStartup.Start(engine, ContentFolder(), Path.Combine(engine.DataFolder!, "cache"),
                 waitForDecoding: options.Headless || script is not null);
+            if (platform.Ads is { } network && startup.Loader is { } loader)
+            {
+                network.Art = TestAdsArtFile.Load(loader.Assets, ContentFolder(), engine.Screen.PixelScale);
+            }
             var runner = script is null
                 ? null
                 : new ScriptRunner(options.ScriptPath!, script, engine, scripted, path => WriteDump(engine, startup, path));

@@ -4,8 +4,13 @@ using DressUp.Desktop.Services;
 using DressUp.Platform;
 using DressUp.Platform.Audio;
 using DressUp.Platform.Localization;
+using DressUp.Platform.Permissions;
 using DressUp.Platform.Rendering;
+using DressUp.Platform.Screen;
+using DressUp.Platform.Screenshots;
 using DressUp.Platform.Services;
+using DressUp.Platform.Services.Ads;
+using DressUp.Platform.Services.Ads.TestAds;
 
 namespace DressUp.Desktop;
 
@@ -37,6 +42,20 @@ internal sealed class DesktopPlatform : IPlatform
     /// <summary>The language asked for on the command line, or null for the stored or the system's.</summary>
     public string? Language { get; init; }
 
+    /// <summary>The device played on: a phone or tablet asks for permissions with its own dialog, a phone has a gallery helper.</summary>
+    public DeviceProfile Device { get; init; } = DeviceProfile.Desktop;
+
+    /// <summary>The gallery's folder from the command line; null for the desktop's pictures folder.</summary>
+    public string? PicturesFolder { get; init; }
+
+    /// <summary>How the test-ads network behaves: the content's settings and the <c>--ads</c> mode.</summary>
+    public TestAdsSettings AdsNetwork { get; init; } = new();
+
+    public AdsMode AdsMode { get; init; } = AdsMode.Test;
+
+    /// <summary>The test-ads network once the engine is built.</summary>
+    public TestAdsNetwork? Ads { get; private set; }
+
     public IGraphicsBackend CreateGraphics(Engine engine) =>
         Windowed ? new RaylibGraphicsBackend(engine, engine.Log) : new SoftwareGraphicsBackend(engine);
 
@@ -45,9 +64,24 @@ internal sealed class DesktopPlatform : IPlatform
 
     public PlatformServices CreateServices(Engine engine)
     {
-        var opener = new ConfiguredUrlOpener(OpensAddresses ? new SystemUrlOpener() : new LoggingUrlOpener(), Links);
-        return ContentFolder is null
-            ? new PlatformServices { UrlOpener = opener }
-            : new PlatformServices { UrlOpener = opener, Localization = TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language) };
+        Ads = new TestAdsNetwork(engine, AdsNetwork, AdsMode);
+        var product = ContentFolder is null
+            ? ProductSettings.Default
+            : ProductSettings.Load(Path.Combine(ContentFolder, ProductSettings.ContentPath), ProductSettings.ContentPath, engine.Log);
+        var pictures = PicturesFolder ?? ScreenshotService.DesktopPicturesFolder();
+        var mobile = Device.Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
+        return new PlatformServices
+        {
+            UrlOpener = new ConfiguredUrlOpener(OpensAddresses ? new SystemUrlOpener() : new LoggingUrlOpener(), Links),
+            Ads = Ads,
+            // Left out without content: the engine puts its stand-in there.
+            Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
+            Product = product,
+            Screenshots = new ScreenshotService { PicturesFolder = pictures },
+            Permissions = mobile ? new DialogPermissions(engine, new PermissionStore(engine.DataFolder, engine.Log)) : GrantedPermissions.Instance,
+            NativeBridge = Device.Platform == RuntimePlatform.Android
+                ? new SimulatedGalleryHelper(product.GalleryHelperClass, pictures)
+                : NullNativeBridge.Instance,
+        };
     }
 }

@@ -19,8 +19,9 @@ internal sealed class DesktopWindow : IDisposable
     /// <param name="width">Client width in pixels.</param>
     /// <param name="height">Client height in pixels.</param>
     /// <param name="targetFps">Frames per second to pace to; 0 runs as fast as it can.</param>
+    /// <param name="vsync">Ask the driver to wait for the display's refresh (off for measurements).</param>
     /// <exception cref="InvalidOperationException">No display, or a window is already open.</exception>
-    public static DesktopWindow Open(string title, int width, int height, int targetFps)
+    public static DesktopWindow Open(string title, int width, int height, int targetFps, bool vsync = true)
     {
         if (Raylib.IsWindowReady())
         {
@@ -37,7 +38,7 @@ internal sealed class DesktopWindow : IDisposable
 
         // The engine reports what matters itself; the library's own lines would break the log format.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {

@@ -58,7 +58,8 @@ internal sealed class GameStartup
         }
         else
         {
-            engine.SceneManager.LoadSceneAlongside(first);
+            // Built before the first frame, so the first frame shows it; the rest loads behind it.
+            engine.SceneManager.LoadSceneNow(first);
         }
 
         return new GameStartup(loader);

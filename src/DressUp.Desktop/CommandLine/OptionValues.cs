@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using DressUp.Platform.Screen;
+using DressUp.Platform.Services.Ads;
 
 namespace DressUp.Desktop.CommandLine;
 
@@ -40,6 +41,23 @@ internal static class OptionValues
         return option;
     }
 
+    /// <summary>A language code such as de or pt-BR ('_' allowed, as locales write it); whether the game offers it is the game's to say.</summary>
+    public static Option<string> LanguageCode(string name, string description) =>
+        Read(name, "CODE", description, "a language code (such as de or pt-BR)", text =>
+            IsLanguageCode(text) ? (text, null) : ("", $"'{text}' is not a language code such as de or pt-BR"));
+
+    /// <summary>A mode of the test-ads network by its name in any case (test, off, nofill, slow); default test.</summary>
+    public static Option<AdsMode> AdsModes(string name, string description)
+    {
+        var known = string.Join(", ", Enum.GetNames<AdsMode>().Select(n => n.ToLowerInvariant()));
+        var option = Read(name, "MODE", $"{description} ({known})", $"a mode ({known})", text =>
+            Enum.TryParse<AdsMode>(text, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(text, out _)
+                ? (mode, null)
+                : (AdsMode.Test, $"unknown mode '{text}' ({known})"));
+        option.DefaultValueFactory = _ => AdsMode.Test;
+        return option;
+    }
+
     /// <summary>
     /// An option of one value read by <paramref name="read"/>, which gives the value or a problem;
     /// a missing value is reported as "NAME needs WHAT".
@@ -67,4 +85,11 @@ internal static class OptionValues
                 return value;
             },
         };
+
+    private static bool IsLanguageCode(string text)
+    {
+        var parts = text.Split('-', '_');
+        return parts[0].Length is >= 2 and <= 3 && parts[0].All(char.IsAsciiLetter) &&
+               parts.Skip(1).All(p => p.Length is >= 2 and <= 8 && p.All(char.IsAsciiLetterOrDigit));
+    }
 }

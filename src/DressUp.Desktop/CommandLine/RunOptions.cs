@@ -1,3 +1,5 @@
+using DressUp.Platform.Services.Ads;
+
 namespace DressUp.Desktop.CommandLine;
 
 /// <summary>What the command line asked for; see <see cref="RunOptionsParser"/> for the options.</summary>
@@ -21,7 +23,16 @@ internal sealed record RunOptions
 
     public string Device { get; init; } = "desktop";
 
+    /// <summary>How the test-ads network behaves.</summary>
+    public AdsMode Ads { get; init; } = AdsMode.Test;
+
     public string? ContentDir { get; init; }
+
+    /// <summary>The language asked for, or null for the stored choice or the system's.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The gallery folder, or null for the desktop's Pictures folder.</summary>
+    public string? PicturesDir { get; init; }
 
     public bool ShowHelp { get; init; }
 

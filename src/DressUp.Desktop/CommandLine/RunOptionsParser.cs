@@ -24,6 +24,9 @@ internal static class RunOptionsParser
         OptionBinding.Of(Text("--log", "FILE", "Write the engine log to FILE too"), (o, v) => o with { LogPath = v }),
         OptionBinding.Of(Text("--data-dir", "DIR", $"The persistent data folder (settings, photos, art cache) [default: {DataFolders.Default}]"), (o, v) => o with { DataDir = v }),
         OptionBinding.Of(Device("--device", "Device profile: screen size, safe area, pixel scale, platform"), (o, v) => o with { Device = v }),
+        OptionBinding.Of(AdsModes("--ads", "How the test-ads network behaves: as configured, never starting, never filling, or slow"), (o, v) => o with { Ads = v }),
+        OptionBinding.Of(LanguageCode("--language", "The language to play in, before the one chosen in the game and the system's (en, es, fr, de, it, pt-BR, pl, tr, ru, uk)"), (o, v) => o with { Language = v }),
+        OptionBinding.Of(Text("--pictures-dir", "DIR", "The gallery photos are saved in, in an album folder [default: the desktop's Pictures folder]"), (o, v) => o with { PicturesDir = v }),
         OptionBinding.Of(Text("--content", "DIR", "The content folder [default: the shipped content/]"), (o, v) => o with { ContentDir = v }),
     ];
 

@@ -13,9 +13,10 @@ namespace DressUp.Desktop.Dump;
 /// kept scene, flat and depth first, with its components and their saved fields (and, for the
 /// game's own components, their private working fields). References are written as paths:
 /// an object's path, a component's path + "#" + type, "template:" or "asset:" + content path,
-/// and null for none or destroyed.
+/// and null for none or destroyed. After the objects, "statics" holds the class-wide state of the
+/// game's component classes, one entry per class.
 /// </summary>
-internal sealed class SceneDumper
+internal sealed partial class SceneDumper
 {
     private const int MaxDepth = 8;
     private static readonly Assembly EngineAssembly = typeof(Engine).Assembly;
@@ -58,6 +59,7 @@ internal sealed class SceneDumper
         }
 
         json.WriteEndArray();
+        WriteStatics(json);
         json.WriteEndObject();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DressUp.Platform;
 using DressUp.Platform.Logging;
@@ -22,6 +23,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     private readonly FrameComposer composer = new();
     private readonly DrawList list = new();
     private readonly List<Texture> targets = [];
+    private bool pictureShown;
 
     public RaylibGraphicsBackend(Engine engine, EngineLog log)
     {
@@ -52,9 +54,28 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         executor.Execute(list, screen.Height, screen.Scale, screen.Offset);
         Raylib.EndDrawing();
+        if (!pictureShown && ShowsPicture(list))
+        {
+            pictureShown = true;
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First picture on screen {since.TotalMilliseconds:0} ms after the process started, frame {engine.Clock.FrameCount}"));
+        }
         var uploads = engine.Graphics.Uploads;
         uploads.Accepting = true;
         textures.UploadAhead(uploads, UploadBudget);
+    }
+
+    private static bool ShowsPicture(DrawList frame)
+    {
+        foreach (var command in frame.Commands)
+        {
+            if (command.Kind is DrawCommandKind.Quad or DrawCommandKind.NineSlice or DrawCommandKind.Text)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void RenderCamera(Camera camera)

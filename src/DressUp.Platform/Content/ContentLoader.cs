@@ -139,8 +139,9 @@ public sealed partial class ContentLoader
     public IEnumerable<float> BuildScene(Scene scene, string path)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        if (RasterizeWorldArtForScreen)
-            Assets.WorldRasterScale ??= ChooseWorldRasterScale(scene.Engine);
+        // Chosen when world art is first loaded, not before the first scene can show.
+        if (RasterizeWorldArtForScreen && Assets.WorldRasterScaleSource is null && scene.Engine is { } engine)
+            Assets.WorldRasterScaleSource = () => ChooseWorldRasterScale(engine);
         if (!Folder.TryResolve(path, out var normalized, out var full, out var problem) || !File.Exists(full))
         {
             Diagnostics.Error(Folder.Display(normalized.Length > 0 ? normalized : path), 0, problem.Length > 0 ? problem : "scene file not found");
@@ -149,6 +150,9 @@ public sealed partial class ContentLoader
 
         var scanner = new AssetScanner(this) { FollowTemplates = false };
         scanner.ScanFile(normalized);
+        // Worked out here, on the main thread, before workers key world art by it.
+        if (scanner.Images.Any(image => image.Import.DrawnInWorld && image.Import.RasterScale is null))
+            _ = Assets.WorldRasterScale;
         yield return 0.05f;
         if (WaitForDecoding)
         {

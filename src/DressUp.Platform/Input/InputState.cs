@@ -21,6 +21,7 @@ public sealed class InputState : IInput
     private readonly List<Touch> touches = [];
     private readonly List<RawTouch> tracked = [];
     private readonly List<RawTouch> raw = [];
+    private readonly List<RawTouch> next = [];
     private readonly InputSample sample = new();
     private readonly IInputSource? source;
     private int buttonsHeld;
@@ -127,10 +128,10 @@ public sealed class InputState : IInput
     private void UpdateTouches()
     {
         touches.Clear();
-        var next = new List<RawTouch>(raw.Count);
+        next.Clear();
         foreach (var old in tracked)
         {
-            var index = raw.FindIndex(r => r.Id == old.Id);
+            var index = IndexOf(raw, old.Id);
             if (index < 0)
             {
                 touches.Add(new Touch(old.Id, old.Position, Vector2.Zero, TouchPhase.Ended));
@@ -152,7 +153,7 @@ public sealed class InputState : IInput
 
         foreach (var now in raw)
         {
-            if (!now.Canceled && !tracked.Exists(t => t.Id == now.Id))
+            if (!now.Canceled && IndexOf(tracked, now.Id) < 0)
             {
                 touches.Add(new Touch(now.Id, now.Position, Vector2.Zero, TouchPhase.Began));
                 next.Add(now);
@@ -161,5 +162,18 @@ public sealed class InputState : IInput
 
         tracked.Clear();
         tracked.AddRange(next);
+    }
+
+    private static int IndexOf(List<RawTouch> touches, int id)
+    {
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].Id == id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }

@@ -90,7 +90,18 @@ public sealed class Graphics
         }
     }
 
-    /// <summary>Blocks until every screenshot file started so far is written; for the end of a run and for tests.</summary>
+    /// <summary>Counts a file being written on a worker (a photo) among those <see cref="WaitForWrites"/> waits for.</summary>
+    public void TrackWrite(Task write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        lock (writes)
+        {
+            writes.RemoveAll(t => t.IsCompleted);
+            writes.Add(write);
+        }
+    }
+
+    /// <summary>Blocks until every screenshot and photo file started so far is written; for the end of a run and for tests.</summary>
     public void WaitForWrites()
     {
         Task[] pending;

@@ -85,13 +85,12 @@ public sealed class SoftwareGraphicsBackend : IGraphicsBackend, IDisposable
                     continue;
                 }
 
-                for (var col = 0; col < w; col++)
+                // One span per row: a photo-sized read copies millions of pixels.
+                var first = Math.Max(0, -left);
+                var last = Math.Min(w, width - left);
+                if (last > first)
                 {
-                    var sx = left + col;
-                    if (sx >= 0 && sx < width)
-                    {
-                        Array.Copy(source, ((sy * width) + sx) * 4, pixels, ((row * w) + col) * 4, 4);
-                    }
+                    Array.Copy(source, ((sy * width) + left + first) * 4, pixels, ((row * w) + first) * 4, (last - first) * 4);
                 }
             }
         }

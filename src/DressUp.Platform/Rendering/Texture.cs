@@ -83,10 +83,10 @@ public class Texture : EngineObject
     public bool Smooth { get; set; } = true;
 
     /// <summary>
-    /// True for a smooth texture that is often drawn much smaller than its size (world art seen by
-    /// a camera that frames wider than the closest one): the backend keeps halved copies and
-    /// blends between them, so thin lines do not break up. Costs a third more GPU memory; leave
-    /// false for art drawn about 1:1 or nine-sliced, which stays sharper and cannot bleed. Read at upload.
+    /// True for a smooth texture that is mostly drawn far smaller than its size (more than about
+    /// 3:1): the backend keeps halved copies and samples the nearest, so thin lines do not break
+    /// up. Costs a third more GPU memory and the time to make them at upload; art rasterized about
+    /// the size it is drawn (all art from files) leaves it false. Read at upload.
     /// </summary>
     public bool Minified { get; set; }
 

@@ -90,6 +90,23 @@ public sealed class SceneManager
         return operation;
     }
 
+    /// <summary>
+    /// Loads the registered scene <paramref name="name"/> to the end now, blocking, instead of a
+    /// step per frame: for the first scene of a run, so its first frame already shows it. Its
+    /// components are created before this returns. An unknown name logs an error and fails.
+    /// </summary>
+    public SceneLoadOperation LoadSceneNow(string name)
+    {
+        var operation = LoadSceneAlongside(name);
+        while (!operation.IsDone)
+        {
+            Progress(operation);
+        }
+
+        loading.Remove(operation);
+        return operation;
+    }
+
     /// <summary>The loaded scene of that name (first in load order), or null.</summary>
     public Scene? GetScene(string name) => loaded.Find(s => s.Name == name);
 

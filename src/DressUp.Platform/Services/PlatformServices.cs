@@ -1,4 +1,7 @@
 using DressUp.Platform.Localization;
+using DressUp.Platform.Permissions;
+using DressUp.Platform.Screenshots;
+using DressUp.Platform.Services.Ads;
 
 namespace DressUp.Platform.Services;
 
@@ -11,6 +14,7 @@ namespace DressUp.Platform.Services;
 public sealed class PlatformServices
 {
     private readonly IUrlOpener urlOpener = NullUrlOpener.Instance;
+    private readonly IAdsSdk ads = NullAdsSdk.Instance;
     private ILocalization? localization;
 
     /// <summary>The current engine's services.</summary>
@@ -33,9 +37,31 @@ public sealed class PlatformServices
         init => localization = value;
     }
 
+    /// <summary>The deployment's product name and native class names; defaults when the content has none.</summary>
+    public ProductSettings Product { get; init; } = ProductSettings.Default;
+
+    /// <summary>The gallery and the export notifications; by default no gallery, so every export fails (and says so).</summary>
+    public ScreenshotService Screenshots { get; init; } = new();
+
+    /// <summary>Runtime permissions; by default every one granted, as on the desktop.</summary>
+    public IRuntimePermissions Permissions { get; init; } = GrantedPermissions.Instance;
+
+    /// <summary>The device's native classes; by default none.</summary>
+    public INativeBridge NativeBridge { get; init; } = NullNativeBridge.Instance;
+
     /// <summary>Fills in the stand-ins that need the engine (its log); called once by the engine.</summary>
     internal void CompleteFor(Engine engine)
     {
         localization ??= new Localizer(TermTable.Empty, engine.Log);
+    }
+
+    /// <summary>
+    /// The ads SDK; by default one whose start-up never completes, so no ad is requested. The
+    /// desktop and headless runs of the game give the test-ads network.
+    /// </summary>
+    public IAdsSdk Ads
+    {
+        get => ads;
+        init => ads = value ?? NullAdsSdk.Instance;
     }
 }

@@ -1,4 +1,5 @@
 using DressUp.Desktop.CommandLine;
+using DressUp.Platform.Services.Ads;
 
 namespace DressUp.Desktop.Tests.CommandLine;
 
@@ -9,14 +10,14 @@ public class RunOptionsParserTests
     {
         var options = RunOptionsParser.Parse(
             ["--headless", "--fixed-dt", "0.02", "--frames", "60", "--seconds", "3.5", "--script", "a.txt",
-             "--log", "l.txt", "--data-dir", "data", "--device", "Phone", "--content", "c"], out var errors);
+             "--log", "l.txt", "--data-dir", "data", "--device", "Phone", "--content", "c", "--ads", "NoFill"], out var errors);
 
         Assert.Empty(errors);
         Assert.Equal(
             new RunOptions
             {
                 Headless = true, FixedDt = 0.02, Frames = 60, Seconds = 3.5, ScriptPath = "a.txt", LogPath = "l.txt",
-                DataDir = "data", Device = "phone", ContentDir = "c",
+                DataDir = "data", Device = "phone", ContentDir = "c", Ads = AdsMode.NoFill,
             },
             options);
     }
@@ -29,6 +30,8 @@ public class RunOptionsParserTests
     [InlineData("--seconds NaN", "--seconds: 'NaN' is not a non-negative number of seconds")]
     [InlineData("--device watch", "--device: unknown device 'watch' (desktop, phone, tablet)")]
     [InlineData("--script --headless", "--script needs a value")]
+    [InlineData("--ads loud", "--ads: unknown mode 'loud' (test, off, nofill, slow)")]
+    [InlineData("--ads 2", "--ads: unknown mode '2' (test, off, nofill, slow)")]
     [InlineData("--frames 5 6", "unexpected value '6'")]
     [InlineData("--frames 5 --frames 6", "Option '--frames' expects a single argument but 2 were provided.")]
     public void Parse_BadOption_ReportsIt(string line, string expected)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using DressUp.Desktop.Dump;
+using DressUp.Gameplay.Ads;
 using DressUp.Platform;
 using DressUp.Platform.Animation;
 using DressUp.Platform.Logging;
@@ -70,6 +71,26 @@ public sealed class SceneDumperTests : IDisposable
         Assert.Equal("Large", fields.GetProperty("Size").GetString());
         Assert.Equal(3, fields.GetProperty("counter").GetInt32());
         Assert.False(fields.TryGetProperty("OnChanged", out _));
+    }
+
+    [Fact]
+    public void Write_Statics_OneEntryPerGameClass_WithItsClassWideState()
+    {
+        var scene = engine.SceneManager.CreateScene("Main");
+        var initer = new SceneObject("Ads", scene).AddComponent<CarefulAdmobIniter>();
+        engine.Step();
+
+        var statics = Dump().GetProperty("statics");
+        var ads = statics.GetProperty("CarefulAdmobIniter");
+
+        // The engine's stand-in SDK never completes start-up.
+        Assert.Equal("Started", ads.GetProperty("state").GetString());
+        Assert.Equal(engine.Clock.Time, ads.GetProperty("initStartTime").GetSingle(), 5);
+        Assert.Equal(-1, ads.GetProperty("initTime").GetDouble());
+        Assert.Equal("KeptAcrossLoads/Ads#CarefulAdmobIniter", ads.GetProperty("instance").GetString());
+        Assert.Equal("no text", statics.GetProperty("AdmobTestPanel").GetProperty("text").GetString());
+        Assert.False(statics.TryGetProperty("Doll", out _));
+        Assert.True(initer.IsAlive());
     }
 
     [Fact]

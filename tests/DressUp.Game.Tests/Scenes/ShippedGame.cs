@@ -4,10 +4,13 @@ using DressUp.Platform.Content;
 using DressUp.Platform.Input;
 using DressUp.Platform.Localization;
 using DressUp.Platform.Logging;
+using DressUp.Platform.Permissions;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
+using DressUp.Platform.Screenshots;
 using DressUp.Platform.Services;
+using DressUp.Platform.Services.Ads;
 using DressUp.Platform.Time;
 
 namespace DressUp.Gameplay.Tests.Scenes;
@@ -24,14 +27,27 @@ internal sealed class ShippedGame : IDisposable
 
     private readonly MemoryLogSink sink = new();
 
-    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null, bool shippedFont = false)
+    /// <param name="profile">The device.</param>
+    /// <param name="firstScene">The scene loaded first.</param>
+    /// <param name="language">The language asked for, as on the command line.</param>
+    /// <param name="urlOpener">Opens addresses; none opens nothing.</param>
+    /// <param name="picturesFolder">The gallery; none makes every photo fail.</param>
+    /// <param name="askPermissions">Permissions asked with the phone's dialog (answers kept in memory), as on phones and tablets.</param>
+    /// <param name="ads">The ads SDK; none for the stand-in.</param>
+    /// <param name="shippedFont">Draw with the game's own face, for real glyphs in headless pictures.</param>
+    public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null,
+        string? picturesFolder = null, bool askPermissions = false, bool shippedFont = false, Func<Engine, IAdsSdk>? ads = null)
     {
         var platform = new HeadlessPlatform
         {
             ServicesFor = engine => new PlatformServices
             {
+                Ads = ads?.Invoke(engine)!,
                 Localization = TermTableFile.CreateLocalizer(ShippedContent.FindContentFolder(), engine.Log, engine.Settings, language, system: []),
                 UrlOpener = urlOpener ?? NullUrlOpener.Instance,
+                Product = ProductSettings.Load(Path.Combine(ShippedContent.FindContentFolder(), ProductSettings.ContentPath), ProductSettings.ContentPath, engine.Log),
+                Screenshots = new ScreenshotService { PicturesFolder = picturesFolder },
+                Permissions = askPermissions ? new DialogPermissions(engine, new PermissionStore(null, engine.Log)) : GrantedPermissions.Instance,
             },
         };
         Engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new FixedFrameTimer(FrameSeconds), Log = new EngineLog(sink) });

@@ -17,7 +17,7 @@ public sealed class ShippedContent : IDisposable
     public static readonly string[] TabFiles =
     [
         "skin", "hair_front", "hair_back", "eyes", "eyebrows", "mouths",
-        "tops", "bottoms", "dresses", "shoes", "accessories", "backgrounds",
+        "tops", "bottoms", "dresses", "shoes", "hats", "face", "jewellery", "bags", "backgrounds",
     ];
 
     private const string DressUpSceneFile = "GameDressUp.yaml";

@@ -26,8 +26,11 @@ public class WardrobeContentTests(ShippedContent content)
         { 7, [Slot.UpperLegs], [Slot.UpperLegs] },
         { 8, [Slot.TShirt, Slot.UpperLegs], [Slot.TShirt, Slot.UpperLegs] },
         { 9, [Slot.Shoes, Slot.Stockings], [] },
-        { 10, null, [] },
-        { 11, [.. Enumerable.Range((int)Slot.BackgroundPicture, 10).Select(s => (Slot)s)], [] },
+        { 10, [Slot.Hat, Slot.Ears, Slot.AcsHeadBack], [] },
+        { 11, [Slot.Glasses, Slot.Nose, Slot.NoseRing, Slot.Face1, Slot.Face2], [] },
+        { 12, [Slot.EarRings, Slot.Necklace, Slot.Scarf, Slot.Belt, Slot.Bracers, Slot.Gloves, Slot.Hands, Slot.RingLeft, Slot.RingRight], [] },
+        { 13, [Slot.AcsBack, Slot.Tail, Slot.ExtraModalAccessory, Slot.ShoulderLeft, Slot.ShoulderRight, Slot.HandLeft, Slot.HandRight, Slot.FloorLeft, Slot.FloorRight, Slot.FloorBehind], [] },
+        { 14, [.. Enumerable.Range((int)Slot.BackgroundPicture, 10).Select(s => (Slot)s)], [] },
     };
 
     [Theory]
@@ -49,10 +52,11 @@ public class WardrobeContentTests(ShippedContent content)
     }
 
     [Fact]
-    public void Groups_Items_AtLeastEightPerTabAndOneHundredTwentyInAllEachListedOnce()
+    public void Groups_Items_EightToTwentyPerTabAndOneHundredTwentyInAllEachListedOnce()
     {
-        Assert.Equal(12, content.Groups.Count(g => g is not null));
-        Assert.All(content.Groups, group => Assert.True(group!.items.Length >= 8, $"{group.Name} has {group.items.Length} items"));
+        Assert.Equal(15, content.Groups.Count(g => g is not null));
+        // More than twenty is pages of unrelated things for a child: such a tab is split.
+        Assert.All(content.Groups, group => Assert.True(group!.items.Length is >= 8 and <= 20, $"{group.Name} has {group.items.Length} items"));
         Assert.DoesNotContain(content.Groups.SelectMany(g => g!.items), item => item is null);
         Assert.True(content.Items.Count() >= 120, $"{content.Items.Count()} items in all");
         Assert.Empty(content.Items.GroupBy(i => i).Where(g => g.Count() > 1).Select(g => g.Key.Name));
@@ -79,7 +83,7 @@ public class WardrobeContentTests(ShippedContent content)
     }
 
     [Fact]
-    public void Dolls_GroupLists_AreTheTwelveTabsInOrder()
+    public void Dolls_GroupLists_AreTheFifteenTabsInOrder()
     {
         Assert.True(content.Dolls.Count >= 3, $"{content.Dolls.Count} dolls");
         foreach (var doll in content.Dolls)

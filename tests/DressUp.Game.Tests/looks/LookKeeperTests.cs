@@ -1,5 +1,7 @@
+using System.Numerics;
 using DressUp.Gameplay.Looks;
 using DressUp.Platform.Input;
+using DressUp.Platform.Rendering;
 
 namespace DressUp.Gameplay.Tests.Looks;
 
@@ -127,6 +129,28 @@ public class LookKeeperTests
         Assert.Equal(["G0I0", "Gown"], fixture.Worn());
         world.Step();
         Assert.Equal(1, fixture.Doll.SceneObject.Children.Count(c => c.Name.StartsWith("Gown", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Undo_AfterTapToRemove_PutsTheItemBackOn()
+    {
+        using var world = new ScreenWorld();
+        var fixture = new LooksFixture();
+        fixture.Item(2, 1).SceneObject.Children[0].GetComponent<SpriteRenderer>()!.SortingOrder = 10;
+        fixture.Load(world);
+        fixture.Press(2, 1);
+        world.Step();
+
+        world.Input.SetTouch(0, new Vector2(540, 960));
+        world.Step();
+        world.Input.LiftTouch(0);
+        world.Step();
+        fixture.Screen.OnUnequipItemA(true);
+        world.Step();
+        Assert.Equal(["G0I0"], fixture.Worn());
+
+        fixture.Keeper.Undo();
+        Assert.Equal(["G0I0", "G2I1"], fixture.Worn());
     }
 
     [Fact]

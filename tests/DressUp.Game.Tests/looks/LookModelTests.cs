@@ -7,6 +7,10 @@ namespace DressUp.Gameplay.Tests.Looks;
 /// <summary>Random runs of presses, tints, surprises, undos and redos against <see cref="LookModel"/>.</summary>
 public class LookModelTests
 {
+    /// <summary>40 runs in CI; DRESSUP_MODEL_ITER=2000 for a long search.</summary>
+    private static int Iterations =>
+        int.TryParse(Environment.GetEnvironmentVariable("DRESSUP_MODEL_ITER"), out var iterations) && iterations > 0 ? iterations : 40;
+
     [Fact]
     public void RandomChangesUndosAndRedos_MatchTheModel_AndTheDollShowsWhatItWears()
     {
@@ -41,7 +45,7 @@ public class LookModelTests
                     }),
             ],
             equal: (run, model) => model.Matches(run.Fixture.Keeper.CurrentLook) && run.CopiesMatchWorn(),
-            iter: 40,
+            iter: Iterations,
             threads: 1,
             printActual: run => run.Fixture.Keeper.CurrentLook?.ToString() ?? "no doll",
             printModel: model => model.ToString());

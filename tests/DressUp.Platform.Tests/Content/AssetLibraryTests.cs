@@ -40,16 +40,16 @@ public sealed class AssetLibraryTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2f, true)]
-    [InlineData(1f, false)]
-    public void WorldRasterScale_WorldArt_IsMinifiedButNeverUiArt(float worldScale, bool worldMinified)
+    [InlineData(2f)]
+    [InlineData(1f)]
+    public void WorldRasterScale_ArtDrawnAboutItsRasterSize_IsNeverMinified(float worldScale)
     {
         folder.Write("both.yaml", Both);
         folder.Loader.Assets.WorldRasterScale = worldScale;
 
         var roots = folder.Loader.LoadTemplateFile("both.yaml");
 
-        Assert.Equal(worldMinified, roots[0].GetComponent<SpriteRenderer>()!.Sprite!.Texture.Minified);
+        Assert.False(roots[0].GetComponent<SpriteRenderer>()!.Sprite!.Texture.Minified);
         Assert.False(roots[1].GetComponent<Image>()!.Sprite!.Texture.Minified);
     }
 

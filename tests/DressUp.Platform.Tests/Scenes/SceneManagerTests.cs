@@ -41,6 +41,22 @@ public class SceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void LoadSceneNow_BuildsEveryStepAtOnce_ComponentsCreatedBeforeTheFirstFrame()
+    {
+        Scenes.Register(new StepSource("Level", steps: 3));
+
+        var load = Scenes.LoadSceneNow("Level");
+
+        Assert.True(load.IsDone);
+        Assert.False(load.Failed);
+        Assert.NotNull(SceneObject.Find("Built 2"));
+        Assert.Equal(["Built 0:OnCreated", "Built 0:OnEnabled", "Built 1:OnCreated", "Built 1:OnEnabled", "Built 2:OnCreated", "Built 2:OnEnabled"], Recorder.Journal);
+        world.Engine.Step();
+        Assert.Equal("Built 0:FirstFrame", Recorder.Journal[6]);
+        Assert.Empty(Scenes.LoadingScenes);
+    }
+
+    [Fact]
     public void LoadSceneAlongside_UnknownName_LogsErrorAndFails()
     {
         var load = Scenes.LoadSceneAlongside("Missing");

@@ -49,6 +49,7 @@ public class FocusNavigatorTests
         world.CreateButton("Covered", new Vector2(200, 200), new Vector2(0, 500));
         world.Create("Cover", new Vector2(400, 400), new Vector2(0, 500)).SceneObject.AddComponent<Image>();
         world.CreateButton("Faded", new Vector2(200, 200), new Vector2(0, -500)).SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        world.CreateButton("Clear", new Vector2(200, 200), new Vector2(-300, -500)).GetComponent<Image>()!.Color = new Color(1, 1, 1, 0);
 
         var seen = new HashSet<string>();
         foreach (var key in new[] { Key.Right, Key.Down, Key.Left, Key.Up, Key.Tab, Key.Right, Key.Down })

@@ -37,7 +37,14 @@ public sealed partial class AssetLibrary
     /// Decodes the pixels of textures loaded from files that hold none (not yet decoded, or
     /// released) on worker threads, so drawing them later only uploads. Blocks until done.
     /// </summary>
-    public void Prefetch(IReadOnlyCollection<Texture> wanted, Action? decoded = null, CancellationToken cancel = default)
+    public void Prefetch(IReadOnlyCollection<Texture> wanted, Action? decoded = null, CancellationToken cancel = default) =>
+        Prefetch(wanted, decoded is null ? null : _ => decoded(), cancel);
+
+    /// <inheritdoc cref="Prefetch(IReadOnlyCollection{Texture}, Action?, CancellationToken)"/>
+    /// <param name="wanted">The textures.</param>
+    /// <param name="decoded">Called with each texture once it holds its pixels, on the worker that decoded it.</param>
+    /// <param name="cancel">Stops starting new textures.</param>
+    public void Prefetch(IReadOnlyCollection<Texture> wanted, Action<Texture>? decoded, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(wanted);
         var missing = wanted.Where(texture => texture.Source is ImageEntry entry && entry.Library == this && !texture.HasPixels && texture.BackendHandle is null).Distinct().ToList();
@@ -45,8 +52,8 @@ public sealed partial class AssetLibrary
         {
             Parallel.ForEach(missing, new ParallelOptions { CancellationToken = cancel }, texture =>
             {
-                texture.Preload();
-                decoded?.Invoke();
+                if (texture.Preload())
+                    decoded?.Invoke(texture);
             });
         }
         catch (OperationCanceledException)
@@ -80,11 +87,7 @@ public sealed partial class AssetLibrary
             return null;
         }
         if (entries.TryGetValue(RasterKey(file, import), out var known))
-        {
-            // World and UI art of one raster size share the texture: UI must stay without mipmaps.
-            known.Texture.Minified &= import.DrawnInWorld;
             return known.Texture;
-        }
         if (!CheckHeader(file, import, out var headerProblem))
         {
             problem = $"asset '{file.ContentPath}' {headerProblem}";

@@ -25,6 +25,7 @@ public sealed partial class AssetLibrary
     private readonly Dictionary<Type, Func<AssetFile, EngineObject>> importers = [];
     private readonly ConditionalWeakTable<EngineObject, AssetReference> origins = new();
     private int rasterizedCount;
+    private float? worldRasterScale;
 
     /// <param name="folder">The content folder asset paths are relative to.</param>
     /// <param name="diagnostics">Receives the error lines of loads that fail.</param>
@@ -51,7 +52,23 @@ public sealed partial class AssetLibrary
     /// whose import names none; null follows <see cref="DefaultRasterScale"/>. Set before loading,
     /// e.g. from <see cref="RasterScaleRule.ForCamera"/> for the closest camera on this screen.
     /// </summary>
-    public float? WorldRasterScale { get; set; }
+    public float? WorldRasterScale
+    {
+        get
+        {
+            if (worldRasterScale is null && WorldRasterScaleSource is { } source)
+                worldRasterScale = source();
+
+            return worldRasterScale;
+        }
+        set => worldRasterScale = value;
+    }
+
+    /// <summary>
+    /// Works out <see cref="WorldRasterScale"/> when it is first needed (world art loaded), so
+    /// start-up does not look through every file for cameras before the first frame. Main thread.
+    /// </summary>
+    public Func<float>? WorldRasterScaleSource { get; set; }
 
     /// <summary>How many SVG files were rasterized, rather than read from the disk cache.</summary>
     public int RasterizedCount => rasterizedCount;

@@ -20,12 +20,29 @@ internal sealed class ImageEntry : ITextureSource
         this.library = library;
         File = file;
         Import = import;
-        Texture = new Texture(this, name) { KeepPixels = false, Minified = import.DrawnInWorld };
+        // Drawn about the size it was rasterized at (the closest framing, capped): bilinear, no mipmaps.
+        Texture = new Texture(this, name) { KeepPixels = false };
     }
 
     public AssetLibrary Library => library;
 
     public AssetFile File { get; }
+
+    /// <summary>Bytes of the source file, to order work small first; 0 when it cannot be read.</summary>
+    public long SizeOnDisk
+    {
+        get
+        {
+            try
+            {
+                return new FileInfo(File.FullPath).Length;
+            }
+            catch (IOException)
+            {
+                return 0;
+            }
+        }
+    }
 
     /// <summary>The import the image was first asked with (raster settings are the same for every import of this entry).</summary>
     public SpriteImport Import { get; }

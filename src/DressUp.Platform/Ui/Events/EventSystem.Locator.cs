@@ -27,15 +27,32 @@ public sealed partial class EventSystem : IUiLocator
         return false;
     }
 
-    /// <summary>Root canvases on the screen, front-most first, in the order the frame draws them (backwards).</summary>
-    internal static IEnumerable<Canvas> RootCanvasesInHitOrder()
+    /// <summary>
+    /// Root canvases on the screen, front-most first, in the order the frame draws them (backwards).
+    /// The list is reused: a hit test each frame allocates nothing, and a caller is done with it
+    /// before the next call.
+    /// </summary>
+    internal static List<Canvas> RootCanvasesInHitOrder()
     {
         var order = Engine.RequireCurrent().DrawingOrder;
         order.Refresh();
-        var drawers = new List<IScreenDrawer>();
+        var drawers = drawerStore ??= [];
+        var roots = hitOrderStore ??= [];
+        drawers.Clear();
+        roots.Clear();
         order.CollectFrontToBack(drawers);
-        return drawers.OfType<Canvas>().Where(c => c.IsRootCanvas);
+        foreach (var drawer in drawers)
+        {
+            if (drawer is Canvas { IsRootCanvas: true } canvas)
+                roots.Add(canvas);
+        }
+
+        drawers.Clear();
+        return roots;
     }
+
+    [ThreadStatic] private static List<IScreenDrawer>? drawerStore;
+    [ThreadStatic] private static List<Canvas>? hitOrderStore;
 
     private static RectTransform? Find(SceneObject obj, string name)
     {

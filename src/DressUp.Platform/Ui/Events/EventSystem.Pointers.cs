@@ -154,8 +154,14 @@ public sealed partial class EventSystem
 
     private static void UpdateHover(PointerEventData pointer, SceneObject? over)
     {
+        // Apart from the change itself, whose handlers capture the pointer: an unchanged hover,
+        // every frame, allocates nothing.
+        if (pointer.PointerEnter != over) ChangeHover(pointer, over);
+    }
+
+    private static void ChangeHover(PointerEventData pointer, SceneObject? over)
+    {
         var old = pointer.PointerEnter;
-        if (old == over) return;
         var oldChain = Chain(old);
         var newChain = Chain(over);
         pointer.PointerEnter = over;

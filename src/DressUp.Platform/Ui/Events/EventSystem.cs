@@ -56,8 +56,9 @@ public sealed partial class EventSystem : Component
         var count = 0;
         foreach (var canvas in RootCanvasesInHitOrder())
         {
-            foreach (var tester in canvas.GetComponents<HitTester>())
-                if (tester.IsActiveAndEnabled) count += tester.Raycast(screenPosition, results);
+            var components = canvas.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is HitTester { IsActiveAndEnabled: true } tester) count += tester.Raycast(screenPosition, results);
         }
 
         return count;

@@ -11,6 +11,9 @@ namespace DressUp.Platform.Ui.Events;
 /// </summary>
 public sealed class HitTester : Component
 {
+    // Hits of one call, back to front; kept so a hit test each frame allocates nothing.
+    [NonSerialized] private readonly List<UiHit> found = [];
+
     /// <summary>
     /// Appends the elements under <paramref name="screenPoint"/> (pixels, origin bottom left) to
     /// <paramref name="results"/>, front-most first. Returns how many were added.
@@ -20,13 +23,15 @@ public sealed class HitTester : Component
         ArgumentNullException.ThrowIfNull(results);
         if (GetComponent<Canvas>() is not { IsRootCanvas: true } canvas || !canvas.SceneObject.ActiveInHierarchy) return 0;
         canvas.Refresh();
-        var found = new List<UiHit>();
+        found.Clear();
         var depth = 0;
         var everywhere = new Rect(float.MinValue / 4f, float.MinValue / 4f, float.MaxValue / 2f, float.MaxValue / 2f);
         Walk(canvas, canvas.SceneObject, canvas.RectTransform, canvas.RootMapping(), everywhere, screenPoint, found, ref depth);
-        found.Reverse();
-        results.AddRange(found);
-        return found.Count;
+        for (var i = found.Count - 1; i >= 0; i--)
+            results.Add(found[i]);
+        var count = found.Count;
+        found.Clear();
+        return count;
     }
 
     /// <summary>The elements under a screen point, front-most first.</summary>
@@ -40,13 +45,14 @@ public sealed class HitTester : Component
     private static void Walk(Canvas canvas, SceneObject obj, RectTransform rect, ScreenMapping mapping, Rect clip,
         Vector2 point, List<UiHit> found, ref int depth)
     {
-        foreach (var component in obj.Components)
-            if (component is CanvasGroup { Enabled: true, BlocksRaycasts: false }) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup { Enabled: true, BlocksRaycasts: false }) return;
 
         var inClip = PixelSnap.Contains(clip, point);
-        foreach (var component in obj.Components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is not Graphic { Enabled: true } graphic) continue;
+            if (components[i] is not Graphic { Enabled: true } graphic) continue;
             depth++;
             if (inClip && graphic.RaycastTarget && graphic.HitTest(point, mapping))
                 found.Add(new UiHit(graphic, canvas, depth, point));
@@ -58,8 +64,10 @@ public sealed class HitTester : Component
             if (!PixelSnap.Contains(clip, point)) return;
         }
 
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } childRect) continue;
             childRect.Sync();
             Walk(canvas, child, childRect, mapping.Child(childRect.LocalXY, childRect.LocalScaleXY), clip, point, found, ref depth);

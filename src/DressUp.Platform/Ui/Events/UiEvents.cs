@@ -12,8 +12,9 @@ public static class UiEvents
         for (var o = start; o is not null; o = o.Parent)
         {
             if (!EngineObject.Alive(o)) return null;
-            foreach (var component in o.Components)
-                if (component is T && component.IsActiveAndEnabled) return o;
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].IsActiveAndEnabled) return o;
         }
 
         return null;

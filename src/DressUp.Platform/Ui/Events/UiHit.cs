@@ -8,7 +8,7 @@ namespace DressUp.Platform.Ui.Events;
 /// <param name="Canvas">The root canvas it belongs to.</param>
 /// <param name="Depth">Its place in its canvas's drawing order: higher is drawn later, in front.</param>
 /// <param name="ScreenPosition">The point tested, screen pixels.</param>
-public sealed record UiHit(Graphic Graphic, Canvas Canvas, int Depth, Vector2 ScreenPosition)
+public readonly record struct UiHit(Graphic Graphic, Canvas Canvas, int Depth, Vector2 ScreenPosition)
 {
     public SceneObject SceneObject => Graphic.SceneObject;
 }

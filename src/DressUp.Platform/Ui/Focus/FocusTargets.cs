@@ -7,7 +7,7 @@ namespace DressUp.Platform.Ui.Focus;
 
 /// <summary>
 /// Finds the buttons focus may land on: those a tap could press now. A button counts when it is
-/// active, interactable, not faded out, and the hit test at its centre reaches it, so a dialog's
+/// active, interactable, visible, not faded out, and the hit test at its centre reaches it, so a dialog's
 /// dim, a panel slid off screen or a mask hides what it hides from the pointer too. A button carried
 /// by a scroll view counts wherever it is scrolled to, as long as the scroll view's window can be
 /// reached: focusing it scrolls it into view.
@@ -34,7 +34,7 @@ internal static class FocusTargets
     public static bool StillReachable(FocusTarget target, Vector2 screenSize)
     {
         var button = target.Button;
-        if (!EngineObject.Alive(button) || !button.IsActiveAndEnabled || !button.Navigable || !button.IsInteractable()) return false;
+        if (!EngineObject.Alive(button) || !button.IsActiveAndEnabled || !button.Navigable || !button.IsInteractable() || Invisible(button.SceneObject)) return false;
         for (var o = button.SceneObject; o is not null; o = o.Parent)
             if (Faded(o)) return false;
         return Reaches(button, target.Scroll, new Rect(0f, 0f, screenSize.X, screenSize.Y), []);
@@ -52,7 +52,7 @@ internal static class FocusTargets
 
         foreach (var component in obj.Components)
         {
-            if (component is Button { Enabled: true, Navigable: true } button && button.IsInteractable() &&
+            if (component is Button { Enabled: true, Navigable: true } button && button.IsInteractable() && !Invisible(obj) &&
                 button.GetComponent<RectTransform>() is { } rect && Reaches(button, scroll, screen, hits))
                 into.Add(new FocusTarget(button, panel, panelComponent, scroll, rect.ScreenRect));
         }
@@ -75,6 +75,16 @@ internal static class FocusTargets
         for (var o = obj.Parent; o is not null; o = o.Parent)
             if (o == ancestor) return true;
         return false;
+    }
+
+    /// <summary>True for a hit area that shows nothing (a hidden place): no graphic on it or below it can be seen.</summary>
+    public static bool Invisible(SceneObject obj)
+    {
+        foreach (var component in obj.Components)
+            if (component is Graphic { Enabled: true } graphic && graphic.Color.A > 0.01f) return false;
+        foreach (var child in obj.Children)
+            if (child.ActiveSelf && !Invisible(child)) return false;
+        return true;
     }
 
     private static bool Faded(SceneObject obj)

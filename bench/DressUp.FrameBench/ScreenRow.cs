@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Numerics;
+using DressUp.Platform.Rendering;
+using Raylib_cs;
+
+namespace DressUp.FrameBench;
+
+/// <summary>
+/// Row "full dress-up screen ÷ raw Raylib drawing 200 sprites of 200² from one texture": Rosa with
+/// the tops tab open, frame by frame, against 200 raw sprites of 200 × 200 from one texture in the
+/// same window, rounds paired. Also the screen pixels the frame's quads cover and its texture switches.
+/// </summary>
+internal static class ScreenRow
+{
+    private const int Frames = 200;
+    private const int Rounds = 5;
+
+    public static void Run(string dataFolder)
+    {
+        using var game = new GameRun(windowed: true, dataFolder);
+        game.Play(Scripts.ToDressUp);
+        var (covered, switches, quads) = Coverage(game.Window!.LastFrame);
+        var texture = FrameRow.Upload(Disc(200), 200);
+        var random = new Random(3);
+        var spots = Enumerable.Range(0, 200).Select(_ => new Vector2(random.Next(0, 540), random.Next(0, 960))).ToArray();
+        try
+        {
+            var (gameMs, rawMs, ratios) = (new List<double>(), new List<double>(), new List<double>());
+            for (var round = 0; round < Rounds; round++)
+            {
+                gameMs.Add(Measure.Median(Measure.Frames(() => game.Step(), 30, Frames)));
+                rawMs.Add(Measure.Median(Measure.Frames(() => Raw(texture, spots), 30, Frames)));
+                ratios.Add(gameMs[^1] / rawMs[^1]);
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"dress-up frame {Measure.Median(gameMs):0.00} ms, 200 raw sprites {Measure.Median(rawMs):0.00} ms, ratio {Measure.Median(ratios):0.00}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"quads {quads}, pixels covered {covered / 1e6:0.00} M ({covered / (540.0 * 960):0.0} x the window), texture switches {switches}"));
+        }
+        finally
+        {
+            Raylib.UnloadTexture(texture);
+        }
+    }
+
+    /// <summary>Screen pixels the quads and slices cover, and how often the texture changes between them.</summary>
+    public static (double Covered, int Switches, int Quads) Coverage(DrawList list)
+    {
+        double covered = 0;
+        var (switches, quads) = (0, 0);
+        Texture? last = null;
+        foreach (var command in list.Commands)
+        {
+            if (command.Kind is not (DrawCommandKind.Quad or DrawCommandKind.NineSlice))
+            {
+                continue;
+            }
+
+            quads++;
+            covered += Math.Abs(command.Size.X * command.Size.Y);
+            if (!ReferenceEquals(command.Texture, last))
+            {
+                switches++;
+                last = command.Texture;
+            }
+        }
+
+        return (covered, switches, quads);
+    }
+
+    private static void Raw(Texture2D texture, Vector2[] spots)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        FrameRow.Blending();
+        var source = new Rectangle(0, 0, 200, 200);
+        foreach (var at in spots)
+        {
+            Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, 200, 200), new Vector2(100, 100), 0, Raylib_cs.Color.White);
+        }
+
+        Raylib.EndBlendMode();
+        Raylib.EndDrawing();
+    }
+
+    private static byte[] Disc(int side)
+    {
+        var pixels = new byte[side * side * 4];
+        for (var y = 0; y < side; y++)
+        {
+            for (var x = 0; x < side; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x, y), new Vector2(side / 2f));
+                var i = ((y * side) + x) * 4;
+                (pixels[i], pixels[i + 1], pixels[i + 2]) = ((byte)(x % 256), 180, (byte)(y % 256));
+                pixels[i + 3] = (byte)Math.Clamp((side / 2f - d) * 8f, 0f, 255f);
+            }
+        }
+
+        return pixels;
+    }
+}

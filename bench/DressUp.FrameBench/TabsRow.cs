@@ -1,0 +1,27 @@
+using System.Globalization;
+
+namespace DressUp.FrameBench;
+
+/// <summary>
+/// Row "worst frame ÷ median frame over a first visit of every tab": a fresh start (the art cache
+/// on disk warm), Rosa, every tab opened and two items pressed, every frame timed from the doll's start.
+/// </summary>
+internal static class TabsRow
+{
+    public static void Run(string dataFolder)
+    {
+        using var game = new GameRun(windowed: true, dataFolder);
+        game.Play("wait 4.5");
+        var times = game.Play(Scripts.EveryTab().Replace("wait 4.5\n", "", StringComparison.Ordinal));
+        var median = Measure.Median(times);
+        var worst = times.Max();
+        var sorted = times.Order().ToArray();
+        var over = times.Count(t => t > 2 * median);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frames {times.Count}, median {median:0.00} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:0.00} ms, worst {worst:0.00} ms (frame {times.IndexOf(worst)}), worst/median {worst / median:0.00}, frames over 2x median {over}"));
+        var worstFrames = times.Select((t, i) => (t, i)).OrderByDescending(p => p.t).Take(8);
+        Console.WriteLine("worst frames: " + string.Join(", ", worstFrames.Select(p => string.Create(CultureInfo.InvariantCulture, $"#{p.i} {p.t:0.0} ms"))));
+        var uploads = game.Window!.TextureStats.Uploads;
+        Console.WriteLine($"textures uploaded {uploads}");
+    }
+}

@@ -1,0 +1,75 @@
+using System.Collections;
+using DressUp.Platform;
+using DressUp.Platform.Audio;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Scenes;
+using DressUp.Platform.Screenshots;
+using DressUp.Platform.Ui;
+
+namespace DressUp.Gameplay.Photos;
+
+/// <summary>
+/// What a player sees and hears when the picture is taken: the shutter sound and a white flash
+/// over the screen that fades out; and the photo button greyed while the photo is being written.
+/// </summary>
+public sealed class PhotoFeedback : Component
+{
+    public CaptureManager? manager;
+
+    /// <summary>A full-screen image, clear while resting.</summary>
+    public Image? flash;
+
+    /// <summary>Plays the shutter sound (a source with the effects switch).</summary>
+    public AudioSource? shutter;
+
+    /// <summary>Shown not interactable while a photo is being written.</summary>
+    public Button? photoButton;
+
+    public float flashAlpha = 0.9f;
+
+    /// <summary>Real seconds the flash takes to fade.</summary>
+    public float flashSeconds = 0.35f;
+
+    protected override void OnEnabled()
+    {
+        if (!manager.IsAlive())
+            return;
+        manager!.PictureTaken -= OnPictureTaken;
+        manager.PictureTaken += OnPictureTaken;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (manager.IsAlive())
+            manager!.PictureTaken -= OnPictureTaken;
+    }
+
+    protected override void FrameUpdate()
+    {
+        if (photoButton.IsAlive() && manager.IsAlive())
+            photoButton!.Interactable = !manager!.IsCapturing;
+    }
+
+    private void OnPictureTaken()
+    {
+        if (shutter.IsAlive())
+            shutter!.Play();
+        if (flash.IsAlive())
+            StartRoutine(Flash(flash!));
+    }
+
+    private IEnumerator Flash(Image image)
+    {
+        var clock = Engine.Current!.Clock;
+        var start = clock.RealTimeAsDouble;
+        image.SceneObject.SetActive(true);
+        for (var t = 0f; t < 1f; t = (float)((clock.RealTimeAsDouble - start) / flashSeconds))
+        {
+            image.Color = new Color(1f, 1f, 1f, flashAlpha * (1f - t) * (1f - t));
+            yield return null;
+        }
+
+        image.Color = new Color(1f, 1f, 1f, 0f);
+        image.SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,53 @@
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Platform.Content.Assets;
+
+public sealed partial class AssetLibrary
+{
+    /// <summary>
+    /// Gets the art of <paramref name="templates"/> (every sprite and texture their components
+    /// refer to) ready to show before it is asked for: pinned for <paramref name="owner"/> through
+    /// releases (replacing what that owner pinned), decoded on worker threads, and queued on
+    /// <paramref name="uploads"/> as each is decoded, so a first press only draws. Without a
+    /// backend that uploads (headless) nothing is decoded ahead: it decodes when drawn.
+    /// Main thread; the returned task ends when every texture is decoded.
+    /// </summary>
+    /// <param name="owner">Who pins the art (a later call by the same owner replaces it).</param>
+    /// <param name="templates">The objects whose art to get ready.</param>
+    /// <param name="uploads">Where decoded textures are queued for the backend.</param>
+    /// <param name="now">Objects shown at once (a doll's own drawings and its first look): decoded
+    /// before this call returns, on every core, rather than one by one by the frame that draws them.</param>
+    public Task WarmUp(object owner, IEnumerable<SceneObject> templates, UploadQueue uploads, IEnumerable<SceneObject>? now = null)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(templates);
+        ArgumentNullException.ThrowIfNull(uploads);
+        var textures = new HashSet<Texture>();
+        foreach (var template in templates)
+        {
+            if (EngineObject.Alive(template))
+                AssetUsage.AddObject(template, textures);
+        }
+        textures.RemoveWhere(texture => texture.Source is not ImageEntry entry || entry.Library != this);
+        Pin(owner, textures);
+        if (!uploads.Accepting)
+            return Task.CompletedTask;
+        if (now is not null)
+        {
+            var first = new HashSet<Texture>();
+            foreach (var shown in now)
+            {
+                if (EngineObject.Alive(shown))
+                    AssetUsage.AddObject(shown, first);
+            }
+            first.IntersectWith(textures);
+            Prefetch(first, uploads.Request);
+        }
+
+        // Small art first: the item panel's icons show before the large drawings are needed.
+        var ordered = textures.Where(texture => texture.BackendHandle is null)
+            .OrderBy(texture => ((ImageEntry)texture.Source!).SizeOnDisk).ToList();
+        return Task.Run(() => Prefetch(ordered, uploads.Request));
+    }
+}

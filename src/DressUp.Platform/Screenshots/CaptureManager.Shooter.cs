@@ -1,0 +1,114 @@
+using System.Numerics;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Scenes;
+using DressUp.Platform.Ui;
+
+namespace DressUp.Platform.Screenshots;
+
+public sealed partial class CaptureManager
+{
+    /// <summary>
+    /// Draws the camera as it was when the capture started, one tile at a time, each no larger
+    /// than what the window shows of the camera (a frame's own drawing), into off-screen targets
+    /// kept for the whole capture.
+    /// </summary>
+    private sealed class Shooter : IDisposable
+    {
+        private readonly Engine engine;
+        private readonly Camera? camera;
+        private readonly Vector3 position;
+        private readonly float orthographicSize;
+        private readonly int width;
+        private readonly int height;
+        private readonly bool whole;
+        private readonly float windowScale;
+        private readonly Dictionary<int, Texture> targets = [];
+
+        private Shooter(Engine engine, Camera? camera)
+        {
+            this.engine = engine;
+            this.camera = camera;
+            if (camera is null)
+            {
+                engine.Log.Error("CaptureManager: no camera to photograph");
+                return;
+            }
+
+            position = camera.Transform.Position;
+            orthographicSize = camera.OrthographicSize;
+            var screen = camera.PixelRect;
+            width = Math.Max(1, (int)MathF.Round(screen.Width));
+            height = Math.Max(1, (int)MathF.Round(screen.Height));
+            whole = Component.FindObjectsOfType<Canvas>().Any(c => c.Camera == camera);
+            windowScale = engine.Screen.Scale > 0f ? engine.Screen.Scale : 1f;
+        }
+
+        /// <summary>Holds the camera's view as it is now.</summary>
+        public static Shooter Start(Engine engine, Camera? camera) => new(engine, camera);
+
+        public Shot NewShot(int scale)
+        {
+            if (camera is null)
+                return new Shot(default, null, 1, 1);
+            var size = new ExportResolution(width * scale, height * scale);
+            var split = whole ? 1 : Math.Max(1, (int)MathF.Ceiling((scale / windowScale) - 0.001f));
+            return new Shot(size, new byte[size.Width * size.Height * 4], split, split * split);
+        }
+
+        /// <summary>Draws tile <paramref name="tile"/> (row by row from the top left) into the shot's pixels.</summary>
+        public void Draw(Shot shot, int tile)
+        {
+            if (camera is null || !camera.IsAlive() || shot.Pixels is null)
+                return;
+            var split = shot.Split;
+            var (left, right) = Span(tile % split, split, shot.Size.Width);
+            var (top, bottom) = Span(tile / split, split, shot.Size.Height);
+            var (tileWidth, tileHeight) = (right - left, bottom - top);
+            var target = Target(tileWidth, tileHeight);
+            var (savedPosition, savedSize, savedTarget) = (camera.Transform.Position, camera.OrthographicSize, camera.TargetTexture);
+            try
+            {
+                // The tile's part of the held view: a smaller view, moved to the tile's centre.
+                var view = new Vector2(2f * orthographicSize * width / height, 2f * orthographicSize);
+                var centre = new Vector2(((left + right) / 2f / shot.Size.Width) - 0.5f, 0.5f - ((top + bottom) / 2f / shot.Size.Height));
+                camera.OrthographicSize = orthographicSize * tileHeight / shot.Size.Height;
+                camera.Transform.Position = position + camera.Transform.LocalToWorldVector(new Vector3(centre * view, 0f));
+                camera.TargetTexture = target;
+                engine.Graphics.RenderCamera(camera);
+                var picture = engine.Graphics.ReadPixels(target, new Rect(0, 0, tileWidth, tileHeight));
+                Place(picture.Pixels!, tileWidth, tileHeight, shot, left, top);
+            }
+            finally
+            {
+                camera.Transform.Position = savedPosition;
+                camera.OrthographicSize = savedSize;
+                camera.TargetTexture = savedTarget;
+            }
+        }
+
+        private static (int Start, int End) Span(int index, int count, int length) =>
+            (index * length / count, (index + 1) * length / count);
+
+        public void Dispose()
+        {
+            foreach (var target in targets.Values)
+                engine.Graphics.ReleaseTarget(target);
+            targets.Clear();
+        }
+
+        private static void Place(byte[] tile, int tileWidth, int tileHeight, Shot shot, int left, int top)
+        {
+            var rowBytes = tileWidth * 4;
+            for (var y = 0; y < tileHeight; y++)
+                Array.Copy(tile, y * rowBytes, shot.Pixels!, (((top + y) * shot.Size.Width) + left) * 4, rowBytes);
+        }
+
+        private Texture Target(int tileWidth, int tileHeight)
+        {
+            var key = (tileWidth << 16) | tileHeight;
+            if (!targets.TryGetValue(key, out var target))
+                targets[key] = target = Graphics.CreateRenderTarget(tileWidth, tileHeight, "Photo");
+            return target;
+        }
+    }
+}

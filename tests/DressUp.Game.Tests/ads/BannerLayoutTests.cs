@@ -1,0 +1,44 @@
+using DressUp.Gameplay.Tests.Scenes;
+using DressUp.Platform.Scenes;
+using DressUp.Platform.Screen;
+using DressUp.Platform.Services.Ads.TestAds;
+using DressUp.Platform.Ui;
+
+namespace DressUp.Gameplay.Tests.Ads;
+
+/// <summary>The shipped game with the test-ads network: the banner never covers a control of the dress-up screen.</summary>
+public sealed class BannerLayoutTests
+{
+    [Theory]
+    [InlineData("desktop")]
+    [InlineData("phone")]
+    [InlineData("tablet")]
+    public void Banner_OnEveryDevice_LeavesEveryControlOfTheDressUpScreenClear(string device)
+    {
+        TestAdsNetwork? network = null;
+        using var game = new ShippedGame(DeviceProfile.Find(device)!, ads: engine => network = new TestAdsNetwork(engine));
+        Assert.True(game.RunUntil(() => Find("CardRosa") is not null, 6), "no doll choice");
+        Find("CardRosa")!.Click();
+        game.Engine.RunSeconds(0.5);
+        Find("BtnItemGroup1")!.Click();
+        Assert.True(game.RunUntil(() => Banner(network!) is not null, 10), "no banner");
+        game.Engine.RunSeconds(1);
+
+        var banner = Banner(network!)!.Value;
+        Assert.Equal(game.Screen.SafeArea.YMax, banner.YMax, 0.5f);
+        var covered = Component.FindObjectsOfType<Button>()
+            .Where(b => b.IsActiveAndEnabled && b.SceneObject.Scene?.Name == "GameDressUp")
+            .Select(b => (b.Name, Rect: b.GetComponent<RectTransform>()!.ScreenRect))
+            .Where(b => b.Rect.Overlaps(banner))
+            .Select(b => $"{b.Name} at {b.Rect} lies under the banner at {banner}")
+            .ToList();
+        Assert.Empty(covered);
+        Assert.Empty(game.Problems);
+    }
+
+    private static Platform.Rendering.Rect? Banner(TestAdsNetwork network) =>
+        Platform.Scenes.Component.FindObjectsOfType<Gameplay.Ads.BannerAds>().FirstOrDefault()?.bannerView is { } view ? network.BannerScreenRect(view) : null;
+
+    private static Button? Find(string name) =>
+        SceneObject.Find(name) is { ActiveInHierarchy: true } found ? found.GetComponent<Button>() : null;
+}

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using DressUp.Gameplay.Photos;
+using DressUp.Gameplay.Tests.Scenes;
+using DressUp.Platform.Permissions;
+using DressUp.Platform.Scenes;
+using DressUp.Platform.Screen;
+using DressUp.Platform.Screenshots;
+using DressUp.Platform.Ui;
+
+namespace DressUp.Gameplay.Tests.Photos;
+
+/// <summary>The photo button of the shipped dress-up screen, with a phone's permission question.</summary>
+public sealed class ScreenshotButtonTests : IDisposable
+{
+    private readonly DataFolder pictures = new();
+
+    public void Dispose() => pictures.Dispose();
+
+    [Fact]
+    public void Press_WithoutPermission_AsksAndCapturesNothing_AfterAllowTheNextPressCaptures()
+    {
+        using var game = Dressing();
+        var manager = Component.FindObjectOfType<CaptureManager>()!;
+
+        Press(game);
+        Assert.False(manager.IsCapturing);
+        Assert.NotNull(Visible(PermissionDialog.AllowButton));
+        Click(game, PermissionDialog.AllowButton);
+        Assert.Empty(Photos());
+
+        Press(game);
+        Assert.True(manager.IsCapturing);
+        RunUntilWritten(game, manager);
+        Assert.Equal(2, Photos().Length);
+        Assert.Null(Visible(PermissionDialog.AllowButton));
+        Assert.Equal(-1, ScreenshotButton.userPermission);
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void Press_AfterDontAllow_AsksAgain()
+    {
+        using var game = Dressing();
+        var manager = Component.FindObjectOfType<CaptureManager>()!;
+
+        Press(game);
+        Click(game, PermissionDialog.DenyButton);
+        Assert.Null(Visible(PermissionDialog.DenyButton));
+
+        Press(game);
+
+        Assert.NotNull(Visible(PermissionDialog.DenyButton));
+        Assert.False(manager.IsCapturing);
+        Assert.Empty(Photos());
+    }
+
+    private ShippedGame Dressing()
+    {
+        var game = new ShippedGame(DeviceProfile.Find("phone")!, picturesFolder: pictures.Path, askPermissions: true);
+        Assert.True(game.RunUntil(() => Visible("CardRosa") is not null, 6), "no doll choice");
+        Click(game, "CardRosa");
+        game.Engine.RunSeconds(0.5);
+        return game;
+    }
+
+    private static void Press(ShippedGame game) => Click(game, "BtnPhoto");
+
+    private static void Click(ShippedGame game, string name)
+    {
+        Visible(name)!.GetComponent<Button>()!.Click();
+        game.Engine.RunFrames(2);
+    }
+
+    private string[] Photos() =>
+        Directory.Exists(Path.Combine(pictures.Path, "Dress Up Friends")) ? Directory.GetFiles(Path.Combine(pictures.Path, "Dress Up Friends"), "*.png") : [];
+
+    private static SceneObject? Visible(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true } found ? found : null;
+
+    // The files are written on worker threads: step frames until the manager is done, with room to spare.
+    private static void RunUntilWritten(ShippedGame game, CaptureManager manager)
+    {
+        var clock = Stopwatch.StartNew();
+        while (manager.IsCapturing && clock.Elapsed < TimeSpan.FromSeconds(60))
+            game.Engine.RunFrames(1);
+        Assert.False(manager.IsCapturing, "the photo was not written within a minute");
+    }
+}

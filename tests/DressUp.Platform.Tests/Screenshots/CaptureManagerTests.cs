@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Screenshots;
+using DressUp.Platform.Services;
+
+namespace DressUp.Platform.Tests.Screenshots;
+
+public sealed class CaptureManagerTests : IDisposable
+{
+    private readonly string pictures = Directory.CreateTempSubdirectory("dressup-gallery-").FullName;
+    private readonly List<string> reports = [];
+
+    public void Dispose() => Directory.Delete(pictures, recursive: true);
+
+    [Fact]
+    public void Capture_WritesEverySizeIntoTheAlbum_ThenReportsEachOnTheFrameThread()
+    {
+        using var world = World(pictures);
+        var manager = Manager(world);
+        var taken = 0;
+        manager.PictureTaken += () => taken++;
+
+        manager.Capture();
+        RunUntilWritten(world, manager);
+
+        Assert.Equal(["saved 100x200", "saved 200x400"], reports);
+        Assert.Equal(1, taken);
+        var files = Directory.GetFiles(Path.Combine(pictures, "Test Game")).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(2, files.Length);
+        var small = ImageEncoder.Decode(File.ReadAllBytes(files[0]));
+        var large = ImageEncoder.Decode(File.ReadAllBytes(files[1]));
+        Assert.Equal((100, 200), (small.Width, small.Height));
+        Assert.Equal((200, 400), (large.Width, large.Height));
+        Assert.Equal([255, 0, 0, 255], small.Pixels![..4]);
+        Assert.DoesNotContain(Directory.GetFiles(Path.Combine(pictures, "Test Game")), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Capture_WhileWriting_IgnoredWithAnInfoLine()
+    {
+        using var world = World(pictures);
+        var manager = Manager(world);
+
+        manager.Capture();
+        manager.Capture();
+        RunUntilWritten(world, manager);
+
+        Assert.Equal(2, reports.Count);
+        Assert.Contains(world.Log.Lines, l => l.StartsWith("info Capture ignored: the last photo is still being written", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("/proc")]          // a read-only file system: no album can be made there, even by root
+    [InlineData("file")]           // a file where the album's folder would be
+    [InlineData(null)]             // a platform without a gallery
+    public void Capture_GalleryNotWritable_ReportsFailureForEachSize(string? gallery)
+    {
+        var folder = gallery == "file" ? Path.Combine(pictures, "taken") : gallery;
+        if (gallery == "file")
+        {
+            Directory.CreateDirectory(folder!);
+            File.WriteAllText(Path.Combine(folder!, "Test Game"), "in the way");
+        }
+
+        using var world = World(folder);
+        var manager = Manager(world);
+
+        manager.Capture();
+        RunUntilWritten(world, manager);
+
+        Assert.Equal(["failed 100x200", "failed 200x400"], reports);
+        Assert.Equal(2, world.Log.Lines.Count(l => l.StartsWith("error Photo of ", StringComparison.Ordinal)));
+    }
+
+    private TestWorld World(string? gallery)
+    {
+        var services = new PlatformServices
+        {
+            Product = new ProductSettings("Test Game", "helper"),
+            Screenshots = new ScreenshotService { PicturesFolder = gallery },
+        };
+        var world = new TestWorld(1.0 / 60, platform: new HeadlessPlatform { Services = services });
+        world.Engine.ScreenSize = new System.Numerics.Vector2(100, 200);
+        services.Screenshots.ExportSucceeded += r => reports.Add($"saved {r}");
+        services.Screenshots.ExportFailed += r => reports.Add($"failed {r}");
+        return world;
+    }
+
+    private static CaptureManager Manager(TestWorld world)
+    {
+        var camera = world.Create("Camera").AddComponent<Camera>();
+        camera.ClearColor = Color.FromBytes(255, 0, 0);
+        var manager = world.Create("Capture").AddComponent<CaptureManager>();
+        manager.camera = camera;
+        world.Engine.RunFrames(1);
+        return manager;
+    }
+
+    // The files are written on worker threads: step frames until the manager has reported, with room to spare.
+    private static void RunUntilWritten(TestWorld world, CaptureManager manager)
+    {
+        var clock = Stopwatch.StartNew();
+        world.Engine.RunFrames(1);
+        while (manager.IsCapturing && clock.Elapsed < TimeSpan.FromSeconds(60))
+            world.Engine.RunFrames(1);
+        Assert.False(manager.IsCapturing, "the capture did not finish within a minute");
+    }
+}

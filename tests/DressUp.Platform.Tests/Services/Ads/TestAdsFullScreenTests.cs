@@ -1,0 +1,123 @@
+using System.Numerics;
+using DressUp.Platform.Input;
+using DressUp.Platform.Services.Ads;
+using DressUp.Platform.Services.Ads.TestAds;
+
+namespace DressUp.Platform.Tests.Services.Ads;
+
+public sealed class TestAdsFullScreenTests
+{
+    private static readonly AdRequest Request = new AdRequestBuilder().TagForChildDirectedTreatment(true).Build();
+
+    private static readonly TestAdsSettings Quick = new() { LatencyMinSec = 0.1, LatencyMaxSec = 0.1, CloseDelaySec = 2, RewardedSec = 5 };
+
+    [Fact]
+    public void Interstitial_WhileShown_SwallowsClicksAndKeys_AndOffersCloseAfterTheDelay()
+    {
+        using var world = new AdsWorld(Quick);
+        var ad = world.Sdk.CreateInterstitialAd("1/2");
+        var events = AdEvents.Of(ad);
+        ad.LoadAd(Request);
+        Assert.True(world.RunUntil(ad.IsLoaded));
+        Assert.True(world.Click("GameButton"));
+        Assert.Equal(1, world.GameClicks);
+
+        ad.Show();
+        world.Frames();
+        Assert.True(world.Network.IsShowingFullScreenAd);
+        Assert.True(world.Click("GameButton"));
+        world.Pointer.HoldKey(Key.Escape);
+        world.Frames();
+        Assert.False(world.Engine.Input.GetKey(Key.Escape));
+        world.Pointer.ReleaseKey(Key.Escape);
+        Assert.Equal(1, world.GameClicks);
+        Assert.False(world.Click(TestAdsOverlay.CloseButtonName));
+
+        world.Seconds(2);
+        Assert.True(world.Click(TestAdsOverlay.CloseButtonName));
+        world.Frames();
+
+        Assert.False(world.Network.IsShowingFullScreenAd);
+        Assert.Equal(["loaded", "opening", "closed"], events.Names);
+        Assert.True(world.Click("GameButton"));
+        Assert.Equal(2, world.GameClicks);
+        Assert.False(ad.IsLoaded());
+    }
+
+    [Fact]
+    public void Interstitial_OnThePhone_KeepsTouchesFromTheGame()
+    {
+        using var world = new AdsWorld(Quick);
+        var ad = world.Sdk.CreateInterstitialAd("1/2");
+        ad.LoadAd(Request);
+        world.RunUntil(ad.IsLoaded);
+        ad.Show();
+        world.Frames();
+
+        world.Pointer.SetTouch(1, new Vector2(540, 960));
+        world.Frames();
+        Assert.Equal(0, world.Engine.Input.TouchCount);
+        world.Pointer.LiftTouch(1);
+        world.Frames();
+        Assert.Equal(0, world.Engine.Input.TouchCount);
+    }
+
+    [Fact]
+    public void Rewarded_CountsDown_EarnsBeforeTheCloseButton_ThenCloses()
+    {
+        using var world = new AdsWorld(Quick with { RewardType = "coins", RewardAmount = 10 });
+        var ad = world.Sdk.CreateRewardedAd("1/3");
+        var events = AdEvents.Of(ad);
+        ad.LoadAd(Request);
+        world.RunUntil(ad.IsLoaded);
+        ad.Show();
+
+        world.Seconds(4.9);
+        Assert.Equal(["loaded", "opening"], events.Names);
+        Assert.False(world.Click(TestAdsOverlay.CloseButtonName));
+        world.Seconds(0.3);
+        Assert.Equal(["loaded", "opening", "earned 10 coins"], events.Names);
+        Assert.True(world.Click(TestAdsOverlay.CloseButtonName));
+        world.Frames();
+
+        Assert.Equal(["loaded", "opening", "earned 10 coins", "closed"], events.Names);
+        var main = Environment.CurrentManagedThreadId;
+        Assert.All(events.Threads, t => Assert.NotEqual(main, t));
+    }
+
+    [Fact]
+    public void Show_OfAnAdNotLoadedOrShownBefore_FailsToShow()
+    {
+        using var world = new AdsWorld(Quick);
+        var early = world.Sdk.CreateInterstitialAd("1/2");
+        var earlyEvents = AdEvents.Of(early);
+        early.Show();
+        var once = world.Sdk.CreateRewardedAd("1/3");
+        var onceEvents = AdEvents.Of(once);
+        once.LoadAd(Request);
+        world.RunUntil(once.IsLoaded);
+        once.Show();
+        once.Show();
+        world.Frames(2);
+
+        Assert.Equal(["failed to show: The ad is not ready to be shown."], earlyEvents.Names);
+        Assert.Equal(["loaded", "opening", "failed to show: The ad has already been shown."], onceEvents.Names);
+    }
+
+    [Fact]
+    public void Destroy_OfAShownAd_TakesItOffTheScreenWithoutAClosedEvent()
+    {
+        using var world = new AdsWorld(Quick);
+        var ad = world.Sdk.CreateInterstitialAd("1/2");
+        var events = AdEvents.Of(ad);
+        ad.LoadAd(Request);
+        world.RunUntil(ad.IsLoaded);
+        ad.Show();
+        world.Frames();
+        ad.Destroy();
+        world.Seconds(3);
+
+        Assert.False(world.Network.IsShowingFullScreenAd);
+        Assert.Equal(["loaded", "opening"], events.Names);
+    }
+}

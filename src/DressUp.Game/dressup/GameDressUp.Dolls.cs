@@ -36,6 +36,7 @@ public sealed partial class GameDressUp
             copy.MoveToScene(own);
         }
 
+        currentDollTemplate = template;
         doll = copy.GetComponent<Doll>();
         if (doll is null)
         {
@@ -162,6 +163,7 @@ public sealed partial class GameDressUp
         }
 
         doll = null;
+        currentDollTemplate = null;
     }
 
     /// <summary>

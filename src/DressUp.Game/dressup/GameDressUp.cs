@@ -91,6 +91,7 @@ public sealed partial class GameDressUp : Game
     public SceneObject? panelHairBack;
     public SceneObject? dialogForChangeDoll;
     private EngineObject? prefabDollForChange;
+    private SceneObject? currentDollTemplate;
 
     /// <summary>The background music that a reset starts.</summary>
     public AudioSource? music;
@@ -105,6 +106,15 @@ public sealed partial class GameDressUp : Game
     internal IReadOnlyList<SceneObject?> ItemGroupButtons => btnItemGroups;
 
     internal int SelectedItemGroupIndex => selectedItemGroupIndex;
+
+    /// <summary>The doll template the current doll was made from; null before the first doll.</summary>
+    internal SceneObject? CurrentDollTemplate => currentDollTemplate;
+
+    /// <summary>The doll template the switch question is about; null when none waits.</summary>
+    internal SceneObject? WaitingDollTemplate => prefabDollForChange is { } waiting ? TemplateObject(waiting) : null;
+
+    /// <summary>The items of the selected tab, in button order: button i of <see cref="btnItems"/> shows item i.</summary>
+    internal IReadOnlyList<EquippableItem?> ItemsInSelectedGroup => itemsInSelectedGroup;
 
     public Doll? GetDoll() => doll;
 

@@ -8,7 +8,8 @@ namespace DressUp.Platform.Permissions;
 /// <summary>
 /// The system-like permission question, built in code on first use and kept across scene loads:
 /// a dim over everything, a white card with the question and two buttons, "PermissionAllow" and
-/// "PermissionDeny". Texts come from the localization package (terms
+/// "PermissionDeny", answered through <see cref="PermissionDialogInput"/>, which keeps the game's
+/// input from it while it is open. Texts come from the localization package (terms
 /// <see cref="QuestionTerm"/>, <see cref="AllowTerm"/>, <see cref="DenyTerm"/>; "{product}" in
 /// the question is the product name).
 /// </summary>
@@ -27,13 +28,16 @@ public sealed partial class PermissionDialog
     private readonly Engine engine;
     private readonly SceneObject root;
     private readonly Label question;
+    private readonly RectTransform allow;
+    private readonly RectTransform deny;
     private Action<bool>? answer;
 
     internal PermissionDialog(Engine engine)
     {
         this.engine = engine;
-        root = Build(out question);
+        root = Build(out question, out allow, out deny);
         root.SetActive(false);
+        engine.Input = new PermissionDialogInput(engine.Input, this);
     }
 
     public bool IsOpen => root.IsAlive() && root.ActiveSelf;
@@ -48,6 +52,12 @@ public sealed partial class PermissionDialog
         root.SetActive(true);
     }
 
+    /// <summary>The name of the button under a screen point, or null.</summary>
+    internal string? ButtonAt(Vector2 screenPoint) =>
+        !IsOpen ? null : allow.ContainsScreenPoint(screenPoint) ? AllowButton : deny.ContainsScreenPoint(screenPoint) ? DenyButton : null;
+
+    internal void Press(string button) => Close(button == AllowButton);
+
     private void Close(bool granted)
     {
         root.SetActive(false);
@@ -56,7 +66,7 @@ public sealed partial class PermissionDialog
         then?.Invoke(granted);
     }
 
-    private SceneObject Build(out Label questionLabel)
+    private SceneObject Build(out Label questionLabel, out RectTransform allowButton, out RectTransform denyButton)
     {
         var canvasObject = new SceneObject("PermissionDialog", engine.SceneManager.ActiveScene);
         SceneObject.KeepAcrossLoads(canvasObject);
@@ -78,23 +88,22 @@ public sealed partial class PermissionDialog
         questionLabel = Child(card, "Question", new Vector2(780, 230), new Vector2(0, 145)).AddComponent<Label>();
         questionLabel.FontSize = 50;
         questionLabel.Color = Ink;
-        AddButton(card, AllowButton, AllowTerm, new Vector2(0, -70), () => Close(true));
-        AddButton(card, DenyButton, DenyTerm, new Vector2(0, -205), () => Close(false));
+        allowButton = AddButton(card, AllowButton, AllowTerm, new Vector2(0, -70));
+        denyButton = AddButton(card, DenyButton, DenyTerm, new Vector2(0, -205));
         return canvasObject;
     }
 
-    private static void AddButton(SceneObject card, string name, string term, Vector2 position, Action onClick)
+    private static RectTransform AddButton(SceneObject card, string name, string term, Vector2 position)
     {
         var buttonObject = Child(card, name, new Vector2(780, 112), position);
         var image = buttonObject.AddComponent<Image>();
         image.Sprite = RoundedSprite(ButtonFill, 56);
         image.Type = ImageType.Sliced;
-        var button = buttonObject.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
         var label = Child(buttonObject, "Text", new Vector2(-40, 0), Vector2.Zero, stretch: true).AddComponent<Label>();
         label.FontSize = 46;
         label.Color = Accent;
         label.Term = term;
+        return buttonObject.GetComponent<RectTransform>()!;
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector2 size, Vector2 position, bool stretch = false)

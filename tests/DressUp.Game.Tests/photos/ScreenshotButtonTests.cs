@@ -25,8 +25,10 @@ public sealed class ScreenshotButtonTests : IDisposable
         Press(game);
         Assert.False(manager.IsCapturing);
         Assert.NotNull(Visible(PermissionDialog.AllowButton));
-        Click(game, PermissionDialog.AllowButton);
+        Tap(game, PermissionDialog.AllowButton);
         Assert.Empty(Photos());
+        // The question's tap was the question's: the doll under it did not take it as a touch.
+        Assert.Null(Visible("PopupUnequipQ"));
 
         Press(game);
         Assert.True(manager.IsCapturing);
@@ -44,7 +46,7 @@ public sealed class ScreenshotButtonTests : IDisposable
         var manager = Component.FindObjectOfType<CaptureManager>()!;
 
         Press(game);
-        Click(game, PermissionDialog.DenyButton);
+        Tap(game, PermissionDialog.DenyButton);
         Assert.Null(Visible(PermissionDialog.DenyButton));
 
         Press(game);
@@ -68,6 +70,15 @@ public sealed class ScreenshotButtonTests : IDisposable
     private static void Click(ShippedGame game, string name)
     {
         Visible(name)!.GetComponent<Button>()!.Click();
+        game.Engine.RunFrames(2);
+    }
+
+    private static void Tap(ShippedGame game, string name)
+    {
+        game.Input.MovePointer(Visible(name)!.GetComponent<RectTransform>()!.ScreenCenter);
+        game.Input.PressPointer();
+        game.Engine.RunFrames(1);
+        game.Input.ReleasePointer();
         game.Engine.RunFrames(2);
     }
 

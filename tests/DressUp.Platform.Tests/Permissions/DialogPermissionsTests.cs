@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Text;
+using DressUp.Platform.Input;
 using DressUp.Platform.Localization;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Permissions;
@@ -14,6 +16,7 @@ public sealed class DialogPermissionsTests : IDisposable
 
     private readonly string data = Directory.CreateTempSubdirectory("dressup-permissions-").FullName;
     private readonly List<string> answers = [];
+    private readonly ScriptedInput pointer = new();
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
@@ -29,7 +32,7 @@ public sealed class DialogPermissionsTests : IDisposable
         Assert.False(permissions.HasUserAuthorizedPermission(Storage));
         Assert.Equal("Darf Test Game Fotos speichern?", SceneObject.Find("Question")!.GetComponent<Label>()!.Text);
         Assert.Equal("Erlauben", SceneObject.Find(PermissionDialog.AllowButton)!.GetComponentInChildren<Label>()!.Text);
-        SceneObject.Find(PermissionDialog.AllowButton)!.GetComponent<Button>()!.Click();
+        Tap(world, PermissionDialog.AllowButton);
 
         Assert.True(permissions.HasUserAuthorizedPermission(Storage));
         Assert.Null(permissions.OpenDialog);
@@ -44,7 +47,8 @@ public sealed class DialogPermissionsTests : IDisposable
         var permissions = Create(world);
 
         permissions.RequestUserPermission(Storage);
-        SceneObject.Find(PermissionDialog.DenyButton)!.GetComponent<Button>()!.Click();
+        world.Engine.RunFrames(1);
+        Tap(world, PermissionDialog.DenyButton);
         permissions.RequestUserPermission(Storage);
 
         Assert.False(permissions.HasUserAuthorizedPermission(Storage));
@@ -53,8 +57,39 @@ public sealed class DialogPermissionsTests : IDisposable
         Assert.False(new PermissionStore(data, new EngineLog()).Answer(Storage));
     }
 
+    [Fact]
+    public void OpenQuestion_KeepsTheGamesInputFromIt_AndATapBesideTheButtonsAnswersNothing()
+    {
+        using var world = new TestWorld(platform: Platform());
+        var permissions = Create(world);
+        permissions.RequestUserPermission(Storage);
+        world.Engine.RunFrames(1);
+
+        pointer.MovePointer(new Vector2(540, 1800));
+        pointer.PressPointer();
+        world.Engine.RunFrames(1);
+        var seen = world.Engine.Input.GetMouseButton(MouseButton.Primary);
+        pointer.ReleasePointer();
+        world.Engine.RunFrames(1);
+
+        Assert.False(seen);
+        Assert.Empty(answers);
+        Assert.NotNull(permissions.OpenDialog);
+    }
+
+    private void Tap(TestWorld world, string button)
+    {
+        pointer.MovePointer(SceneObject.Find(button)!.GetComponent<RectTransform>()!.ScreenCenter);
+        pointer.PressPointer();
+        world.Engine.RunFrames(1);
+        pointer.ReleasePointer();
+        world.Engine.RunFrames(1);
+    }
+
     private DialogPermissions Create(TestWorld world)
     {
+        world.Engine.ScreenSize = new Vector2(1080, 1920);
+        world.Engine.Input = new InputState(pointer);
         var permissions = new DialogPermissions(world.Engine, new PermissionStore(data, world.Engine.Log));
         permissions.Answered += (name, granted) => answers.Add($"{name} {granted}");
         return permissions;

@@ -92,8 +92,22 @@ public sealed class AdmobTestPanel : Component
         }
     }
 
-    /// <summary>The rewarded ad of the live rewarded controller; null without one, so the line reads false, false.</summary>
-    private static IRewardedAd? RewardedAd() => null;
+    /// <summary>
+    /// For the panel's button: shows the rewarded ad when one is ready, so a maker can watch the
+    /// whole cycle on a device; the reward is a log line.
+    /// </summary>
+#pragma warning disable CA1822 // buttons call operations of a component
+    public void OnClick_ShowRewarded()
+    {
+        if (CarefulRewardAdmobAds.instance is { } rewarded && rewarded.IsReadyToShow())
+        {
+            rewarded.Show(() => Log.Info("AdmobTestPanel: the reward was earned"));
+        }
+    }
+#pragma warning restore CA1822
+
+    /// <summary>The rewarded ad of the live rewarded controller; null without one (or after it was destroyed), so the line reads false, false.</summary>
+    private static IRewardedAd? RewardedAd() => CarefulRewardAdmobAds.instance?.rewardedAd;
 
     private sealed class RunState
     {

@@ -1,3 +1,4 @@
+using DressUp.Gameplay.Ads;
 using DressUp.Platform.Audio;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
@@ -92,6 +93,8 @@ public sealed partial class GameDressUp
         {
             Painting.Instance.PaintingOnBody(Painting.Instance.colorBody);
         }
+
+        InterstitialAds.ShowSometimes();
     }
 
     /// <summary>The preloader's hand-over and a reset button: clears the stage, resets and starts the music.</summary>

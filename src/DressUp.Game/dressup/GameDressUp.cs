@@ -135,6 +135,7 @@ public sealed partial class GameDressUp : Game
 
     protected override void FirstFrame()
     {
+        StartStartupInterstitial();
         ResetDressUp();
         CountLaunch();
     }

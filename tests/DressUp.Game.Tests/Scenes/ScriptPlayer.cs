@@ -17,6 +17,9 @@ internal sealed class ScriptPlayer(ShippedGame game)
 
     public IReadOnlyList<string> Failures => failures;
 
+    /// <summary>Called after each command with its words, so a test can look at the game there (at a screenshot line, say).</summary>
+    public Action<string[]>? AfterCommand { get; init; }
+
     /// <summary>Plays every line; false when the game time ran past <paramref name="limitSeconds"/> first.</summary>
     public bool Play(string path, double limitSeconds)
     {
@@ -36,6 +39,7 @@ internal sealed class ScriptPlayer(ShippedGame game)
             }
 
             Run(words, $"{Path.GetFileName(path)} line {i + 1}");
+            AfterCommand?.Invoke(words);
             if (game.Engine.Clock.TimeAsDouble > end)
             {
                 return false;

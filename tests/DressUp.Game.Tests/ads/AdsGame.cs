@@ -7,6 +7,7 @@ using DressUp.Platform.Services;
 using DressUp.Platform.Services.Ads;
 using DressUp.Platform.Services.Ads.TestAds;
 using DressUp.Platform.Time;
+using DressUp.Platform.Ui.Events;
 
 namespace DressUp.Gameplay.Tests.Ads;
 
@@ -29,6 +30,7 @@ internal sealed class AdsGame : IDisposable
         Engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new FixedFrameTimer(Frame), Log = new EngineLog(sink), Input = new InputState(Pointer), DataFolder = dataFolder });
         Engine.Screen.Apply(profile ?? DeviceProfile.Phone, 540, 960);
         Scene = Engine.SceneManager.CreateScene("Game");
+        new SceneObject("EventSystem", Scene).AddComponent<EventSystem>();
     }
 
     /// <summary>Start-up in 1 s, every load in 0.25 s.</summary>
@@ -63,6 +65,27 @@ internal sealed class AdsGame : IDisposable
         }
 
         return done();
+    }
+
+    /// <summary>Runs frames until game time reaches <paramref name="seconds"/> exactly (frames are 1/64 s).</summary>
+    public void RunToGameTime(double seconds)
+    {
+        while (Engine.Clock.TimeAsDouble < seconds - 1e-9)
+        {
+            Engine.Step();
+        }
+    }
+
+    /// <summary>Presses and releases at the centre of the active UI object of that name; false when there is none.</summary>
+    public bool Click(string name)
+    {
+        if (EventSystem.Current is not { } events || !events.TryGetScreenCenter(name, out var at)) return false;
+        Pointer.MovePointer(at);
+        Pointer.PressPointer();
+        Frames();
+        Pointer.ReleasePointer();
+        Frames();
+        return true;
     }
 
     public void Dispose() => Engine.Dispose();

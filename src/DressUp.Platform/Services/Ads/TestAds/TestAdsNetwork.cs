@@ -20,6 +20,9 @@ public sealed class TestAdsNetwork : IAdsSdk
     /// <summary>The one partner network whose adapter <see cref="InitializePartnerAdapter"/> starts.</summary>
     public const string PartnerAdapter = "TestPartnerAdapter";
 
+    /// <summary>The scene object name of a full-screen ad's close button, for scripts (<c>click TestAdClose</c>).</summary>
+    public const string CloseButtonName = "TestAdClose";
+
     private readonly TestAdsScheduler scheduler;
     private readonly Lock drawGate = new();
     private readonly Random random;

@@ -10,8 +10,7 @@ namespace DressUp.Platform.Services.Ads.TestAds;
 
 internal sealed partial class TestAdsOverlay
 {
-    /// <summary>The close button's scene object name, for scripts (<c>click TestAdClose</c>).</summary>
-    public const string CloseButtonName = "TestAdClose";
+    public const string CloseButtonName = TestAdsNetwork.CloseButtonName;
 
     private const float CloseSize = 44f;
     private const float Margin = 12f;

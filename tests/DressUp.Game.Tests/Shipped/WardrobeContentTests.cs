@@ -70,6 +70,16 @@ public class WardrobeContentTests(ShippedContent content)
         Assert.Empty(unlisted.Select(i => i!.Name));
     }
 
+    [Fact]
+    public void Groups_EachTab_HasAnIconOfItsOwnAndAFramingCamera()
+    {
+        var icons = content.Groups.Select(g => g!.icon).ToList();
+
+        Assert.DoesNotContain(null, icons);
+        Assert.Equal(icons.Count, icons.Distinct().Count());
+        Assert.All(content.Groups, group => Assert.Contains(group!.SceneObject.Children, c => c.GetComponent<Camera>() is { Enabled: false }));
+    }
+
     [Theory]
     [MemberData(nameof(TabSlots))]
     public void Group_Items_TakeTheSlotsOfTheirTab(int tab, Slot[]? allowed, Slot[] required)

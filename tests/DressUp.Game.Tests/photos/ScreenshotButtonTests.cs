@@ -34,6 +34,7 @@ public sealed class ScreenshotButtonTests : IDisposable
         Assert.True(manager.IsCapturing);
         RunUntilWritten(game, manager);
         Assert.Equal(2, Photos().Length);
+        Assert.Equal("Photo saved! Find it in the album 'Dress Up Friends'", Message());
         Assert.Null(Visible(PermissionDialog.AllowButton));
         Assert.Equal(-1, ScreenshotButton.userPermission);
         Assert.Empty(game.Problems);
@@ -48,6 +49,9 @@ public sealed class ScreenshotButtonTests : IDisposable
         Press(game);
         Tap(game, PermissionDialog.DenyButton);
         Assert.Null(Visible(PermissionDialog.DenyButton));
+        Assert.Equal("Oops! The photo could not be saved.", Message());
+        Click(game, "BtnClose");
+        Assert.Null(Visible("PopupScreenshot"));
 
         Press(game);
 
@@ -64,6 +68,8 @@ public sealed class ScreenshotButtonTests : IDisposable
         game.Engine.RunSeconds(0.5);
         return game;
     }
+
+    private static string? Message() => Visible("PopupScreenshot")?.GetComponentInChildren<Label>()?.Text;
 
     private static void Press(ShippedGame game) => Click(game, "BtnPhoto");
 

@@ -63,6 +63,24 @@ public sealed class TestAdsFullScreenTests
     }
 
     [Fact]
+    public void TheInputFilter_ForwardsEveryMemberOfTheInput_AndHidesTheGamepadUnderAnAd()
+    {
+        var map = typeof(AdsInputFilter).GetInterfaceMap(typeof(IInput));
+        Assert.All(map.TargetMethods, m => Assert.Equal(typeof(AdsInputFilter), m.DeclaringType));
+
+        using var world = new AdsWorld(Quick);
+        var ad = world.Sdk.CreateInterstitialAd("1/2");
+        ad.LoadAd(Request);
+        world.RunUntil(ad.IsLoaded);
+        world.Pointer.HoldGamepadButton(GamepadButton.South);
+        world.Frames();
+        Assert.True(world.Engine.Input.GetGamepadButton(GamepadButton.South));
+        ad.Show();
+        world.Frames(2);
+        Assert.False(world.Engine.Input.GetGamepadButton(GamepadButton.South));
+    }
+
+    [Fact]
     public void Rewarded_CountsDown_EarnsBeforeTheCloseButton_ThenCloses()
     {
         using var world = new AdsWorld(Quick with { RewardType = "coins", RewardAmount = 10 });

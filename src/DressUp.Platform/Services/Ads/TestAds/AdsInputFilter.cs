@@ -7,7 +7,8 @@ namespace DressUp.Platform.Services.Ads.TestAds;
 /// Puts the test ads in front of the game's input, as a real SDK's views sit in front of the
 /// engine's: while a full-screen ad shows, the game sees no presses, touches or keys; a press or
 /// touch that begins on a banner is the banner's for its whole life. The pointer's position still
-/// passes. The overlay reads <see cref="Inner"/> for its own close button.
+/// passes. Every member of <see cref="IInput"/> must be forwarded here, those with a default body
+/// too, or the game loses that input once the ads start. The overlay reads <see cref="Inner"/> for its own close button.
 /// </summary>
 internal sealed class AdsInputFilter(IInput inner, TestAdsOverlay overlay) : IInput
 {
@@ -80,6 +81,12 @@ internal sealed class AdsInputFilter(IInput inner, TestAdsOverlay overlay) : IIn
     public bool GetKeyDown(Key key) => !modal && Inner.GetKeyDown(key);
 
     public bool GetKeyUp(Key key) => !modal && Inner.GetKeyUp(key);
+
+    public bool GetGamepadButton(GamepadButton button) => !modal && Inner.GetGamepadButton(button);
+
+    public bool GetGamepadButtonDown(GamepadButton button) => !modal && Inner.GetGamepadButtonDown(button);
+
+    public bool GetGamepadButtonUp(GamepadButton button) => !modal && Inner.GetGamepadButtonUp(button);
 
     public Touch GetTouch(int index) => touches[index];
 

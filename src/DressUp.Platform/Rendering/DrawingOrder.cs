@@ -39,17 +39,42 @@ public sealed class DrawingOrder
         }
 
         Number(engine.SceneManager.KeptScene.RootObjects);
+        RefreshScreen();
+    }
+
+    /// <summary>
+    /// Takes the drawers and cameras as they are now, without numbering the hierarchy (which only
+    /// <see cref="HierarchyIndexOf"/> needs): what a hit test needs, at a cost that does not grow
+    /// with the objects of the scenes.
+    /// </summary>
+    public void RefreshScreen()
+    {
         drawers.Clear();
         Component.CollectObjectsOfType(drawers);
         drawers.RemoveAll(static d => d is Component { IsActiveAndEnabled: false });
         SortStablyByDrawOrder(drawers);
         screenCameras.Clear();
-        foreach (var camera in Camera.AllCameras)
+        var cameras = engine.Components.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (camera.TargetTexture is null)
+            if (cameras[i] is { IsActiveAndEnabled: true, TargetTexture: null } camera)
             {
                 screenCameras.Add(camera);
             }
+        }
+
+        // By depth, ties in creation order (as Camera.AllCameras orders them), without allocating.
+        for (var i = 1; i < screenCameras.Count; i++)
+        {
+            var camera = screenCameras[i];
+            var j = i - 1;
+            while (j >= 0 && screenCameras[j].Depth > camera.Depth)
+            {
+                screenCameras[j + 1] = screenCameras[j];
+                j--;
+            }
+
+            screenCameras[j + 1] = camera;
         }
     }
 

@@ -91,6 +91,9 @@ public sealed partial class RectTransform
     /// Applies a change of this rectangle's shape: moves made from outside are taken over first,
     /// under the old shape, then this transform and those below follow the new one.
     /// </summary>
+    // The capture happens here, only for a value that changes.
+    private void ChangeRect(Action<RectTransform, Vector2> change, Vector2 value) => ChangeRect(() => change(this, value));
+
     private void ChangeRect(Action change)
     {
         if (SceneObjectOrNull is null)

@@ -36,28 +36,42 @@ public sealed partial class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set => ChangeRect(() => anchorMin = value);
+        set
+        {
+            // An unchanged value moves nothing; setting it each frame (layout that follows the
+            // screen) must cost nothing either.
+            if (anchorMin != value) ChangeRect(static (rect, v) => rect.anchorMin = v, value);
+        }
     }
 
     /// <summary>Upper-right anchor, 0..1 of the parent's rectangle.</summary>
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set => ChangeRect(() => anchorMax = value);
+        set
+        {
+            if (anchorMax != value) ChangeRect(static (rect, v) => rect.anchorMax = v, value);
+        }
     }
 
     /// <summary>The point of the rectangle (0..1 from its lower left) that sits at the local position.</summary>
     public Vector2 Pivot
     {
         get => pivot;
-        set => ChangeRect(() => pivot = value);
+        set
+        {
+            if (pivot != value) ChangeRect(static (rect, v) => rect.pivot = v, value);
+        }
     }
 
     /// <summary>Size beyond the anchors' span, canvas units: the full size when both anchors coincide.</summary>
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => ChangeRect(() => sizeDelta = value);
+        set
+        {
+            if (sizeDelta != value) ChangeRect(static (rect, v) => rect.sizeDelta = v, value);
+        }
     }
 
     /// <summary>The pivot's offset from the anchors' reference point, canvas units.</summary>

@@ -35,7 +35,7 @@ public sealed partial class EventSystem : IUiLocator
     internal static List<Canvas> RootCanvasesInHitOrder()
     {
         var order = Engine.RequireCurrent().DrawingOrder;
-        order.Refresh();
+        order.RefreshScreen();
         var drawers = drawerStore ??= [];
         var roots = hitOrderStore ??= [];
         drawers.Clear();

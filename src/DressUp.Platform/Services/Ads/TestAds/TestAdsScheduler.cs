@@ -54,6 +54,12 @@ internal sealed class TestAdsScheduler(Engine engine)
         if (due.Count == 0) return;
         var batch = due.ToArray();
         due.Clear();
+        DeliverOnPool(batch);
+    }
+
+    // Apart from RunDue, whose every frame would otherwise allocate the closure below.
+    private void DeliverOnPool(Action[] batch)
+    {
         // A pool work item, not a task: waiting on a task may run it inline on this very thread.
         var done = new ManualResetEventSlim();
         ThreadPool.UnsafeQueueUserWorkItem(_ =>

@@ -7,10 +7,11 @@ namespace DressUp.Gameplay.Looks;
 
 public sealed partial class LookKeeper
 {
-    /// <summary>The name of the padlock child on a tab button.</summary>
+    /// <summary>The name of the padlock picture on a tab button, shown while its group is locked.</summary>
     public const string LockName = "Lock";
 
     private readonly HashSet<int> lockedTabs = [];
+    private int shownLockTab = -2;
 
     /// <summary>The tabs whose groups a surprise look leaves as they are.</summary>
     public IReadOnlySet<int> LockedTabs => lockedTabs;
@@ -29,7 +30,16 @@ public sealed partial class LookKeeper
         Commit(before, Capture());
     }
 
-    /// <summary>A padlock on a tab: locks or unlocks that tab's group for the surprise look.</summary>
+    /// <summary>The lock button: locks or unlocks the selected tab's group for the surprise look.</summary>
+    public void ToggleSelectedLock()
+    {
+        if (screen.IsAlive() && screen.SelectedItemGroupIndex is var tab && tab >= 0 && tab < screen.ItemGroupButtons.Count)
+        {
+            SetLocked(tab, !lockedTabs.Contains(tab));
+        }
+    }
+
+    /// <summary>A tab, or its padlock picture: locks or unlocks that tab's group.</summary>
     public void ToggleLock(SceneObject? padlock)
     {
         if (TabOf(padlock) is { } tab)
@@ -90,7 +100,8 @@ public sealed partial class LookKeeper
 
     private int? TabOf(SceneObject? padlock)
     {
-        if (padlock?.Parent is not { } tab || !screen.IsAlive())
+        var tab = padlock?.Name == LockName ? padlock.Parent : padlock;
+        if (tab is null || !screen.IsAlive())
         {
             return null;
         }
@@ -115,9 +126,21 @@ public sealed partial class LookKeeper
 
         for (var k = 0; k < screen.ItemGroupButtons.Count; k++)
         {
-            if (screen.ItemGroupButtons[k]?.Children.FirstOrDefault(c => c.Name == LockName)?.GetComponent<Image>() is { } image)
+            if (screen.ItemGroupButtons[k]?.Children.FirstOrDefault(c => c.Name == LockName) is { } padlock && padlock.ActiveSelf != lockedTabs.Contains(k))
             {
-                image.Sprite = lockedTabs.Contains(k) ? lockClosed ?? image.Sprite : lockOpen ?? image.Sprite;
+                padlock.SetActive(lockedTabs.Contains(k));
+            }
+        }
+
+        // Without a chosen tab the button has nothing to lock.
+        shownLockTab = screen.SelectedItemGroupIndex;
+        if (btnLock.IsAlive())
+        {
+            var chosen = shownLockTab >= 0 && shownLockTab < screen.ItemGroupButtons.Count;
+            btnLock.Interactable = chosen;
+            if (btnLock.GetComponent<Image>() is { } image)
+            {
+                image.Sprite = chosen && lockedTabs.Contains(shownLockTab) ? lockClosed ?? image.Sprite : lockOpen ?? image.Sprite;
             }
         }
     }

@@ -12,7 +12,7 @@ namespace DressUp.Gameplay.Looks;
 /// <summary>
 /// Keeps the look of the dress-up screen's doll: writes it to the data folder after every change
 /// and puts it back when that doll starts again, takes changes back and forward (buttons,
-/// Ctrl+Z, Ctrl+Y and Ctrl+Shift+Z), dresses the doll by surprise with padlocks on the tabs, and
+/// Ctrl+Z, Ctrl+Y and Ctrl+Shift+Z), dresses the doll by surprise keeping the locked tabs, and
 /// holds the saved looks of the "my looks" panel. The look logic lives in plain classes
 /// (<see cref="LookDresser"/>, <see cref="SurpriseLook"/>, <see cref="UndoHistory{T}"/>, the stores);
 /// this component wires them to the screen.
@@ -38,7 +38,11 @@ public sealed partial class LookKeeper : CheckedBehaviour
     [CanBeNull]
     public Button? btnRedo;
 
-    /// <summary>The padlock pictures on the tabs.</summary>
+    /// <summary>Locks or unlocks the selected tab's group.</summary>
+    [CanBeNull]
+    public Button? btnLock;
+
+    /// <summary>The lock button's pictures.</summary>
     [CanBeNull]
     public Sprite? lockOpen;
 
@@ -141,7 +145,14 @@ public sealed partial class LookKeeper : CheckedBehaviour
         RefreshButtons();
     }
 
-    protected override void FrameUpdate() => HandleKeys();
+    protected override void FrameUpdate()
+    {
+        HandleKeys();
+        if (screen.IsAlive() && screen.SelectedItemGroupIndex != shownLockTab)
+        {
+            RefreshLocks();
+        }
+    }
 
     /// <summary>
     /// The reset button, called before the screen's own reset: the doll's kept look is forgotten, so

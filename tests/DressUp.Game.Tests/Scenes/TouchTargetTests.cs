@@ -27,9 +27,9 @@ public class TouchTargetTests
         Assert.True(problems.Count == 0, $"{device}: " + string.Join("; ", problems));
     }
 
-    // The padlock on each tab is a button on a button: 30 pixels at 540 x 960 and 3 from the next
-    // tab. A corner badge cannot reach 48 pixels without covering the tab; it needs another design.
-    [Theory(Skip = "the tab padlocks are 60 x 60 badges on the tabs; they need a bigger target of their own")]
+    // The tabs' padlocks are pictures; the one lock button is measured against every neighbour,
+    // and no button may sit on another.
+    [Theory]
     [InlineData("desktop")]
     [InlineData("phone")]
     [InlineData("tablet")]
@@ -64,7 +64,8 @@ public class TouchTargetTests
         return problems;
     }
 
-    // Without badges: every button but those on another button. With: only pairs that hold a badge.
+    // Without badges: every button but those on another button. With: none may be on another, and
+    // only pairs that hold the lock button are measured.
     private static void Measure(ShippedGame game, string screen, bool badges, List<string> problems)
     {
         var scale = 960f / game.Screen.Height;
@@ -73,6 +74,16 @@ public class TouchTargetTests
         var targets = Targets(game, root!).Select(t => (t.Name, Rect: Scaled(t.Rect, scale), t.Badge)).ToList();
         Assert.True(targets.Count >= 3, $"{screen}: only {targets.Count} buttons found");
         if (!badges) targets.RemoveAll(t => t.Badge);
+        if (badges)
+        {
+            problems.AddRange(targets.Where(t => t.Badge).Select(t => $"{t.Name} is a button on a button"));
+            targets = [.. targets.Select(t => (t.Name, t.Rect, Badge: t.Badge || t.Name.EndsWith("BtnLock", StringComparison.Ordinal)))];
+            if (screen == "SafeArea" && !targets.Any(t => t.Badge))
+            {
+                problems.Add("no lock button on the dress-up screen");
+            }
+        }
+
         foreach (var (name, rect, badge) in targets)
         {
             if (badges && !badge) continue;

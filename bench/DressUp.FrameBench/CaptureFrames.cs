@@ -55,8 +55,10 @@ internal static class CaptureFrames
 
         var median = Median(normal);
         var longest = around.Max();
+        // The machine's own noise: the longest frames with no capture at all, for comparison.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{device}: median frame {median:0.0} ms, longest frame around a capture {longest:0.0} ms = {longest / median:0.00} x the median"));
+            $"{device}: median frame {median:0.0} ms; longest frame around a capture {longest:0.0} ms = {longest / median:0.00} x the median; " +
+            $"capture frames over 2 x the median: {around.Count(f => f > 2 * median)} of {around.Count}; without a capture: longest {normal.Max():0.0} ms, {normal.Count(f => f > 2 * median)} of {normal.Count} over 2 x"));
         Directory.Delete(data, recursive: true);
     }
 

@@ -5,8 +5,11 @@ namespace DressUp.Desktop;
 /// <summary>The one native window of the process. Main thread only.</summary>
 internal sealed class DesktopWindow : IDisposable
 {
-    private DesktopWindow()
+    private readonly X11DisplayHold? hold;
+
+    private DesktopWindow(X11DisplayHold? hold)
     {
+        this.hold = hold;
     }
 
     public static bool IsOpen => Raylib.IsWindowReady();
@@ -25,12 +28,21 @@ internal sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("A window is already open in this process.");
         }
 
+        // Without a display the window library would crash the process rather than fail: ask first.
+        var hold = X11DisplayHold.TryHold(out var x11);
+        if (x11 && hold is null)
+        {
+            throw new InvalidOperationException("The window could not be opened (no X server answers on DISPLAY "
+                + Environment.GetEnvironmentVariable("DISPLAY") + ").");
+        }
+
         // The engine reports what matters itself; the library's own lines would break the log format.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
+            hold?.Dispose();
             throw new InvalidOperationException("The window could not be opened (is there a display? DISPLAY is "
                 + (Environment.GetEnvironmentVariable("DISPLAY") ?? "not set") + ").");
         }
@@ -38,7 +50,7 @@ internal sealed class DesktopWindow : IDisposable
         // Escape belongs to the game (its quit key), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
-        return new DesktopWindow();
+        return new DesktopWindow(hold);
     }
 
     /// <summary>The close button was pressed.</summary>
@@ -53,5 +65,7 @@ internal sealed class DesktopWindow : IDisposable
         {
             Raylib.CloseWindow();
         }
+
+        hold?.Dispose();
     }
 }

@@ -45,11 +45,23 @@ public sealed class SwatchMarker : Component
 
         if (chosen is null)
         {
-            mark.SceneObject.SetActive(false);
+            if (mark.SceneObject.ActiveSelf)
+            {
+                mark.SceneObject.SetActive(false);
+            }
+
             return;
         }
 
-        mark.AnchoredPosition = chosen.AnchoredPosition;
-        mark.SceneObject.SetActive(true);
+        // Only what changed is written: the screen redraws nothing for a mark that stays put.
+        if (mark.AnchoredPosition != chosen.AnchoredPosition)
+        {
+            mark.AnchoredPosition = chosen.AnchoredPosition;
+        }
+
+        if (!mark.SceneObject.ActiveSelf)
+        {
+            mark.SceneObject.SetActive(true);
+        }
     }
 }

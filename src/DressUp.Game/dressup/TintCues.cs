@@ -23,11 +23,23 @@ internal static class TintCues
             return null;
         }
 
-        foreach (var renderer in doll.GetComponentsInChildren<SpriteRenderer>())
+        return FirstTint(doll.SceneObject, tag);
+    }
+
+    // Depth first in child order, as the renderers are found, without allocating: it runs every frame.
+    private static Color? FirstTint(SceneObject node, string tag)
+    {
+        if (node.ActiveInHierarchy && node.Tag == tag && node.GetComponent<SpriteRenderer>() is { } renderer)
         {
-            if (renderer.SceneObject.Tag == tag)
+            return renderer.Color;
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FirstTint(children[i], tag) is { } found)
             {
-                return renderer.Color;
+                return found;
             }
         }
 

@@ -39,7 +39,7 @@ public sealed class TintedThumbnails : Component
             }
 
             var button = screen.btnItems[i];
-            if (button.IsAlive() && button.ActiveInHierarchy && button.Children.Count > 0 && button.Children[0].GetComponent<Image>() is { } icon)
+            if (button.IsAlive() && button.ActiveInHierarchy && button.Children.Count > 0 && button.Children[0].GetComponent<Image>() is { } icon && icon.Color != tint)
             {
                 icon.Color = tint;
             }

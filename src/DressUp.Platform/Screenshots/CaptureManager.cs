@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Routines;
 using DressUp.Platform.Scenes;
@@ -73,9 +72,7 @@ public sealed partial class CaptureManager : Component
         var product = engine.Services.Product.ProductName;
         var shots = new List<Shot>();
         var shooter = Shooter.Start(engine, Alive(camera) ? camera : Camera.Main);
-        // Photo-sized buffers would otherwise call for full, blocking collections between tiles.
-        var latency = GCSettings.LatencyMode;
-        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+        LowLatency.Enter();
         try
         {
             foreach (var scale in sizes.Select(s => Math.Max(1, s)))
@@ -95,7 +92,7 @@ public sealed partial class CaptureManager : Component
         finally
         {
             shooter.Dispose();
-            GCSettings.LatencyMode = latency;
+            LowLatency.Exit();
         }
 
         // Encoding starts once every tile is drawn, so it never slows a frame that draws one.

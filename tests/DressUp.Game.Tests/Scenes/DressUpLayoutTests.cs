@@ -50,6 +50,28 @@ public class DressUpLayoutTests
         Assert.Empty(problems);
     }
 
+    [Theory]
+    [InlineData("desktop")]
+    [InlineData("phone")]
+    [InlineData("tablet")]
+    public void ItemList_OnEveryDevice_ShowsWholeButtonsOnly(string device)
+    {
+        using var game = new ShippedGame(DeviceProfile.Find(device)!);
+        Assert.True(game.RunUntil(() => Button("CardRosa") is not null, 6), "no doll choice");
+        Button("CardRosa")!.Click();
+        game.Engine.RunSeconds(0.5);
+        Button("BtnItemGroup6")!.Click();
+        game.Engine.RunSeconds(1.5);
+
+        var view = SceneObject.Find("ScrollRectItems")!.GetComponent<RectTransform>()!.ScreenRect;
+        var cut = Component.FindObjectsOfType<Button>()
+            .Where(b => b.IsActiveAndEnabled && b.Name.StartsWith("BtnItem", StringComparison.Ordinal) && !b.Name.StartsWith("BtnItemGroup", StringComparison.Ordinal))
+            .Select(b => (b.Name, Rect: b.GetComponent<RectTransform>()!.ScreenRect))
+            .Where(b => b.Rect.Overlaps(view) && (b.Rect.YMin < view.YMin - 0.5f || b.Rect.YMax > view.YMax + 0.5f))
+            .Select(b => $"{b.Name} at {b.Rect} is cut by the list's edge {view}");
+        Assert.Empty(cut);
+    }
+
     private static Button? Button(string name) =>
         SceneObject.Find(name) is { ActiveInHierarchy: true } found ? found.GetComponent<Button>() : null;
 

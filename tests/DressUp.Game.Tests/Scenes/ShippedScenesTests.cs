@@ -3,6 +3,7 @@ using DressUp.Gameplay.Framework;
 using DressUp.Gameplay.Tests.Shipped;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
+using DressUp.Platform.Services.Ads.TestAds;
 
 namespace DressUp.Gameplay.Tests.Scenes;
 
@@ -42,7 +43,8 @@ public class ShippedScenesTests
     [InlineData("new-player-keys.txt", "desktop")]
     public void NewPlayerScript_PlayedHeadless_ReachesTheEndWithoutAnErrorLine(string script, string device)
     {
-        using var game = new ShippedGame(DeviceProfile.Find(device)!);
+        // With the test-ads network, as the program plays them: on the phone a doll switch brings an interstitial.
+        using var game = new ShippedGame(DeviceProfile.Find(device)!, ads: engine => new TestAdsNetwork(engine));
         var player = new ScriptPlayer(game);
 
         var ended = player.Play(Path.Combine(ShippedContent.FindContentFolder(), "scripts", script), limitSeconds: 600);

@@ -184,6 +184,30 @@ public class WardrobeContentTests(ShippedContent content)
     }
 
     [Fact]
+    public void Items_DrawingOrders_FollowTheSlotTable()
+    {
+        var off = new List<string>();
+        foreach (var item in content.Items)
+        {
+            var slots = item.neededSlots ?? [];
+            if (item.GetComponent<SpriteRenderer>() is { } main && main.SortingOrder != SlotLayers.OrderOf(slots))
+            {
+                off.Add($"{item.Name}: {main.SortingOrder}, the table says {SlotLayers.OrderOf(slots)}");
+            }
+
+            foreach (var child in item.SceneObject.Children)
+            {
+                if (child.GetComponent<SpriteRenderer>() is { } second && second.SortingOrder != SlotLayers.FrontOrderOf(slots))
+                {
+                    off.Add($"{item.Name}/{child.Name}: {second.SortingOrder}, the table says {SlotLayers.FrontOrderOf(slots)}");
+                }
+            }
+        }
+
+        Assert.Empty(off);
+    }
+
+    [Fact]
     public void Items_WithDrawings_HaveCollidersToTouch()
     {
         var drawn = content.Items.Where(i => i.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Length > 0);

@@ -83,6 +83,12 @@ public sealed class ItemLinesTests : IDisposable
     }
 
     [Fact]
+    public void SlotLayers_EverySlot_HasADrawingOrder()
+    {
+        Assert.DoesNotContain(Enum.GetValues<Slot>(), slot => slot != Slot.NUM_OF && !SlotLayers.HasLayer(slot));
+    }
+
+    [Fact]
     public void Line_WithOutline_UsesTheWrittenShapeInstead()
     {
         var group = Load("""

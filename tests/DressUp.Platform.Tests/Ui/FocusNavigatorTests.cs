@@ -89,9 +89,10 @@ public class FocusNavigatorTests
         panel.CancelButton = no;
         no.OnClick.AddListener(() => dialog.SetActive(false));
         world.Frames(1);
-        Assert.Equal("No", Focused(world));
+        // The dialog opens on its answer, passing over its "no".
+        Assert.Equal("Yes", Focused(world));
         Press(world, Key.Tab);
-        Assert.Equal("No", Focused(world));
+        Assert.Equal("Yes", Focused(world));
 
         Pad(world, GamepadButton.East);
         world.Frames(1);

@@ -165,7 +165,10 @@ public sealed class FocusNavigator
     {
         if (panel is null) return null;
         var order = FocusMoves.ReadingOrder(PanelTargets(panel));
-        if (panel.GetComponent<FocusPanel>()?.FirstButton is { } first && order.Exists(t => t.Button == first)) return first;
+        var marker = panel.GetComponent<FocusPanel>();
+        if (marker?.FirstButton is { } first && order.Exists(t => t.Button == first)) return first;
+        // A dialog opens on its choices, not on its close button in the corner.
+        if (marker?.CancelButton is { } cancel && order.Count > 1) order.RemoveAll(t => t.Button == cancel);
         return order.Find(t => t.Scroll is not null).Button ?? order.FirstOrDefault().Button;
     }
 

@@ -27,7 +27,10 @@ public sealed class FocusPanel : Component
         set => cancelButton = value;
     }
 
-    /// <summary>Where focus lands on entering the panel; unset, its first button in reading order (a scrolling list first).</summary>
+    /// <summary>
+    /// Where focus lands on entering the panel; unset, its first button in reading order (a scrolling
+    /// list first), passing over <see cref="CancelButton"/> when there is anything else.
+    /// </summary>
     public Button? FirstButton
     {
         get => EngineObject.Alive(firstButton) ? firstButton : null;

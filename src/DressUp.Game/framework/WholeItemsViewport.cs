@@ -1,0 +1,77 @@
+using System.Numerics;
+using DressUp.Platform.Scenes;
+using DressUp.Platform.Ui;
+
+namespace DressUp.Gameplay.Framework;
+
+/// <summary>
+/// On a vertical scroll view stretched inside its parent: trims the view's height to a whole
+/// number of its buttons, so no screen shows a list whose last button is cut in half at rest.
+/// The spacing is read from the first two buttons of the content (their tops and the first
+/// one's distance from the content's top); what is trimmed is shared above and below.
+/// </summary>
+public sealed class WholeItemsViewport : Component
+{
+    private Vector2? authoredSizeDelta;
+    private Vector2 authoredPosition;
+
+    protected override void OnCreated()
+    {
+        if (GetComponent<RectTransform>() is { } rect)
+        {
+            (authoredSizeDelta, authoredPosition) = (rect.SizeDelta, rect.AnchoredPosition);
+        }
+    }
+
+    protected override void FrameUpdate()
+    {
+        if (authoredSizeDelta is not { } authored || GetComponent<RectTransform>() is not { ParentRect: { } parent } rect
+            || GetComponent<ScrollView>()?.Content is not { } content || Buttons(content) is not var (first, second))
+        {
+            return;
+        }
+
+        var available = parent.Size.Y + authored.Y;
+        var height = first.Size.Y;
+        var step = MathF.Abs(second.AnchoredPosition.Y - first.AnchoredPosition.Y);
+        var margin = MathF.Max(0f, -(first.AnchoredPosition.Y + ((1f - first.Pivot.Y) * height)));
+        if (step <= 0f || available <= height + (2 * margin))
+        {
+            return;
+        }
+
+        var whole = MathF.Floor((available - (2 * margin) - height) / step) + 1;
+        var needed = (2 * margin) + height + ((whole - 1) * step);
+        var trim = MathF.Max(0f, available - needed);
+        var wanted = new Vector2(authored.X, authored.Y - trim);
+        if (Vector2.DistanceSquared(rect.SizeDelta, wanted) > 0.01f)
+        {
+            rect.SizeDelta = wanted;
+            rect.AnchoredPosition = authoredPosition;
+        }
+    }
+
+    // The first two buttons of the list as authored: the pattern every copy follows.
+    private static (RectTransform, RectTransform)? Buttons(RectTransform content)
+    {
+        RectTransform? first = null;
+        foreach (var child in content.SceneObject.Children)
+        {
+            if (child.GetComponent<Button>() is null || child.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            if (first is null)
+            {
+                first = rect;
+            }
+            else
+            {
+                return (first, rect);
+            }
+        }
+
+        return null;
+    }
+}

@@ -78,7 +78,7 @@ internal sealed class DesktopPlatform : IPlatform
             Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
             Product = product,
             Screenshots = new ScreenshotService { PicturesFolder = pictures },
-            Permissions = mobile ? new DialogPermissions(engine, new PermissionStore(engine.DataFolder, engine.Log)) : GrantedPermissions.Instance,
+            Permissions = mobile ? new DialogPermissions(engine, new PermissionStore(engine.DataFolder, engine.Log)) : new GrantedPermissions(),
             NativeBridge = Device.Platform == RuntimePlatform.Android
                 ? new SimulatedGalleryHelper(product.GalleryHelperClass, pictures)
                 : NullNativeBridge.Instance,

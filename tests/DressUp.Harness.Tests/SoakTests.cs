@@ -5,7 +5,7 @@ namespace DressUp.Harness.Tests;
 
 /// <summary>
 /// 2,000 seeded random steps over the shipped game: no exception line, a levelled object count,
-/// managed memory within 1.1 × its baseline. The long run is
+/// managed memory within 1.1 × its baseline (taken with the whole wardrobe's art decoded). The long run is
 /// <c>dotnet run -c Release --project tools/DressUp.Harness -- soak --steps 100000</c>.
 /// </summary>
 public sealed class SoakTests(ITestOutputHelper output)
@@ -22,7 +22,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.True(report.ButtonsClicked > 20, report.ToString());
     }
 
-    [Fact(Skip = "Managed memory grows with every surprise look (29 MB after 2,000 steps, 58 MB after 100,000): reported to the looks work; unskip once it levels")]
+    [Fact]
     public void TwoThousandSteps_MemoryWithinTheBaseline()
     {
         var report = Soak("phone");

@@ -2,9 +2,9 @@ namespace DressUp.Harness;
 
 /// <summary>
 /// What a soak run saw: steps and frames, exception lines, how many buttons (by name) it clicked, the object count at each tenth of the
-/// run, and managed memory after a full collection at the baseline step and at the end.
+/// run, and managed memory after a full collection at the baseline step and at the end (see <see cref="SoakMemory"/>).
 /// </summary>
-internal sealed record SoakReport(int Steps, long Frames, int Exceptions, int ButtonsClicked, IReadOnlyList<int> ObjectCounts, long BaselineBytes, long FinalBytes, long PeakWorkingSet, IReadOnlyList<string> FirstExceptions)
+internal sealed record SoakReport(int Steps, long Frames, int Exceptions, int ButtonsClicked, IReadOnlyList<int> ObjectCounts, SoakMemory Memory, long PeakWorkingSet, IReadOnlyList<string> FirstExceptions)
 {
     /// <summary>
     /// How much the last tenths may exceed the most objects seen before them: a panel first opened
@@ -14,7 +14,8 @@ internal sealed record SoakReport(int Steps, long Frames, int Exceptions, int Bu
 
     public const double MemoryTolerance = 1.1;
 
-    public double MemoryRatio => BaselineBytes == 0 ? 0 : FinalBytes / (double)BaselineBytes;
+    /// <summary>Managed memory at the end over the baseline; the whole wardrobe's art is decoded before the first step, so it is in both.</summary>
+    public double MemoryRatio => Memory.Ratio;
 
     /// <summary>The object count of the last three tenths stays within <see cref="LevelTolerance"/> of the most seen in the seven before.</summary>
     public bool Levelled
@@ -30,5 +31,5 @@ internal sealed record SoakReport(int Steps, long Frames, int Exceptions, int Bu
 
     public override string ToString() =>
         $"steps {Steps}, frames {Frames}, exception lines {Exceptions}, buttons clicked {ButtonsClicked}, objects {string.Join(' ', ObjectCounts)} (levelled: {Levelled}), "
-        + $"managed memory {BaselineBytes / 1024} KiB at the baseline, {FinalBytes / 1024} KiB at the end (ratio {MemoryRatio:0.00}), peak working set {PeakWorkingSet / (1024 * 1024)} MiB";
+        + $"{Memory}, peak working set {PeakWorkingSet / (1024 * 1024)} MiB";
 }

@@ -28,11 +28,14 @@ internal static class SoakRun
             }
 
             game.Engine.RunFrames((int)(5 / HeadlessGame.FrameSeconds)); // the preloader's bar, then the hand-over
+            var decoded = ArtWarmUp.Run(game.Loader, game.Engine.SceneManager.LoadedScenes);
+            progress.WriteLine($"decoded {decoded} pictures before the first step");
             var random = new Random(seed);
             var counts = new List<int>();
             var clicked = new HashSet<string>(StringComparer.Ordinal);
             var baselineStep = Math.Max(1, Math.Min(2_000, steps / 4));
             long baseline = 0;
+            var baselineArt = (Count: 0, Bytes: 0L);
             for (var step = 1; step <= steps; step++)
             {
                 Act(game, random, clicked);
@@ -45,12 +48,15 @@ internal static class SoakRun
                 if (step == baselineStep)
                 {
                     baseline = ManagedBytes();
+                    baselineArt = game.Loader.Assets.Resident;
                 }
             }
 
             var final = ManagedBytes();
+            var finalArt = game.Loader.Assets.Resident;
             using var self = System.Diagnostics.Process.GetCurrentProcess();
-            return new SoakReport(steps, game.Engine.Clock.FrameCount, game.Log.ExceptionCount, clicked.Count, counts, baseline, final, self.PeakWorkingSet64, game.Log.FirstExceptions);
+            return new SoakReport(steps, game.Engine.Clock.FrameCount, game.Log.ExceptionCount, clicked.Count, counts,
+                new SoakMemory(baseline, final, baselineArt.Count, baselineArt.Bytes, finalArt.Count, finalArt.Bytes), self.PeakWorkingSet64, game.Log.FirstExceptions);
         }
         finally
         {

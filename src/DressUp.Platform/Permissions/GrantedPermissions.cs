@@ -3,8 +3,6 @@ namespace DressUp.Platform.Permissions;
 /// <summary>The desktop's permissions: every one is granted, and a request is answered yes at once.</summary>
 public sealed class GrantedPermissions : IRuntimePermissions
 {
-    public static GrantedPermissions Instance { get; } = new();
-
     public event Action<string, bool>? Answered;
 
     public bool HasUserAuthorizedPermission(string permission) => true;

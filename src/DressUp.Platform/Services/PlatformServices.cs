@@ -44,7 +44,9 @@ public sealed class PlatformServices
     public ScreenshotService Screenshots { get; init; } = new();
 
     /// <summary>Runtime permissions; by default every one granted, as on the desktop.</summary>
-    public IRuntimePermissions Permissions { get; init; } = GrantedPermissions.Instance;
+    // One per set of services: its event holds the run's listeners, which a shared one would keep
+    // (and call) after their engine is gone.
+    public IRuntimePermissions Permissions { get; init; } = new GrantedPermissions();
 
     /// <summary>The device's native classes; by default none.</summary>
     public INativeBridge NativeBridge { get; init; } = NullNativeBridge.Instance;

@@ -47,7 +47,7 @@ internal sealed class ShippedGame : IDisposable
                 UrlOpener = urlOpener ?? NullUrlOpener.Instance,
                 Product = ProductSettings.Load(Path.Combine(ShippedContent.FindContentFolder(), ProductSettings.ContentPath), ProductSettings.ContentPath, engine.Log),
                 Screenshots = new ScreenshotService { PicturesFolder = picturesFolder },
-                Permissions = askPermissions ? new DialogPermissions(engine, new PermissionStore(null, engine.Log)) : GrantedPermissions.Instance,
+                Permissions = askPermissions ? new DialogPermissions(engine, new PermissionStore(null, engine.Log)) : new GrantedPermissions(),
             },
         };
         Engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new FixedFrameTimer(FrameSeconds), Log = new EngineLog(sink) });

@@ -40,7 +40,7 @@ public sealed class Engine : IDisposable
         options ??= new EngineOptions();
         Platform = options.Platform ?? new HeadlessPlatform();
         FrameTimer = options.FrameTimer ?? new FixedFrameTimer();
-        Input = options.Input ?? NullInput.Instance;
+        InputShield = new InputShield(options.Input ?? NullInput.Instance);
         Log = options.Log ?? new EngineLog(new ConsoleLogSink());
         DataFolder = options.DataFolder;
         Clock = new Clock();
@@ -109,7 +109,22 @@ public sealed class Engine : IDisposable
 
     public MainThreadQueue MainThreadQueue { get; }
 
-    public IInput Input { get; set; }
+    /// <summary>
+    /// The input the game reads: always <see cref="InputShield"/>, in front of the devices. Setting it
+    /// gives the shield new devices, so overlays stay in front of whatever the host sets.
+    /// </summary>
+    public IInput Input
+    {
+        get => InputShield;
+        set
+        {
+            // The shield in front of itself would loop forever.
+            if (!ReferenceEquals(value, InputShield)) InputShield.Inner = value;
+        }
+    }
+
+    /// <summary>Where overlays in front of the game (dialogs, ads) register to take input before it.</summary>
+    public InputShield InputShield { get; }
 
     public IFrameTimer FrameTimer { get; set; }
 

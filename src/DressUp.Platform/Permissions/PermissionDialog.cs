@@ -8,8 +8,8 @@ namespace DressUp.Platform.Permissions;
 /// <summary>
 /// The system-like permission question, built in code on first use and kept across scene loads:
 /// a dim over everything, a white card with the question and two buttons, "PermissionAllow" and
-/// "PermissionDeny", answered through <see cref="PermissionDialogInput"/>, which keeps the game's
-/// input from it while it is open. Texts come from the localization package (terms
+/// "PermissionDeny". While it is open it is modal in the engine's <see cref="Input.InputShield"/>,
+/// which keeps the game's input from it, and a press that begins and ends on one of its buttons answers it. Texts come from the localization package (terms
 /// <see cref="QuestionTerm"/>, <see cref="AllowTerm"/>, <see cref="DenyTerm"/>; "{product}" in
 /// the question is the product name).
 /// </summary>
@@ -37,7 +37,7 @@ public sealed partial class PermissionDialog
         this.engine = engine;
         root = Build(out question, out allow, out deny);
         root.SetActive(false);
-        engine.Input = new PermissionDialogInput(engine.Input, this);
+        engine.InputShield.Add(this);
     }
 
     public bool IsOpen => root.IsAlive() && root.ActiveSelf;

@@ -10,6 +10,7 @@ namespace DressUp.Platform.Rendering;
 public sealed class UploadQueue
 {
     private readonly ConcurrentQueue<Texture> waiting = new();
+    private long waitingBytes;
 
     /// <summary>Set by a backend that uploads; until then requests are dropped.</summary>
     public bool Accepting { get; set; }
@@ -17,16 +18,29 @@ public sealed class UploadQueue
     /// <summary>Textures waiting.</summary>
     public int Count => waiting.Count;
 
+    /// <summary>Bytes of the pixels waiting (decoded, not yet on the GPU): what decoding ahead may hold back on.</summary>
+    public long WaitingBytes => Interlocked.Read(ref waitingBytes);
+
     /// <summary>Asks for <paramref name="texture"/> to be uploaded soon (any thread).</summary>
     public void Request(Texture texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
         if (Accepting)
         {
+            Interlocked.Add(ref waitingBytes, texture.ByteSize);
             waiting.Enqueue(texture);
         }
     }
 
     /// <summary>The next texture to upload (backend, main thread).</summary>
-    public bool TryTake(out Texture texture) => waiting.TryDequeue(out texture!);
+    public bool TryTake(out Texture texture)
+    {
+        if (!waiting.TryDequeue(out texture!))
+        {
+            return false;
+        }
+
+        Interlocked.Add(ref waitingBytes, -texture.ByteSize);
+        return true;
+    }
 }

@@ -10,6 +10,7 @@ internal sealed class RoutineRunner(Clock clock, Func<FramePhase> phase)
     private const double Tolerance = 1e-7;
 
     private readonly List<Routine> running = [];
+    private readonly List<Routine> snapshot = [];
 
     public int Count => running.Count;
 
@@ -38,7 +39,10 @@ internal sealed class RoutineRunner(Clock clock, Func<FramePhase> phase)
     /// <summary>The routine step: resumes every routine whose wait is over.</summary>
     public void Step()
     {
-        foreach (var routine in running.ToArray())
+        // A snapshot, as steps start and stop routines; kept, so a frame allocates nothing.
+        snapshot.Clear();
+        snapshot.AddRange(running);
+        foreach (var routine in snapshot)
         {
             if (!routine.IsDone && IsDue(routine))
             {
@@ -46,13 +50,16 @@ internal sealed class RoutineRunner(Clock clock, Func<FramePhase> phase)
             }
         }
 
+        snapshot.Clear();
         running.RemoveAll(r => r.IsDone);
     }
 
     /// <summary>The end-of-frame step: resumes routines that wait for this frame's end.</summary>
     public void StepEndOfFrame()
     {
-        foreach (var routine in running.ToArray())
+        snapshot.Clear();
+        snapshot.AddRange(running);
+        foreach (var routine in snapshot)
         {
             if (!routine.IsDone && routine.Kind == WaitKind.EndOfFrame && routine.ResumeAt <= clock.FrameCount)
             {
@@ -60,6 +67,7 @@ internal sealed class RoutineRunner(Clock clock, Func<FramePhase> phase)
             }
         }
 
+        snapshot.Clear();
         running.RemoveAll(r => r.IsDone);
     }
 

@@ -48,6 +48,17 @@ public sealed partial class AssetLibrary
         // Small art first: the item panel's icons show before the large drawings are needed.
         var ordered = textures.Where(texture => texture.BackendHandle is null)
             .OrderBy(texture => ((ImageEntry)texture.Source!).SizeOnDisk).ToList();
-        return Task.Run(() => Prefetch(ordered, uploads.Request));
+        return Task.Run(() => Parallel.ForEach(ordered, new ParallelOptions { MaxDegreeOfParallelism = 4 }, texture =>
+        {
+            // Decoding runs ahead of the uploads by a bounded amount, so the CPU copies waiting for
+            // the GPU never add up to the whole wardrobe.
+            while (uploads.WaitingBytes > WarmUpAheadBytes && uploads.Accepting)
+                Thread.Sleep(2);
+            if (texture.BackendHandle is null && texture.Preload())
+                uploads.Request(texture);
+        }));
     }
+
+    /// <summary>Decoded bytes a warm-up lets wait for upload before it waits itself.</summary>
+    public const long WarmUpAheadBytes = 24L << 20;
 }

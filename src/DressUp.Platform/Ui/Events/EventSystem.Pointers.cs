@@ -20,7 +20,7 @@ public sealed partial class EventSystem
             foreach (var touch in input.Touches)
                 ProcessTouch(touch);
         }
-        else if (input is InputState { MouseAsTouch: true })
+        else if ((input is InputShield shield ? shield.Inner : input) is InputState { MouseAsTouch: true })
         {
             // The mouse stands in for a finger: it only exists while held, as a touch, and never hovers.
             ReleaseMouseForTouch();

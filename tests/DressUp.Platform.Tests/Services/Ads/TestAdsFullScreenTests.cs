@@ -63,11 +63,8 @@ public sealed class TestAdsFullScreenTests
     }
 
     [Fact]
-    public void TheInputFilter_ForwardsEveryMemberOfTheInput_AndHidesTheGamepadUnderAnAd()
+    public void TheInput_HidesTheGamepadUnderAnAd()
     {
-        var map = typeof(AdsInputFilter).GetInterfaceMap(typeof(IInput));
-        Assert.All(map.TargetMethods, m => Assert.Equal(typeof(AdsInputFilter), m.DeclaringType));
-
         using var world = new AdsWorld(Quick);
         var ad = world.Sdk.CreateInterstitialAd("1/2");
         ad.LoadAd(Request);

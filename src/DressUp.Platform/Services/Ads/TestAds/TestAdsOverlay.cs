@@ -1,4 +1,5 @@
 using System.Numerics;
+using DressUp.Platform.Input;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Ui;
 using DressUp.Platform.Ui.Events;
@@ -8,9 +9,11 @@ namespace DressUp.Platform.Services.Ads.TestAds;
 /// <summary>
 /// Where the test-ads network draws: a canvas above every other, kept across scene loads, measured
 /// in density-independent pixels. It steps the network's timeline every frame, places each loaded
-/// banner along its edge of the safe area and holds the one full-screen ad.
+/// banner along its edge of the safe area and holds the one full-screen ad. In the engine's
+/// <see cref="InputShield"/>, as a real SDK's views sit in front of the engine's: modal under a
+/// full-screen ad, covering its drawn banners.
 /// </summary>
-internal sealed partial class TestAdsOverlay : Component
+internal sealed partial class TestAdsOverlay : Component, IInputOverlay
 {
     /// <summary>Above every canvas of the game, as a real SDK's views are above the engine's.</summary>
     public const int SortOrder = 32000;
@@ -18,7 +21,6 @@ internal sealed partial class TestAdsOverlay : Component
     private readonly List<(TestBannerView View, RectTransform Strip)> banners = [];
     private TestAdsNetwork? network;
     private CanvasScaler? scaler;
-    private AdsInputFilter? filter;
 
     public TestAdsNetwork Network => network!;
 
@@ -35,7 +37,7 @@ internal sealed partial class TestAdsOverlay : Component
         var overlay = root.AddComponent<TestAdsOverlay>();
         overlay.network = network;
         overlay.scaler = scaler;
-        overlay.PutInFrontOfInput();
+        engine.InputShield.Add(overlay);
         return overlay;
     }
 
@@ -58,6 +60,8 @@ internal sealed partial class TestAdsOverlay : Component
     public RectTransform? StripOf(IBannerView view) =>
         banners.Find(b => ReferenceEquals(b.View, view)) is { Strip: { } strip } && strip.SceneObject.ActiveSelf ? strip : null;
 
+    public bool IsModal => FullScreenAd is not null;
+
     /// <summary>True where an ad takes presses: everywhere under a full-screen ad, else on a drawn banner.</summary>
     public bool Covers(Vector2 screenPoint)
     {
@@ -73,13 +77,6 @@ internal sealed partial class TestAdsOverlay : Component
     protected override void FrameUpdate()
     {
         if (network is null) return;
-        if (!ReferenceEquals(network.Engine.Input, filter))
-        {
-            // The host gave the engine new input after the ads started: stand in front of it again.
-            PutInFrontOfInput();
-            filter!.Filter();
-        }
-
         network.Tick();
         var metrics = network.Engine.Screen;
         var scale = Math.Max(0.01f, metrics.PixelScale);
@@ -93,14 +90,7 @@ internal sealed partial class TestAdsOverlay : Component
         }
 
         StepFullScreen();
-        HandleClosePress(filter!.Inner);
-    }
-
-    private void PutInFrontOfInput()
-    {
-        var engine = Network.Engine;
-        filter = new AdsInputFilter(engine.Input, this);
-        engine.Input = filter;
+        HandleClosePress(network.Engine.InputShield.Inner);
     }
 
     private static void PlaceBanner(TestBannerView view, RectTransform strip, float topInset, float bottomInset)

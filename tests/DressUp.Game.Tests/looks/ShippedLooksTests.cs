@@ -55,6 +55,7 @@ public class ShippedLooksTests
         {
             Assert.True(player.Play(script, 60));
             var keeper = Component.FindObjectsOfType<LookKeeper>().Single();
+            keeper.Random = new Random(11);
             string[] Tops() => [.. keeper.CurrentLook!.Items.Where(i => i.StartsWith("top_", StringComparison.Ordinal))];
             var tops = Tops();
             Assert.Equal([6], keeper.LockedTabs);

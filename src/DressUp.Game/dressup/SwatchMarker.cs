@@ -24,8 +24,11 @@ public sealed class SwatchMarker : Component
         RectTransform? chosen = null;
         string? lookedFor = null;
         Platform.Rendering.Color? worn = null;
-        foreach (var child in SceneObject.Children)
+        // An index loop: a foreach over the list would allocate its enumerator every frame.
+        var children = SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GetComponent<ValueColor>() is not { } swatch || TintCues.TagOf(swatch.type) is not { } tag)
             {
                 continue;

@@ -55,8 +55,11 @@ public sealed class WholeItemsViewport : Component
     private static (RectTransform, RectTransform)? Buttons(RectTransform content)
     {
         RectTransform? first = null;
-        foreach (var child in content.SceneObject.Children)
+        // Runs every frame: an index loop keeps it from allocating an enumerator.
+        var children = content.SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GetComponent<Button>() is null || child.GetComponent<RectTransform>() is not { } rect)
             {
                 continue;

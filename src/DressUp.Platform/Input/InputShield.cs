@@ -14,6 +14,7 @@ public sealed class InputShield : IInput
     private static readonly IReadOnlyList<Touch> NoTouches = [];
 
     private readonly List<IInputOverlay> overlays = [];
+    private readonly List<IInputOverlay> reading = [];
     private readonly HashSet<int> capturedFingers = [];
     private readonly HashSet<int> endedFingers = [];
     private readonly List<Touch> touches = [];
@@ -63,9 +64,11 @@ public sealed class InputShield : IInput
     {
         inner.BeginFrame();
         Filter();
-        // Copied: an overlay may leave while it reads its buttons.
-        foreach (var overlay in overlays.ToArray())
-            overlay.ReadInput(inner);
+        // A copy kept for reuse: an overlay may leave while it reads its buttons.
+        reading.Clear();
+        reading.AddRange(overlays);
+        for (var i = 0; i < reading.Count; i++)
+            reading[i].ReadInput(inner);
     }
 
     public bool GetMouseButton(int button) => !Hides(button) && inner.GetMouseButton(button);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DressUp.Gameplay.Framework;
+using DressUp.Gameplay.Tests.Framework;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Services;
@@ -12,16 +13,7 @@ namespace DressUp.Gameplay.Tests.Scenes;
 /// <summary>The gate before the pages outside the game, on the shipped screen, pressed through the real input path.</summary>
 public class ParentalGateTests
 {
-    private static readonly StoreLinksSettings Links = new()
-    {
-        AndroidListing = "market://details?id=org.example.dressup",
-        IosListing = "https://apps.example.org/app/id100",
-        AndroidListingWeb = "https://store.example.org/store/apps/details?id=org.example.dressup",
-        AndroidMoreGames = "market://search?q=pub:Example+Studio",
-        IosMoreGames = "https://apps.example.org/app/id200",
-        AndroidMoreGamesWeb = "https://store.example.org/store/apps/developer?id=Example+Studio",
-        PrivacyPolicy = "https://example.org/privacy-policy.txt",
-    };
+    private static readonly StoreLinksSettings Links = WebLinksTests.Links;
 
     private static readonly string[] Words = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
 

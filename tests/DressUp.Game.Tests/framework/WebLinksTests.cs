@@ -7,7 +7,8 @@ namespace DressUp.Gameplay.Tests.Framework;
 
 public class WebLinksTests
 {
-    private static readonly StoreLinksSettings Links = new()
+    /// <summary>Addresses of every kind, shared with the gate's tests.</summary>
+    internal static readonly StoreLinksSettings Links = new()
     {
         AndroidListing = "market://details?id=org.example.dressup",
         IosListing = "https://apps.example.org/app/id100",

@@ -16,14 +16,18 @@ namespace DressUp.Desktop.Rendering;
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly EngineLog log;
+    private readonly Func<PixelPool> buffers;
     private readonly HashSet<GpuTexture> uploaded = [];
     private const long CollectAfterBytes = 64L << 20;
     private Texture2D white;
     private long releasedBytes;
 
-    public TextureCache(EngineLog log)
+    /// <param name="log">Where textures with nothing to draw are reported.</param>
+    /// <param name="buffers">The pool pixels decoded for an upload come from and go back to.</param>
+    public TextureCache(EngineLog log, Func<PixelPool> buffers)
     {
         this.log = log;
+        this.buffers = buffers;
     }
 
     /// <summary>Bytes of the textures on the GPU (mipmaps included).</summary>
@@ -55,7 +59,10 @@ internal sealed unsafe class TextureCache : IDisposable
 
         (texture.BackendHandle as GpuTexture)?.Dispose();
         texture.BackendHandle = null;
-        var pixels = texture.Pixels;
+        // Art from files comes in a pooled buffer that goes back right after the upload: one copy,
+        // the GPU's, is kept, and the pixels decode again whenever code asks for them.
+        using var lease = texture.TakeUploadPixels(buffers());
+        var pixels = lease.Data;
         if (pixels is null || pixels.Length < texture.Width * texture.Height * 4 || texture.Width <= 0 || texture.Height <= 0)
         {
             log.Warning($"Texture '{texture.Name}' has no pixels to draw");
@@ -71,9 +78,9 @@ internal sealed unsafe class TextureCache : IDisposable
         uploaded.Add(created);
         GpuBytes += bytes;
         UploadCount++;
-        if (!texture.KeepPixels)
+        if (!texture.KeepPixels && texture.HasPixels)
         {
-            // One copy, the GPU's, is enough; art from files decodes again if it is ever needed.
+            // A CPU copy decoded on demand is dropped too; the collector is asked to hand it back.
             texture.ReleasePixels();
             ReturnReleased(pixels.Length);
         }
@@ -90,7 +97,7 @@ internal sealed unsafe class TextureCache : IDisposable
         var watch = Stopwatch.StartNew();
         while (queue.TryTake(out var texture))
         {
-            if (texture.IsAlive && texture.BackendHandle is null && (texture.HasPixels || texture.Source is not null))
+            if (texture.IsAlive && texture.BackendHandle is null && (texture.HasPixels || texture.HasStaged || texture.Source is not null))
             {
                 Get(texture);
                 if (watch.Elapsed >= budget)

@@ -42,7 +42,7 @@ public sealed partial class AssetLibrary
                     AssetUsage.AddObject(shown, first);
             }
             first.IntersectWith(textures);
-            Prefetch(first, uploads.Request);
+            Prefetch(first, uploads, null, CancellationToken.None);
         }
 
         // Small art first: the item panel's icons show before the large drawings are needed.
@@ -54,11 +54,11 @@ public sealed partial class AssetLibrary
             // the GPU never add up to the whole wardrobe.
             while (uploads.WaitingBytes > WarmUpAheadBytes && uploads.Accepting)
                 Thread.Sleep(2);
-            if (texture.BackendHandle is null && texture.Preload())
+            if (texture.BackendHandle is null && texture.Stage(uploads.Buffers))
                 uploads.Request(texture);
         }));
     }
 
     /// <summary>Decoded bytes a warm-up lets wait for upload before it waits itself.</summary>
-    public const long WarmUpAheadBytes = 24L << 20;
+    public const long WarmUpAheadBytes = UploadQueue.BufferBytes;
 }

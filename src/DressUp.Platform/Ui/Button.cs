@@ -34,60 +34,96 @@ public sealed partial class Button : Component,
     public bool Interactable
     {
         get => interactable;
-        set => interactable = value;
+        set
+        {
+            interactable = value;
+            settled = false;
+        }
     }
 
     /// <summary>False keeps keyboard and gamepad focus off it, for a control that only the pointer needs (a dim that closes a dialog).</summary>
     public bool Navigable
     {
         get => navigable;
-        set => navigable = value;
+        set
+        {
+            navigable = value;
+            settled = false;
+        }
     }
 
     /// <summary>The graphic tinted by the button's state; the first graphic on its object when unset.</summary>
     public Graphic? TargetGraphic
     {
         get => EngineObject.Alive(targetGraphic) ? targetGraphic : GetComponent<Graphic>();
-        set => targetGraphic = value;
+        set
+        {
+            targetGraphic = value;
+            settled = false;
+        }
     }
 
     public Color NormalColor
     {
         get => normalColor;
-        set => normalColor = value;
+        set
+        {
+            normalColor = value;
+            settled = false;
+        }
     }
 
     /// <summary>Under the mouse, not held.</summary>
     public Color HighlightedColor
     {
         get => highlightedColor;
-        set => highlightedColor = value;
+        set
+        {
+            highlightedColor = value;
+            settled = false;
+        }
     }
 
     public Color PressedColor
     {
         get => pressedColor;
-        set => pressedColor = value;
+        set
+        {
+            pressedColor = value;
+            settled = false;
+        }
     }
 
     public Color DisabledColor
     {
         get => disabledColor;
-        set => disabledColor = value;
+        set
+        {
+            disabledColor = value;
+            settled = false;
+        }
     }
 
     /// <summary>Real seconds for the tint and the scale to reach a new state; 0 switches at once.</summary>
     public float FadeDuration
     {
         get => fadeDuration;
-        set => fadeDuration = Math.Max(0f, value);
+        set
+        {
+            fadeDuration = Math.Max(0f, value);
+            settled = false;
+        }
     }
 
     /// <summary>Drawn size while held, as a fraction of the normal size; 1 turns the effect off.</summary>
     public float PressedScale
     {
         get => pressedScale;
-        set => pressedScale = value;
+        set
+        {
+            pressedScale = value;
+            settled = false;
+        }
     }
 
     /// <summary>Held by the pointer and the pointer still over it.</summary>
@@ -108,13 +144,26 @@ public sealed partial class Button : Component,
         if (!IsInteractable()) return;
         held = true;
         hovered = true;
+        settled = false;
     }
 
-    void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => held = false;
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData)
+    {
+        held = false;
+        settled = false;
+    }
 
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => Click();
 
-    void IPointerEnterHandler.OnPointerEnter(PointerEventData eventData) => hovered = true;
+    void IPointerEnterHandler.OnPointerEnter(PointerEventData eventData)
+    {
+        hovered = true;
+        settled = false;
+    }
 
-    void IPointerExitHandler.OnPointerExit(PointerEventData eventData) => hovered = false;
+    void IPointerExitHandler.OnPointerExit(PointerEventData eventData)
+    {
+        hovered = false;
+        settled = false;
+    }
 }

@@ -36,8 +36,8 @@ public sealed partial class Button : Component,
         get => interactable;
         set
         {
+            if (interactable != value) settled = false;
             interactable = value;
-            settled = false;
         }
     }
 
@@ -45,11 +45,7 @@ public sealed partial class Button : Component,
     public bool Navigable
     {
         get => navigable;
-        set
-        {
-            navigable = value;
-            settled = false;
-        }
+        set => navigable = value;
     }
 
     /// <summary>The graphic tinted by the button's state; the first graphic on its object when unset.</summary>
@@ -58,8 +54,8 @@ public sealed partial class Button : Component,
         get => EngineObject.Alive(targetGraphic) ? targetGraphic : GetComponent<Graphic>();
         set
         {
+            if (targetGraphic != value) settled = false;
             targetGraphic = value;
-            settled = false;
         }
     }
 
@@ -68,8 +64,8 @@ public sealed partial class Button : Component,
         get => normalColor;
         set
         {
+            if (normalColor != value) settled = false;
             normalColor = value;
-            settled = false;
         }
     }
 
@@ -79,8 +75,8 @@ public sealed partial class Button : Component,
         get => highlightedColor;
         set
         {
+            if (highlightedColor != value) settled = false;
             highlightedColor = value;
-            settled = false;
         }
     }
 
@@ -89,8 +85,8 @@ public sealed partial class Button : Component,
         get => pressedColor;
         set
         {
+            if (pressedColor != value) settled = false;
             pressedColor = value;
-            settled = false;
         }
     }
 
@@ -99,8 +95,8 @@ public sealed partial class Button : Component,
         get => disabledColor;
         set
         {
+            if (disabledColor != value) settled = false;
             disabledColor = value;
-            settled = false;
         }
     }
 
@@ -110,8 +106,8 @@ public sealed partial class Button : Component,
         get => fadeDuration;
         set
         {
-            fadeDuration = Math.Max(0f, value);
             settled = false;
+            fadeDuration = Math.Max(0f, value);
         }
     }
 
@@ -121,8 +117,8 @@ public sealed partial class Button : Component,
         get => pressedScale;
         set
         {
+            if (pressedScale != value) settled = false;
             pressedScale = value;
-            settled = false;
         }
     }
 

@@ -65,7 +65,7 @@ public sealed class Engine : IDisposable
             (FramePhase.FirstFrame, Components.RunFirstFrames),
             (FramePhase.FrameUpdate, Components.RunFrameUpdates),
             (FramePhase.Routines, Routines.Step),
-            (FramePhase.Draw, Graphics.Backend.DrawFrame),
+            (FramePhase.Draw, Graphics.DrawFrame),
             (FramePhase.Audio, Audio.Update),
             (FramePhase.EndOfFrame, Routines.StepEndOfFrame),
             (FramePhase.Destruction, Destroyer.Flush),

@@ -1,5 +1,6 @@
 using DressUp.Gameplay;
 using DressUp.Platform;
+using DressUp.Platform.Threading;
 using DressUp.Platform.Audio;
 using DressUp.Platform.Content;
 using DressUp.Platform.Content.Assets;
@@ -61,6 +62,10 @@ internal sealed class GameStartup
             // Built before the first frame, so the first frame shows it; the rest loads behind it.
             engine.SceneManager.LoadSceneNow(first);
         }
+
+        // Once the first frame is on screen, the code a player's first presses run compiles behind the preloader.
+        engine.MainThreadQueue.Post(() => engine.MainThreadQueue.Post(() =>
+            _ = CodeWarmUp.Start(typeof(GameAssemblyMarker).Assembly, typeof(Engine).Assembly, typeof(GameStartup).Assembly)));
 
         return new GameStartup(loader);
     }

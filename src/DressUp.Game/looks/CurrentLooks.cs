@@ -66,6 +66,7 @@ public sealed class CurrentLooks
         }
 
         var document = new CurrentLooksDocument { Dolls = new SortedDictionary<string, LookEntry>(entries, StringComparer.Ordinal).ToDictionary(p => p.Key, p => (LookEntry?)p.Value, StringComparer.Ordinal) };
-        writer.Write(FilePath, LookJson.Write(document));
+        // Made into JSON on the writer's thread: a look changes on every press.
+        writer.Write(FilePath, () => LookJson.Write(document));
     }
 }

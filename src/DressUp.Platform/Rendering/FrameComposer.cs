@@ -114,14 +114,14 @@ public sealed class FrameComposer
                 continue;
             }
 
-            var bounds = sprite.WorldBounds;
-            if (cull && !Overlaps(bounds, view))
+            var owner = sprite.SceneObject;
+            if (gates is { Count: > 0 } && gates.Holds(owner))
             {
                 continue;
             }
 
-            var owner = sprite.SceneObject;
-            if (gates is { Count: > 0 } && gates.Holds(owner))
+            var bounds = sprite.WorldBounds;
+            if (cull && !Overlaps(bounds, view))
             {
                 continue;
             }

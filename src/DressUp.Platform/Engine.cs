@@ -231,6 +231,8 @@ public sealed class Engine : IDisposable
 
         disposed = true;
         (Audio.Device as IDisposable)?.Dispose();
+        // Decoding ahead waits for uploads that no longer come.
+        Graphics.Uploads.Accepting = false;
         (Graphics.Backend as IDisposable)?.Dispose();
     }
 

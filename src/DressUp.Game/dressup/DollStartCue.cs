@@ -45,7 +45,8 @@ public sealed class DollStartCue : Component
     protected override void FrameUpdate()
     {
         var gate = GameDressUp.Instance is { } screen && screen.IsAlive() && screen.doll.IsAlive() ? screen.doll.GetComponent<ArtGate>() : null;
-        var waiting = gate is { IsOpen: false, HeldFrames: > 0 };
+        // A doll that replaces one still loading keeps the cue up rather than blinking it off for her first frame.
+        var waiting = gate is { IsOpen: false } && (gate.HeldFrames > 0 || IsShowing);
         Watch(waiting ? gate : null);
         if (!waiting)
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
@@ -126,7 +127,7 @@ public sealed class ArtGateTests : IDisposable
 
         Assert.True(gate.IsOpen);
         Assert.Equal(["warning ArtGate on object Doll: 1 of 1 textures not ready after 1 s; shown as they are"],
-            world.Log.Entries.Where(e => e.Level == Logging.LogLevel.Warning).Select(e => e.Line));
+            world.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Line));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.CommandLine;
 using System.Globalization;
 using DressUp.Desktop.CommandLine;
@@ -77,6 +78,9 @@ internal sealed class DesktopApp
 
     /// <summary>Frames the last <see cref="Run"/> stepped.</summary>
     public long FramesRun { get; private set; }
+
+    /// <summary>Wall time the last <see cref="Run"/> spent in its frame loop, start-up excluded.</summary>
+    public TimeSpan LoopTime { get; private set; }
 
     public int Run()
     {
@@ -180,6 +184,7 @@ internal sealed class DesktopApp
     {
         var frames = 0L;
         var start = engine.Clock.TimeAsDouble;
+        var began = Stopwatch.GetTimestamp();
         while (!engine.IsQuitRequested && !ReachedLimit(engine, frames, start))
         {
             if (window is not null)
@@ -204,12 +209,14 @@ internal sealed class DesktopApp
 
             engine.Step();
             frames++;
-            FramesRun = frames;
             if (runner is { IsDone: true } && window is null && options.Frames is null && options.Seconds is null)
             {
                 break;
             }
         }
+
+        FramesRun = frames;
+        LoopTime = Stopwatch.GetElapsedTime(began);
     }
 
     private bool ReachedLimit(Engine engine, long frames, double start) =>

@@ -31,6 +31,9 @@ internal sealed class DrawListExecutor
         this.fonts = fonts;
     }
 
+    /// <summary>False blends opaque pictures too (for measuring what leaving it out saves).</summary>
+    public bool OpaqueWithoutBlending { get; set; } = true;
+
     /// <summary>How many times the last <see cref="Execute"/> drew from another texture than the quad or text before (fonts included).</summary>
     public int TextureSwitches { get; private set; }
 
@@ -128,8 +131,25 @@ internal sealed class DrawListExecutor
         var size = c.Size * scale;
         var dest = ToTarget(c.Position);
         var origin = Origin(size, c.Pivot, ref source);
+        // A large opaque picture (a background) replaces what is under it: writing it without
+        // blending saves reading the target, which is worth the two batch breaks.
+        var opaque = OpaqueWithoutBlending && c.Texture is { IsOpaque: true } && c.Tint.A >= 1f && MathF.Abs(size.X * size.Y) >= OpaqueArea;
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
         Raylib.DrawTexturePro(texture, source, new Rectangle(dest.X, dest.Y, MathF.Abs(size.X), MathF.Abs(size.Y)), origin, -c.Rotation, ToRaylib(c.Tint));
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
+
+    /// <summary>Target pixels from which an opaque quad is drawn without blending.</summary>
+    private const float OpaqueArea = 256 * 256;
 
     /// <summary>Raylib origin (from the top left of the quad) for a pivot from its bottom left; mirrors the source for negative sizes.</summary>
     private static Vector2 Origin(Vector2 size, Vector2 pivot, ref Rectangle source)

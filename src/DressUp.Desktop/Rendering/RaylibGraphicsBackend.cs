@@ -49,6 +49,9 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     /// <summary>Texture switches of the last draw list run (frame or capture), fonts included, for measurements.</summary>
     internal int LastTextureSwitches => executor.TextureSwitches;
 
+    /// <summary>The frame's composer and executor, for measurements.</summary>
+    internal (FrameComposer Composer, DrawListExecutor Executor) Drawing => (composer, executor);
+
     /// <summary>The window's textures, for tests and measurements.</summary>
     internal TextureCache Textures => textures;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Rendering.Atlas;
@@ -99,6 +100,7 @@ internal sealed unsafe partial class TextureCache : IDisposable
             return placed;
         }
 
+        texture.IsOpaque = AllOpaque(pixels);
         var mipmaps = texture.Smooth && texture.Minified;
         var gpu = Upload(pixels, texture.Width, texture.Height, texture.Smooth, mipmaps);
         var bytes = (long)texture.Width * texture.Height * 4 * (mipmaps ? 4 : 3) / 3;
@@ -109,6 +111,15 @@ internal sealed unsafe partial class TextureCache : IDisposable
         UploadCount++;
         DropCpuCopy(texture, pixels);
         return gpu;
+    }
+
+    /// <summary>Every alpha is 255 (a scan that stops at the first that is not, so cut-out art costs nothing).</summary>
+    private static bool AllOpaque(byte[] rgba)
+    {
+        var words = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
+        return BitConverter.IsLittleEndian
+            ? words.IndexOfAnyExceptInRange(0xFF000000u, 0xFFFFFFFFu) < 0
+            : !rgba.Where((_, i) => i % 4 == 3).Any(a => a != 255);
     }
 
     private void DropCpuCopy(Texture texture, byte[] pixels)

@@ -8,9 +8,12 @@ using Texture = DressUp.Platform.Rendering.Texture;
 
 namespace DressUp.Desktop.Tests.Window;
 
-/// <summary>Textures of an atlas group drawn from shared pages in a real window, against the same textures alone.</summary>
+/// <summary>
+/// Textures in a real window drawn the quick way (from shared pages, opaque pictures without
+/// blending) against the same textures drawn the plain way.
+/// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class TexturePageTests : IDisposable
+public sealed class TextureDrawingTests : IDisposable
 {
     private readonly MemoryLogSink log = new();
     private readonly DesktopWindow window;
@@ -18,7 +21,7 @@ public sealed class TexturePageTests : IDisposable
     private readonly FontCache fonts;
     private readonly DrawListExecutor executor;
 
-    public TexturePageTests()
+    public TextureDrawingTests()
     {
         window = DesktopWindow.Open("test", 540, 960, 0);
         cache = new TextureCache(new EngineLog(log));
@@ -88,6 +91,32 @@ public sealed class TexturePageTests : IDisposable
         var after = Draw(scene);
         Assert.Equal(1, cache.PageCount);
         Assert.Equal(before, after);
+    }
+
+    [Fact]
+    public void Execute_LargeOpaquePicture_SamePixelsWithoutBlendingAndOnlyOpaqueArtCountsAsOpaque()
+    {
+        var picture = Noise(64, 64, 3, group: null);
+        var pixels = picture.Pixels!;
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
+
+        var cutOut = Noise(64, 64, 4, group: null);
+        var list = new DrawList();
+        list.AddRect(new Rect(0, 0, 540, 960), new Color(0.9f, 0.2f, 0.1f, 1f));
+        list.AddQuad(picture, new Rect(0, 0, 64, 64), new Vector2(270, 480), new Vector2(700, 1100), new Vector2(0.5f, 0.5f), 0f, Color.White);
+        list.AddQuad(cutOut, new Rect(0, 0, 64, 64), new Vector2(270, 480), new Vector2(300, 300), new Vector2(0.5f, 0.5f), 0f, Color.White);
+
+        executor.OpaqueWithoutBlending = false;
+        var blended = Draw(list);
+        executor.OpaqueWithoutBlending = true;
+        var opaque = Draw(list);
+
+        Assert.True(picture.IsOpaque);
+        Assert.False(cutOut.IsOpaque);
+        Assert.Equal(blended, opaque);
     }
 
     /// <summary>Noise art at scales up and down, turned, mirrored, a part of one, and a contrasting neighbour.</summary>

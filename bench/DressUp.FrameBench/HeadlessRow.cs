@@ -1,54 +1,107 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
+using DressUp.Desktop;
+using DressUp.Desktop.CommandLine;
 
 namespace DressUp.FrameBench;
 
 /// <summary>
 /// Row "headless game seconds per wall second": the game without a window on the dress-up screen
-/// (Rosa, tops tab), stepped as the host loop steps it, with the bytes allocated per frame.
+/// (Rosa, tops tab), stepped as the host loop steps it, with the bytes allocated per frame. Three
+/// figures: the first frames after the screen settled (the JIT still moving hot code up its
+/// tiers), the steady state once it stopped compiling, and the desktop host loop itself (two runs
+/// of it, told apart by their frame counts, so start-up and loading cancel out).
 /// </summary>
 internal static class HeadlessRow
 {
     public static void Run(string dataFolder, int frames)
     {
-        using var game = new GameRun(windowed: false, dataFolder);
-        game.Play(Scripts.ToDressUp);
-        for (var i = 0; i < 600; i++)
+        using (var game = new GameRun(windowed: false, dataFolder))
         {
-            game.Engine.Step();
+            game.Play(Scripts.ToDressUp);
+            Steps(game, 600);
+            Print("first frames", Measure(game, frames));
+            WarmUntilCompiled(game);
+            using var probe = Environment.GetEnvironmentVariable("DRESSUP_ALLOCATIONS") is null ? null : new AllocationProbe();
+            Print("steady", Measure(game, 10 * frames));
+            foreach (var (type, samples) in probe?.Top(15) ?? [])
+            {
+                Console.WriteLine($"  {samples,6} {type}");
+            }
         }
 
-        using var probe = Environment.GetEnvironmentVariable("DRESSUP_ALLOCATIONS") is null ? null : new AllocationProbe();
+        HostLoop(dataFolder, frames);
+    }
+
+    private static (int Frames, double Seconds, long Bytes, int Collections) Measure(GameRun game, int frames)
+    {
         var before = GC.GetAllocatedBytesForCurrentThread();
         var collections = GC.CollectionCount(0);
         var watch = Stopwatch.StartNew();
+        Steps(game, frames);
+        return (frames, watch.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before, GC.CollectionCount(0) - collections);
+    }
+
+    private static void Steps(GameRun game, int frames)
+    {
         for (var i = 0; i < frames; i++)
         {
             game.Engine.Step();
         }
+    }
 
-        var wall = watch.Elapsed.TotalSeconds;
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        var gameSeconds = frames / 60.0;
-        if (probe is not null)
+    // Tiered compilation recompiles hot methods in the background for a while after start-up;
+    // steady means a whole second of frames went by without a method compiled.
+    private static void WarmUntilCompiled(GameRun game)
+    {
+        var deadline = Stopwatch.StartNew();
+        var compiled = JitInfo.GetCompiledMethodCount();
+        var quiet = Stopwatch.StartNew();
+        while (quiet.Elapsed.TotalSeconds < 1 && deadline.Elapsed.TotalSeconds < 20)
         {
-            var hits = new List<DressUp.Platform.Ui.Events.UiHit>();
-            var ray = Stopwatch.StartNew();
-            for (var i = 0; i < 5000; i++)
+            Steps(game, 2000);
+            var now = JitInfo.GetCompiledMethodCount();
+            if (now != compiled)
             {
-                hits.Clear();
-                DressUp.Platform.Ui.Events.EventSystem.RaycastAll(new System.Numerics.Vector2(10, 10), hits);
+                compiled = now;
+                quiet.Restart();
             }
-
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  one UI hit test: {ray.Elapsed.TotalMilliseconds / 5000 * 1000:0.0} us"));
         }
+    }
 
-        foreach (var (type, samples) in probe?.Top(15) ?? [])
-        {
-            Console.WriteLine($"  {samples,6} {type}");
-        }
-
+    // The real host loop, twice: the runs differ only in their frame counts.
+    private static void HostLoop(string dataFolder, int frames)
+    {
+        var script = Path.Combine(dataFolder, "to-dress-up.txt");
+        File.WriteAllText(script, Scripts.ToDressUp);
+        var extra = 10 * frames;
+        HostRun(dataFolder, script, 600 + extra);
+        var (shortFrames, shortTime) = HostRun(dataFolder, script, 600);
+        var (longFrames, longTime) = HostRun(dataFolder, script, 600 + extra);
+        var perFrame = (longTime - shortTime).TotalSeconds / (longFrames - shortFrames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{frames} frames in {wall:0.000} s: {wall / frames * 1e6:0.0} us a frame, {gameSeconds / wall:0} x real time; {(double)allocated / frames:0.0} bytes allocated a frame, {GC.CollectionCount(0) - collections} gen-0 collections"));
+            $"host loop: {perFrame * 1e6:0.00} us a frame, {1.0 / 60.0 / perFrame:0} x real time (runs of {shortFrames} and {longFrames} frames after the script, loops of {shortTime.TotalSeconds:0.000} and {longTime.TotalSeconds:0.000} s)"));
+    }
+
+    private static (long Frames, TimeSpan Loop) HostRun(string dataFolder, string script, int framesAfterScript)
+    {
+        var scriptFrames = (int)Math.Round(60 * 8.5);
+        var options = new RunOptions
+        {
+            Headless = true,
+            ScriptPath = script,
+            Frames = scriptFrames + framesAfterScript,
+            DataDir = Path.Combine(dataFolder, "host"),
+        };
+        var app = new DesktopApp(options, TextWriter.Null);
+        app.Run();
+        return (app.FramesRun, app.LoopTime);
+    }
+
+    private static void Print(string what, (int Frames, double Seconds, long Bytes, int Collections) run)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{what}: {run.Frames} frames in {run.Seconds:0.000} s: {run.Seconds / run.Frames * 1e6:0.00} us a frame, {run.Frames / 60.0 / run.Seconds:0} x real time; {(double)run.Bytes / run.Frames:0.0} bytes allocated a frame, {run.Collections} gen-0 collections"));
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.CommandLine;
 using System.Globalization;
 using DressUp.Desktop.CommandLine;
@@ -7,7 +8,9 @@ using DressUp.Desktop.Scripting;
 using DressUp.Gameplay.Ads;
 using DressUp.Gameplay.Framework;
 using DressUp.Platform;
+using DressUp.Platform.Content.Assets;
 using DressUp.Platform.Input;
+using DressUp.Platform.Localization;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Services;
@@ -36,8 +39,18 @@ internal sealed class DesktopApp
         this.console = console;
     }
 
-    public static int Launch(IReadOnlyList<string> args, TextWriter console)
+    /// <param name="args">The command line.</param>
+    /// <param name="console">Where the log and the help go.</param>
+    /// <param name="ownProcess">The run is the whole process (the game's executable, not a test): a
+    /// window's start uses and records the start-up profile in the data folder.</param>
+    public static int Launch(IReadOnlyList<string> args, TextWriter console, bool ownProcess = false)
     {
+        if (ownProcess)
+        {
+            // The longest part of a first start is setting up the SVG renderer: begin before anything else.
+            _ = AssetLibrary.WarmUpSvg();
+        }
+
         var command = RunOptionsParser.CreateCommand();
         var options = RunOptionsParser.Parse(command, args, out var errors);
         if (options is null)
@@ -62,11 +75,19 @@ internal sealed class DesktopApp
             return 0;
         }
 
+        if (ownProcess && !options.Headless)
+        {
+            StartupProfile.Start(Path.GetFullPath(options.DataDir ?? DataFolders.Default));
+        }
+
         return new DesktopApp(options, console).Run();
     }
 
     /// <summary>Frames the last <see cref="Run"/> stepped.</summary>
     public long FramesRun { get; private set; }
+
+    /// <summary>Wall time the last <see cref="Run"/> spent in its frame loop, start-up excluded.</summary>
+    public TimeSpan LoopTime { get; private set; }
 
     public int Run()
     {
@@ -97,13 +118,19 @@ internal sealed class DesktopApp
         }
 
         var profile = DeviceProfile.Find(options.Device) ?? DeviceProfile.Desktop;
-        var links = StoreLinksFile.Load(Path.Combine(ContentFolder(), StoreLinksFile.ContentPath), log);
-        WebLinks.Configure(links);
-        PrivacyPolicy.Configure(links);
-        var ads = AdsSettingsFile.Load(Path.Combine(ContentFolder(), AdsSettingsFile.ContentPath), log);
-        AdsConfig.Configure(ads);
+        var content = ContentFolder();
+        // Everything that needs no window is read on workers while the window opens; each part's
+        // lines come out when it is taken, where a start in turn would have written them.
+        var settings = new Ahead<(StoreLinksSettings Links, AdsSettings Ads)>(ahead => (
+            StoreLinksFile.Load(Path.Combine(content, StoreLinksFile.ContentPath), ahead),
+            AdsSettingsFile.Load(Path.Combine(content, AdsSettingsFile.ContentPath), ahead)));
+        var terms = new Ahead<TermTable>(ahead => TermTableFile.Load(content, ahead));
+        // Scripted runs load in the same frames on every machine, like headless ones.
+        var prepared = new Ahead<PreparedContent>(ahead => PreparedContent.Prepare(content, Path.Combine(DataFolder(), "cache"),
+            waitForDecoding: options.Headless || script is not null, ahead));
 
         DesktopWindow? window = null;
+        string? windowProblem = null;
         if (!options.Headless)
         {
             try
@@ -112,16 +139,25 @@ internal sealed class DesktopApp
             }
             catch (InvalidOperationException e)
             {
-                log.Error(e.Message);
-                return 3;
+                windowProblem = e.Message;
             }
+        }
+
+        var (links, ads) = settings.Take(log);
+        WebLinks.Configure(links);
+        PrivacyPolicy.Configure(links);
+        AdsConfig.Configure(ads);
+        if (windowProblem is not null)
+        {
+            log.Error(windowProblem);
+            return 3;
         }
 
         try
         {
             // The engine, in here, frees the window's textures and the sound before the window closes.
-            var platform = new DesktopPlatform { Windowed = window is not null, OpensAddresses = window is not null && options.ScriptPath is null, Links = links, ContentFolder = ContentFolder(), AdsNetwork = ads.TestNetwork, AdsMode = options.Ads, Device = profile,
-                Language = options.Language, PicturesFolder = options.PicturesDir is null ? null : Path.GetFullPath(options.PicturesDir) };
+            var platform = new DesktopPlatform { Windowed = window is not null, OpensAddresses = window is not null && options.ScriptPath is null, Links = links, ContentFolder = content, AdsNetwork = ads.TestNetwork, AdsMode = options.Ads, Device = profile,
+                Language = options.Language, PicturesFolder = options.PicturesDir is null ? null : Path.GetFullPath(options.PicturesDir), Terms = terms };
             using var engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = Timer(), Log = log, DataFolder = DataFolder() });
             var screen = engine.Screen;
             screen.Apply(profile, DefaultWindowWidth, DefaultWindowHeight);
@@ -133,12 +169,10 @@ internal sealed class DesktopApp
                 engine.Clock.MaximumDeltaTime = 0.1f;
             }
 
-            // Scripted runs load in the same frames on every machine, like headless ones.
-            var startup = GameStartup.Start(engine, ContentFolder(), Path.Combine(engine.DataFolder!, "cache"),
-                waitForDecoding: options.Headless || script is not null);
+            var startup = GameStartup.Start(engine, prepared.Take(log));
             if (platform.Ads is { } network && startup.Loader is { } loader)
             {
-                network.Art = TestAdsArtFile.Load(loader.Assets, ContentFolder(), engine.Screen.PixelScale);
+                network.Art = TestAdsArtFile.Load(loader.Assets, content, engine.Screen.PixelScale);
             }
             var runner = script is null
                 ? null
@@ -157,6 +191,7 @@ internal sealed class DesktopApp
     {
         var frames = 0L;
         var start = engine.Clock.TimeAsDouble;
+        var began = Stopwatch.GetTimestamp();
         while (!engine.IsQuitRequested && !ReachedLimit(engine, frames, start))
         {
             if (window is not null)
@@ -181,12 +216,14 @@ internal sealed class DesktopApp
 
             engine.Step();
             frames++;
-            FramesRun = frames;
             if (runner is { IsDone: true } && window is null && options.Frames is null && options.Seconds is null)
             {
                 break;
             }
         }
+
+        FramesRun = frames;
+        LoopTime = Stopwatch.GetElapsedTime(began);
     }
 
     private bool ReachedLimit(Engine engine, long frames, double start) =>

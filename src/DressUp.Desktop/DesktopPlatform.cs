@@ -39,6 +39,9 @@ internal sealed class DesktopPlatform : IPlatform
     /// <summary>The content folder, for the term table.</summary>
     public string? ContentFolder { get; init; }
 
+    /// <summary>The content's term table, being read on a worker; null reads it when the services are made.</summary>
+    public Ahead<TermTable>? Terms { get; init; }
+
     /// <summary>The language asked for on the command line, or null for the stored or the system's.</summary>
     public string? Language { get; init; }
 
@@ -75,7 +78,8 @@ internal sealed class DesktopPlatform : IPlatform
             UrlOpener = new ConfiguredUrlOpener(OpensAddresses ? new SystemUrlOpener() : new LoggingUrlOpener(), Links),
             Ads = Ads,
             // Left out without content: the engine puts its stand-in there.
-            Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(ContentFolder, engine.Log, engine.Settings, Language),
+            Localization = ContentFolder is null ? null! : TermTableFile.CreateLocalizer(
+                Terms?.Take(engine.Log) ?? TermTableFile.Load(ContentFolder, engine.Log), engine.Log, engine.Settings, Language),
             Product = product,
             Screenshots = new ScreenshotService { PicturesFolder = pictures },
             Permissions = mobile ? new DialogPermissions(engine, new PermissionStore(engine.DataFolder, engine.Log)) : new GrantedPermissions(),

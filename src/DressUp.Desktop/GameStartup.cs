@@ -1,10 +1,9 @@
 using DressUp.Gameplay;
 using DressUp.Platform;
-using DressUp.Platform.Audio;
 using DressUp.Platform.Content;
-using DressUp.Platform.Content.Assets;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
+using DressUp.Platform.Threading;
 
 namespace DressUp.Desktop;
 
@@ -28,40 +27,37 @@ internal sealed class GameStartup
 
     public ContentLoader? Loader { get; }
 
+    /// <summary>Prepares the content on this thread and starts it (<see cref="Start(Engine, PreparedContent)"/>).</summary>
     /// <param name="engine">The engine to load into.</param>
     /// <param name="contentFolder">The content folder.</param>
     /// <param name="cacheFolder">Where rasterized art is kept between runs; null keeps it in memory.</param>
     /// <param name="waitForDecoding">Scene loads take the same frames on every machine (headless runs).</param>
-    public static GameStartup Start(Engine engine, string contentFolder, string? cacheFolder, bool waitForDecoding)
+    public static GameStartup Start(Engine engine, string contentFolder, string? cacheFolder, bool waitForDecoding) =>
+        Start(engine, PreparedContent.Prepare(contentFolder, cacheFolder, waitForDecoding, engine.Log));
+
+    /// <summary>
+    /// Registers the scene files with the engine and builds the first scene now, before the first
+    /// frame, so the first frame shows it; the rest of the content loads behind it.
+    /// </summary>
+    public static GameStartup Start(Engine engine, PreparedContent content)
     {
-        var log = engine.Log;
-        if (!Directory.Exists(contentFolder))
+        if (content.FontFile is { } font)
+            engine.Graphics.DefaultFontFile = font;
+        if (content.Loader is not { } loader)
         {
-            log.Warning($"No content folder at {contentFolder}; showing an empty scene");
             ShowEmpty(engine);
             return new GameStartup(null);
         }
 
-        var registry = ComponentRegistry.WithEngineTypes();
-        registry.RegisterAll(typeof(GameAssemblyMarker).Assembly);
-        var loader = new ContentLoader(new ContentFolder(contentFolder), registry, new ContentDiagnostics(log.Error),
-            new RasterCache(cacheFolder)) { WaitForDecoding = waitForDecoding, RasterizeWorldArtForScreen = true };
-        loader.AddSectionsOf(typeof(GameAssemblyMarker).Assembly);
-        RegisterImporters(loader.Assets);
-        UseShippedFont(engine, contentFolder);
         loader.RegisterScenes(engine.SceneManager);
-        var first = ChooseFirstScene(engine, loader);
-        if (first is null)
-        {
-            log.Warning($"No scene files in {Path.Combine(contentFolder, ContentLoader.ScenesFolder)}; showing an empty scene");
-            ShowEmpty(engine);
-        }
-        else
-        {
-            // Built before the first frame, so the first frame shows it; the rest loads behind it.
+        if (content.FirstScene is { } first)
             engine.SceneManager.LoadSceneNow(first);
-        }
+        else
+            ShowEmpty(engine);
 
+        // Once the first frame is on screen, the code of a player's first presses compiles behind the preloader.
+        engine.MainThreadQueue.Post(() => engine.MainThreadQueue.Post(() =>
+            _ = CodeWarmUp.Start(typeof(GameAssemblyMarker).Assembly, typeof(Engine).Assembly, typeof(GameStartup).Assembly)));
         return new GameStartup(loader);
     }
 
@@ -72,44 +68,6 @@ internal sealed class GameStartup
         SceneObject template => Loader.TemplateReferenceOf(template),
         _ => Loader.Assets.ReferenceOf(value)?.ContentPath,
     };
-
-    /// <summary>
-    /// Rasterizes world art for the closest camera view at this screen's height, so close-ups
-    /// stay crisp; UI art keeps one raster pixel per art pixel, as it is drawn on the reference screen.
-    /// </summary>
-    private static void UseShippedFont(Engine engine, string contentFolder)
-    {
-        var path = Path.Combine(contentFolder, Font.ShippedContentPath);
-        if (File.Exists(path))
-            engine.Graphics.DefaultFontFile = path;
-        else
-            engine.Log.Warning($"{Font.ShippedContentPath}: the game's font is missing; text is drawn with the system's, which may lack letters");
-    }
-
-    private static void RegisterImporters(AssetLibrary assets)
-    {
-        assets.RegisterImporter(file =>
-            AudioClip.Load(file.FullPath, out var problem) is { } clip
-                ? clip
-                : throw new InvalidDataException(problem));
-        assets.RegisterImporter(file => file.Extension is "ttf" or "otf"
-            ? new Font(Path.GetFileNameWithoutExtension(file.ContentPath), file.FullPath)
-            : throw new InvalidDataException("not a TTF or OTF font file"));
-    }
-
-    private static string? ChooseFirstScene(Engine engine, ContentLoader loader)
-    {
-        foreach (var name in new[] { FirstScene, SampleScene })
-        {
-            if (engine.SceneManager.IsRegistered(name))
-            {
-                return name;
-            }
-        }
-
-        var files = loader.Folder.FindFiles(ContentLoader.ScenesFolder, "*.yaml").ToList();
-        return files.Count == 0 ? null : Path.GetFileNameWithoutExtension(files[0]);
-    }
 
     private static void ShowEmpty(Engine engine)
     {

@@ -2,5 +2,5 @@ namespace DressUp.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => DesktopApp.Launch(args, Console.Out);
+    private static int Main(string[] args) => DesktopApp.Launch(args, Console.Out, ownProcess: true);
 }

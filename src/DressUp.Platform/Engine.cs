@@ -34,6 +34,7 @@ public sealed class Engine : IDisposable
     // Built once so a frame allocates nothing.
     private readonly (FramePhase Phase, Action Run)[] frameSteps;
     private bool disposed;
+    private Vector2 screenSize = new(1080, 1920);
 
     public Engine(EngineOptions? options = null)
     {
@@ -65,7 +66,7 @@ public sealed class Engine : IDisposable
             (FramePhase.FirstFrame, Components.RunFirstFrames),
             (FramePhase.FrameUpdate, Components.RunFrameUpdates),
             (FramePhase.Routines, Routines.Step),
-            (FramePhase.Draw, Graphics.Backend.DrawFrame),
+            (FramePhase.Draw, Graphics.DrawFrame),
             (FramePhase.Audio, Audio.Update),
             (FramePhase.EndOfFrame, Routines.StepEndOfFrame),
             (FramePhase.Destruction, Destroyer.Flush),
@@ -131,7 +132,26 @@ public sealed class Engine : IDisposable
     public string? DataFolder { get; }
 
     /// <summary>Size of the screen (or window) in pixels; the backend keeps it up to date.</summary>
-    public Vector2 ScreenSize { get; set; } = new(1080, 1920);
+    public Vector2 ScreenSize
+    {
+        get => screenSize;
+        set
+        {
+            if (screenSize == value)
+            {
+                return;
+            }
+
+            screenSize = value;
+            Changes.NoteUiChange();
+        }
+    }
+
+    /// <summary>
+    /// Counters of changes to the scenes and the UI, which per-frame searches (the pointer's hit test,
+    /// the screen's drawers) compare to keep their last answer while nothing changed.
+    /// </summary>
+    public ChangeCounters Changes { get; } = new();
 
     /// <summary>The step of the frame being run.</summary>
     public FramePhase Phase { get; private set; }
@@ -231,6 +251,8 @@ public sealed class Engine : IDisposable
 
         disposed = true;
         (Audio.Device as IDisposable)?.Dispose();
+        // Decoding ahead waits for uploads that no longer come.
+        Graphics.Uploads.Accepting = false;
         (Graphics.Backend as IDisposable)?.Dispose();
     }
 

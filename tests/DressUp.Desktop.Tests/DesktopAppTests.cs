@@ -126,6 +126,41 @@ public sealed class DesktopAppTests : IDisposable
         Assert.Contains(expected, output.ToString(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Launch_BrokenContent_ReportsEachProblemWithItsFileAndLineInTheOrderOfTheStart()
+    {
+        // Settings, terms and the first scene are read on workers while the window opens; the lines
+        // must still come out one by one, in the order of a start that reads them in turn.
+        var content = SampleContent.Create(folder);
+        Directory.CreateDirectory(Path.Combine(content, "settings"));
+        File.WriteAllText(Path.Combine(content, "settings", "links.json"), "{ \"privacy\": ");
+        File.WriteAllText(Path.Combine(content, "settings", "ads.json"), "[1, 2");
+        Directory.CreateDirectory(Path.Combine(content, "locale"));
+        File.WriteAllText(Path.Combine(content, "locale", "terms.csv"), "Term,en\nHello,Hello\nHello,Again\n");
+        var scene = Path.Combine(content, "scenes", "Sample.yaml");
+        File.WriteAllText(scene, File.ReadAllText(scene).Replace("objects:", "objects:\n  - id: odd\n    colour: red\n    components:\n      - Camera: {OrthographicSize: wide}", StringComparison.Ordinal));
+
+        var code = Launch("--headless", "--frames", "1", "--content", content);
+
+        var lines = output.ToString().Replace(content, "C", StringComparison.Ordinal)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string[] expected =
+        [
+            "error C/settings/links.json:1: not a valid settings file",
+            "error C/settings/ads.json:1: field $",
+            "error settings/product.json: the product settings cannot be read",
+            "error locale/terms.csv:3: term 'Hello' is already defined on line 2; the row is skipped",
+            "info Language en, by default",
+            "warning fonts/DejaVuSans.ttf: the game's font is missing",
+            "error sample-content/scenes/Sample.yaml:6: object 'odd': unknown key 'colour'",
+            "info World art at 1 raster pixels per art pixel",
+            "error sample-content/scenes/Sample.yaml:8: field 'OrthographicSize' of Camera: 'wide' is not a number",
+        ];
+        Assert.Equal(0, code);
+        Assert.Equal(expected.Length, lines.Length);
+        Assert.All(expected.Zip(lines), pair => Assert.StartsWith(pair.First, pair.Second, StringComparison.Ordinal));
+    }
+
     private int Launch(params string[] args) =>
         DesktopApp.Launch([.. args, "--data-dir", Path.Combine(folder, "data")], output);
 

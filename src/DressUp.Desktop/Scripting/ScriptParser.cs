@@ -14,7 +14,7 @@ internal static class ScriptParser
     [
         ("wait S", "let S seconds of game time pass"),
         ("frames N", "let N frames pass"),
-        ("click NAME", "press and release on the active UI object of that name"),
+        ("click NAME", "press and release on the active UI object of that name, where it shows"),
         ("tap X Y", "tap at screen pixels from the top left"),
         ("drag X1 Y1 X2 Y2 S", "drag from one point to another in S seconds"),
         ("key NAME", "press and release a key (escape, enter, space, a-z, 0-9...)"),

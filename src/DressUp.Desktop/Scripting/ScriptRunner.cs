@@ -189,11 +189,22 @@ internal sealed class ScriptRunner
     {
         foreach (var locator in Component.FindObjectsOfType<IUiLocator>())
         {
-            if (locator.TryGetScreenCenter(command.Text, out var center))
+            if (!locator.TryGetScreenCenter(command.Text, out _))
             {
-                Tap(center);
-                return;
+                continue;
             }
+
+            // Never the centre blindly: a list may have scrolled it under its mask, where a press lands on whatever shows there.
+            if (locator.TryGetPressPoint(command.Text, out var point, out var problem))
+            {
+                Tap(point);
+            }
+            else
+            {
+                Fail(command, problem);
+            }
+
+            return;
         }
 
         Fail(command, $"no active UI object named '{command.Text}'");

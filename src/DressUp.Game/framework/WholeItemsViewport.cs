@@ -15,6 +15,9 @@ public sealed class WholeItemsViewport : Component
     private Vector2? authoredSizeDelta;
     private Vector2 authoredPosition;
 
+    // The UI counter at the last look: the trim follows rectangles only, so it holds until one changes.
+    private long checkedAt = -1;
+
     protected override void OnCreated()
     {
         if (GetComponent<RectTransform>() is { } rect)
@@ -25,6 +28,13 @@ public sealed class WholeItemsViewport : Component
 
     protected override void FrameUpdate()
     {
+        var version = Platform.Engine.Current?.Changes.Ui ?? -1;
+        if (version == checkedAt)
+        {
+            return;
+        }
+
+        checkedAt = version;
         if (authoredSizeDelta is not { } authored || GetComponent<RectTransform>() is not { ParentRect: { } parent } rect
             || GetComponent<ScrollView>()?.Content is not { } content || Buttons(content) is not var (first, second))
         {

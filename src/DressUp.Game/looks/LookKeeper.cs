@@ -176,10 +176,13 @@ public sealed partial class LookKeeper : CheckedBehaviour
         trackedDoll = doll;
         dollName = name;
         catalogue = new WardrobeCatalogue(screen!.itemGroups, screen.itemsEquippedByDefault, doll.defaultDollSpecificItems);
+        var problems = new List<string>();
+        RestoreLocks(name, problems);
         var before = beforeReset;
         beforeReset = null;
         if (before is not null && before.Doll == name)
         {
+            ReportProblems(CurrentLooks.FilePath, name, problems);
             Commit(before, Capture());
             return;
         }
@@ -189,7 +192,6 @@ public sealed partial class LookKeeper : CheckedBehaviour
             history.Clear();
         }
 
-        var problems = new List<string>();
         if (CurrentLooks.Find(name, problems) is { } kept)
         {
             Dress(kept, problems);

@@ -23,6 +23,7 @@ public sealed partial class ContentLoader
     private readonly Dictionary<string, ContentFileModel?> parsed = new(StringComparer.Ordinal);
     private readonly ConditionalWeakTable<SceneObject, string> ids = new();
     private readonly Dictionary<string, IContentSection> sections = new(StringComparer.Ordinal);
+    private List<(string Name, string Path)>? sceneFiles;
 
     /// <param name="folder">The content folder.</param>
     /// <param name="registry">The component types files may name.</param>
@@ -69,7 +70,20 @@ public sealed partial class ContentLoader
     public void RegisterScenes(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        foreach (var (name, path) in FindScenes())
+            scenes.Register(new ContentSceneSource(name, path, this));
+    }
+
+    /// <summary>
+    /// The scene files by name, in path order (<see cref="RegisterScenes"/>): looked up once, when
+    /// first asked, which is when a second file of a taken name gets its error line.
+    /// </summary>
+    public IReadOnlyList<(string Name, string Path)> FindScenes()
+    {
+        if (sceneFiles is not null)
+            return sceneFiles;
         var taken = new Dictionary<string, string>(StringComparer.Ordinal);
+        var found = new List<(string Name, string Path)>();
         foreach (var path in Folder.FindFiles(ScenesFolder, "*.yaml"))
         {
             var name = Path.GetFileNameWithoutExtension(path);
@@ -79,8 +93,24 @@ public sealed partial class ContentLoader
                 continue;
             }
             taken[name] = path;
-            scenes.Register(new ContentSceneSource(name, path, this));
+            found.Add((name, path));
         }
+        return sceneFiles = found;
+    }
+
+    /// <summary>
+    /// Reads a scene file and decodes the art it draws on the screen, ahead of its build, which then
+    /// finds both done; errors are reported as the build would (the build does not repeat them).
+    /// World art is left to the build, which decides its raster scale. For a start-up worker: call
+    /// it before anything else uses this loader, and hand the loader over when it returns.
+    /// </summary>
+    public void PrepareScene(string path)
+    {
+        if (!Folder.TryResolve(path, out var normalized, out _, out _))
+            return;
+        var scanner = new AssetScanner(this) { FollowTemplates = false };
+        scanner.ScanFile(normalized);
+        Assets.Prefetch(scanner.Images.Where(image => !image.Import.DrawnInWorld || image.Import.RasterScale is not null));
     }
 
     /// <summary>

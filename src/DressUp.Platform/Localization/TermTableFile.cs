@@ -28,9 +28,13 @@ public static class TermTableFile
     /// Loads the term table and chooses the language (<see cref="LanguageChoice.Choose"/>, with this
     /// process's system languages unless <paramref name="system"/> is given).
     /// </summary>
-    public static Localizer CreateLocalizer(string contentFolder, EngineLog log, SettingsStore settings, string? commandLine, IEnumerable<string>? system = null)
+    public static Localizer CreateLocalizer(string contentFolder, EngineLog log, SettingsStore settings, string? commandLine, IEnumerable<string>? system = null) =>
+        CreateLocalizer(Load(contentFolder, log), log, settings, commandLine, system);
+
+    /// <summary>A localizer over a term table already read (<see cref="Load"/>), with the language chosen as above.</summary>
+    public static Localizer CreateLocalizer(TermTable table, EngineLog log, SettingsStore settings, string? commandLine, IEnumerable<string>? system = null)
     {
-        var localizer = new Localizer(Load(contentFolder, log), log);
+        var localizer = new Localizer(table, log);
         var language = LanguageChoice.Choose(localizer, commandLine, settings, system ?? LanguageChoice.SystemLanguages(), log);
         localizer.SetLanguage(language);
         return localizer;

@@ -15,6 +15,8 @@ public sealed class DrawingOrder
     private readonly Engine engine;
     private readonly Dictionary<SceneObject, int> hierarchy = new(ReferenceEqualityComparer.Instance);
     private readonly List<IScreenDrawer> drawers = [];
+    private readonly List<IScreenDrawer> inHierarchyOrder = [];
+    private long collectedAt = -1;
     private readonly List<Camera> screenCameras = [];
 
     internal DrawingOrder(Engine engine)
@@ -44,14 +46,23 @@ public sealed class DrawingOrder
 
     /// <summary>
     /// Takes the drawers and cameras as they are now, without numbering the hierarchy (which only
-    /// <see cref="HierarchyIndexOf"/> needs): what a hit test needs, at a cost that does not grow
-    /// with the objects of the scenes.
+    /// <see cref="HierarchyIndexOf"/> needs): what a hit test needs. The scenes are searched for
+    /// drawers only when their structure changed (<see cref="ChangeCounters.Structure"/>); their
+    /// orders are read afresh every time.
     /// </summary>
     public void RefreshScreen()
     {
+        var structure = engine.Changes.Structure;
+        if (collectedAt != structure)
+        {
+            inHierarchyOrder.Clear();
+            Component.CollectObjectsOfType(inHierarchyOrder);
+            inHierarchyOrder.RemoveAll(static d => d is Component { IsActiveAndEnabled: false });
+            collectedAt = structure;
+        }
+
         drawers.Clear();
-        Component.CollectObjectsOfType(drawers);
-        drawers.RemoveAll(static d => d is Component { IsActiveAndEnabled: false });
+        drawers.AddRange(inHierarchyOrder);
         SortStablyByDrawOrder(drawers);
         screenCameras.Clear();
         var cameras = engine.Components.Cameras;

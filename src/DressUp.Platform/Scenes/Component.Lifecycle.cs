@@ -13,6 +13,7 @@ public abstract partial class Component
         if (!Created && owner.IsRunning && !IsDying)
         {
             Created = true;
+            owner.NoteStructureChange();
             owner.Engine!.Components.Register(this);
             Call(Hook.OnCreated);
         }
@@ -21,11 +22,13 @@ public abstract partial class Component
         if (shouldBeEnabled && !EnabledCalled)
         {
             EnabledCalled = true;
+            owner.NoteStructureChange();
             Call(Hook.OnEnabled);
         }
         else if (!shouldBeEnabled && EnabledCalled)
         {
             EnabledCalled = false;
+            owner.NoteStructureChange();
             Call(Hook.OnDisabled);
         }
 

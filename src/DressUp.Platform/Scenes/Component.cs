@@ -57,6 +57,7 @@ public abstract partial class Component : EngineObject
             }
 
             enabled = value;
+            SceneObjectOrNull?.NoteStructureChange();
             RefreshLifecycle();
         }
     }
@@ -73,6 +74,14 @@ public abstract partial class Component : EngineObject
     internal bool Started { get; set; }
 
     internal bool IsDying { get; set; }
+
+    /// <summary>Called once the component is on its object, before any lifecycle call.</summary>
+    internal virtual void Attached()
+    {
+    }
+
+    /// <summary>Tells the engine's per-frame UI searches that what a hit test reads may have changed.</summary>
+    internal void NoteUiChange() => SceneObjectOrNull?.NoteUiChange();
 
     protected virtual void OnCreated()
     {

@@ -117,6 +117,7 @@ internal sealed class Destroyer(Engine engine)
         }
 
         component.SceneObjectOrNull?.ComponentList.Remove(component);
+        component.SceneObjectOrNull?.NoteStructureChange();
         component.MarkDead();
     }
 }

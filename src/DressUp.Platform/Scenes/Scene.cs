@@ -27,9 +27,17 @@ public sealed class Scene
 
     internal List<SceneObject> RootList => roots;
 
-    internal void AddRoot(SceneObject sceneObject) => roots.Add(sceneObject);
+    internal void AddRoot(SceneObject sceneObject)
+    {
+        roots.Add(sceneObject);
+        Engine.Changes.NoteStructureChange();
+    }
 
-    internal void RemoveRoot(SceneObject sceneObject) => roots.Remove(sceneObject);
+    internal void RemoveRoot(SceneObject sceneObject)
+    {
+        roots.Remove(sceneObject);
+        Engine.Changes.NoteStructureChange();
+    }
 
     internal int IndexOfRoot(SceneObject sceneObject) => roots.IndexOf(sceneObject);
 

@@ -61,6 +61,7 @@ public sealed class SceneManager
         ArgumentNullException.ThrowIfNull(name);
         var scene = new Scene(engine, name) { IsLoaded = true, LifecycleOn = true };
         loaded.Add(scene);
+        engine.Changes.NoteStructureChange();
         ActiveScene ??= scene;
         return scene;
     }
@@ -135,6 +136,7 @@ public sealed class SceneManager
             return false;
         }
 
+        engine.Changes.NoteStructureChange();
         scene.IsLoaded = false;
         foreach (var root in scene.RootList.ToArray())
         {
@@ -218,6 +220,7 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         scene.LifecycleOn = true;
         loaded.Add(scene);
+        engine.Changes.NoteStructureChange();
         ActiveScene ??= scene;
         foreach (var root in scene.RootList.ToArray())
         {

@@ -129,6 +129,8 @@ public sealed partial class SceneObject
 
         component.SceneObjectOrNull = this;
         components.Add(component);
+        component.Attached();
+        NoteStructureChange();
         component.RefreshLifecycle();
         return component;
     }

@@ -39,6 +39,8 @@ public sealed partial class SceneObject
             {
                 SetSceneOfSubtree(parent.Scene);
             }
+
+            NoteStructureChange();
         }
 
         if (keepWorld)
@@ -100,6 +102,7 @@ public sealed partial class SceneObject
         }
 
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        NoteStructureChange();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -129,6 +132,7 @@ public sealed partial class SceneObject
         {
             parent.children.Remove(this);
             Parent = null;
+            NoteStructureChange();
         }
         else
         {

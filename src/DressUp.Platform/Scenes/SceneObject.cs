@@ -93,6 +93,7 @@ public sealed partial class SceneObject : EngineObject
         }
 
         ActiveSelf = value;
+        NoteStructureChange();
         RefreshLifecycle();
     }
 
@@ -140,8 +141,15 @@ public sealed partial class SceneObject : EngineObject
         }
     }
 
+    /// <summary>Tells the engine's per-frame searches that the hierarchy may have changed; templates tell no one.</summary>
+    internal void NoteStructureChange() => Scene?.Engine.Changes.NoteStructureChange();
+
+    /// <summary>Tells the engine's per-frame UI searches that what a hit test reads may have changed.</summary>
+    internal void NoteUiChange() => Scene?.Engine.Changes.NoteUiChange();
+
     internal void Kill()
     {
+        NoteStructureChange();
         Parent = null;
         Scene = null;
         children.Clear();

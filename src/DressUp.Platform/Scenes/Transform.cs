@@ -17,12 +17,43 @@ public sealed class Transform
 
     public Transform? Parent => SceneObject.Parent?.Transform;
 
-    public Vector3 LocalPosition { get; set; }
+    private Vector3 localPosition;
+    private Vector3 localScale = Vector3.One;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            var changed = localPosition != value;
+            localPosition = value;
+            if (changed && UnderRect)
+            {
+                SceneObject.NoteUiChange();
+            }
+        }
+    }
 
     /// <summary>Degrees about z relative to the parent.</summary>
     public float LocalRotationZ { get; set; }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            var changed = localScale != value;
+            localScale = value;
+            if (changed && UnderRect)
+            {
+                SceneObject.NoteUiChange();
+            }
+        }
+    }
+
+    // A rectangle takes its place from this transform, so moving it can change what a UI hit test
+    // finds; world objects move every frame without telling the UI.
+    internal bool UnderRect { get; set; }
 
     /// <summary>World position in world units.</summary>
     public Vector3 Position

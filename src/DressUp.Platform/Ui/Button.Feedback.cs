@@ -14,6 +14,11 @@ public sealed partial class Button
     [NonSerialized] private float fadeElapsed;
     [NonSerialized] private bool feedbackStarted;
 
+    // At rest (the fade done, nothing it depends on changed since) a frame has nothing to do: the
+    // button's own state clears this, the engine's UI counter covers its canvas groups and graphics.
+    [NonSerialized] private bool settled;
+    [NonSerialized] private long settledAt;
+
     /// <summary>The tint now laid over the target graphic.</summary>
     public Color CurrentTint => tint;
 
@@ -24,6 +29,7 @@ public sealed partial class Button
 
     protected override void OnDisabled()
     {
+        settled = false;
         held = false;
         hovered = false;
         tint = fadeToTint = Color.White;
@@ -33,6 +39,8 @@ public sealed partial class Button
 
     protected override void FrameUpdate()
     {
+        var version = SceneObject.Engine?.Changes.Ui ?? -1;
+        if (settled && settledAt == version) return;
         if (!feedbackStarted) SnapFeedback();
         var wantedTint = WantedTint();
         var wantedScale = WantedScale();
@@ -50,6 +58,8 @@ public sealed partial class Button
         tint = Color.Lerp(fadeFromTint, fadeToTint, t);
         scale = fadeFromScale + ((fadeToScale - fadeFromScale) * t);
         if (TargetGraphic is { } graphic) graphic.StateTint = tint;
+        settled = t >= 1f;
+        settledAt = version;
     }
 
     /// <summary>The mapping the button's subtree is drawn with: scaled about the rectangle's centre while held.</summary>
@@ -64,6 +74,7 @@ public sealed partial class Button
     private void SnapFeedback()
     {
         feedbackStarted = true;
+        settled = false;
         tint = fadeFromTint = fadeToTint = WantedTint();
         scale = fadeFromScale = fadeToScale = WantedScale();
         if (TargetGraphic is { } graphic) graphic.StateTint = tint;

@@ -34,7 +34,11 @@ public sealed partial class Button : Component,
     public bool Interactable
     {
         get => interactable;
-        set => interactable = value;
+        set
+        {
+            if (interactable != value) settled = false;
+            interactable = value;
+        }
     }
 
     /// <summary>False keeps keyboard and gamepad focus off it, for a control that only the pointer needs (a dim that closes a dialog).</summary>
@@ -48,46 +52,74 @@ public sealed partial class Button : Component,
     public Graphic? TargetGraphic
     {
         get => EngineObject.Alive(targetGraphic) ? targetGraphic : GetComponent<Graphic>();
-        set => targetGraphic = value;
+        set
+        {
+            if (targetGraphic != value) settled = false;
+            targetGraphic = value;
+        }
     }
 
     public Color NormalColor
     {
         get => normalColor;
-        set => normalColor = value;
+        set
+        {
+            if (normalColor != value) settled = false;
+            normalColor = value;
+        }
     }
 
     /// <summary>Under the mouse, not held.</summary>
     public Color HighlightedColor
     {
         get => highlightedColor;
-        set => highlightedColor = value;
+        set
+        {
+            if (highlightedColor != value) settled = false;
+            highlightedColor = value;
+        }
     }
 
     public Color PressedColor
     {
         get => pressedColor;
-        set => pressedColor = value;
+        set
+        {
+            if (pressedColor != value) settled = false;
+            pressedColor = value;
+        }
     }
 
     public Color DisabledColor
     {
         get => disabledColor;
-        set => disabledColor = value;
+        set
+        {
+            if (disabledColor != value) settled = false;
+            disabledColor = value;
+        }
     }
 
     /// <summary>Real seconds for the tint and the scale to reach a new state; 0 switches at once.</summary>
     public float FadeDuration
     {
         get => fadeDuration;
-        set => fadeDuration = Math.Max(0f, value);
+        set
+        {
+            settled = false;
+            fadeDuration = Math.Max(0f, value);
+        }
     }
 
     /// <summary>Drawn size while held, as a fraction of the normal size; 1 turns the effect off.</summary>
     public float PressedScale
     {
         get => pressedScale;
-        set => pressedScale = value;
+        set
+        {
+            if (pressedScale != value) settled = false;
+            pressedScale = value;
+        }
     }
 
     /// <summary>Held by the pointer and the pointer still over it.</summary>
@@ -108,13 +140,26 @@ public sealed partial class Button : Component,
         if (!IsInteractable()) return;
         held = true;
         hovered = true;
+        settled = false;
     }
 
-    void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => held = false;
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData)
+    {
+        held = false;
+        settled = false;
+    }
 
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => Click();
 
-    void IPointerEnterHandler.OnPointerEnter(PointerEventData eventData) => hovered = true;
+    void IPointerEnterHandler.OnPointerEnter(PointerEventData eventData)
+    {
+        hovered = true;
+        settled = false;
+    }
 
-    void IPointerExitHandler.OnPointerExit(PointerEventData eventData) => hovered = false;
+    void IPointerExitHandler.OnPointerExit(PointerEventData eventData)
+    {
+        hovered = false;
+        settled = false;
+    }
 }

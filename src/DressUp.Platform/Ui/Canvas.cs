@@ -20,14 +20,22 @@ public sealed class Canvas : Component, IScreenDrawer
     public int SortOrder
     {
         get => sortOrder;
-        set => sortOrder = value;
+        set
+        {
+            if (sortOrder != value) NoteUiChange();
+            sortOrder = value;
+        }
     }
 
     /// <summary>Null draws over every camera; a camera puts the canvas in that camera's picture and captures.</summary>
     public Camera? Camera
     {
         get => camera;
-        set => camera = value;
+        set
+        {
+            if (camera != value) NoteUiChange();
+            camera = value;
+        }
     }
 
     [NonSerialized] private float scaleFactor = 1f;
@@ -88,8 +96,10 @@ public sealed class Canvas : Component, IScreenDrawer
         if (!IsRootCanvas) return;
         var area = CurrentPixelRect();
         var scale = GetComponent<CanvasScaler>()?.ScaleFactorFor(new Vector2(area.Width, area.Height)) ?? 1f;
+        scale = scale > 0f ? scale : 1f;
+        if (pixelRect != area || scaleFactor != scale) NoteUiChange();
         pixelRect = area;
-        scaleFactor = scale > 0f ? scale : 1f;
+        scaleFactor = scale;
         var rect = RectTransform;
         var size = new Vector2(area.Width, area.Height) / scaleFactor;
         if (rect.AnchorMin != Vector2.Zero) rect.AnchorMin = Vector2.Zero;

@@ -20,14 +20,22 @@ public sealed class CanvasGroup : Component
     public bool Interactable
     {
         get => interactable;
-        set => interactable = value;
+        set
+        {
+            if (interactable != value) NoteUiChange();
+            interactable = value;
+        }
     }
 
     /// <summary>False lets hit tests pass through everything below.</summary>
     public bool BlocksRaycasts
     {
         get => blocksRaycasts;
-        set => blocksRaycasts = value;
+        set
+        {
+            if (blocksRaycasts != value) NoteUiChange();
+            blocksRaycasts = value;
+        }
     }
 
     /// <summary>Whether the groups above an object let its buttons take the pointer.</summary>

@@ -17,36 +17,66 @@ public sealed class CanvasScaler : Component
     public ScaleMode ScaleMode
     {
         get => scaleMode;
-        set => scaleMode = value;
+        set
+        {
+            if (scaleMode != value) NoteUiChange();
+            scaleMode = value;
+        }
     }
 
     /// <summary>The screen size, in pixels, the canvas is authored for.</summary>
     public Vector2 ReferenceResolution
     {
         get => referenceResolution;
-        set => referenceResolution = value;
+        set
+        {
+            if (referenceResolution != value) NoteUiChange();
+            referenceResolution = value;
+        }
     }
 
     /// <summary>0 follows the width, 1 the height; in between blends the two.</summary>
     public float MatchWidthOrHeight
     {
         get => matchWidthOrHeight;
-        set => matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            if (matchWidthOrHeight != Math.Clamp(value, 0f, 1f)) NoteUiChange();
+            matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+        }
     }
 
     /// <summary>The scale in <see cref="ScaleMode.ConstantPixelSize"/> mode.</summary>
     public float ScaleFactor
     {
         get => scaleFactor;
-        set => scaleFactor = value;
+        set
+        {
+            if (scaleFactor != value) NoteUiChange();
+            scaleFactor = value;
+        }
     }
 
+    // The canvas asks every frame; the logarithms are worked out again only for another screen or setting.
+    [NonSerialized] private (Vector2 Screen, ScaleMode Mode, Vector2 Reference, float Match, float Factor, float Result)? last;
+
     /// <summary>Screen pixels per canvas unit for a canvas covering <paramref name="screenSize"/> pixels.</summary>
-    public float ScaleFactorFor(Vector2 screenSize) => scaleMode switch
+    public float ScaleFactorFor(Vector2 screenSize)
     {
-        ScaleMode.ScaleWithScreenSize => ScaleWithScreen(screenSize, referenceResolution, matchWidthOrHeight),
-        _ => scaleFactor > 0f ? scaleFactor : 1f,
-    };
+        if (last is { } l && l.Screen == screenSize && l.Mode == scaleMode && l.Reference == referenceResolution
+            && l.Match == matchWidthOrHeight && l.Factor == scaleFactor)
+        {
+            return l.Result;
+        }
+
+        var result = scaleMode switch
+        {
+            ScaleMode.ScaleWithScreenSize => ScaleWithScreen(screenSize, referenceResolution, matchWidthOrHeight),
+            _ => scaleFactor > 0f ? scaleFactor : 1f,
+        };
+        last = (screenSize, scaleMode, referenceResolution, matchWidthOrHeight, scaleFactor, result);
+        return result;
+    }
 
     /// <summary>
     /// Blends the width and height ratios in log space, so that matching halfway between a screen

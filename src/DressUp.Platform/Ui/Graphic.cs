@@ -27,7 +27,11 @@ public abstract class Graphic : Component, IColorTarget
     public bool RaycastTarget
     {
         get => raycastTarget;
-        set => raycastTarget = value;
+        set
+        {
+            if (raycastTarget != value) NoteUiChange();
+            raycastTarget = value;
+        }
     }
 
     /// <summary>The rectangle of this object; added when missing.</summary>

@@ -36,6 +36,8 @@ public sealed partial class RectTransform
 
     protected override void OnCreated() => Sync();
 
+    internal override void Attached() => Transform.UnderRect = true;
+
     /// <summary>
     /// While its scene file is built: an object written with a position keeps it (the anchored
     /// position follows); any other takes its place from the anchored position read so far.
@@ -107,5 +109,6 @@ public sealed partial class RectTransform
         Place();
         foreach (var child in SceneObject.Children)
             child.GetComponent<RectTransform>()?.SyncTree();
+        NoteUiChange();
     }
 }

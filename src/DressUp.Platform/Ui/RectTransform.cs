@@ -85,6 +85,8 @@ public sealed partial class RectTransform : Component
         set
         {
             Sync();
+            // Layout that follows the screen sets the same value every frame; that changes nothing.
+            if (anchoredPosition != value) NoteUiChange();
             anchoredPosition = value;
             Place();
         }

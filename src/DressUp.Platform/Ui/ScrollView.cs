@@ -24,6 +24,9 @@ public sealed partial class ScrollView : Component
     [NonSerialized] private Vector2 velocity;
     [NonSerialized] private Vector2 previousPosition;
 
+    // The UI counter when the content last lay still inside its ends: until anything changes, it still does.
+    [NonSerialized] private long restingAt = -1;
+
     /// <summary>Raised with the normalized position whenever the content moved.</summary>
     public event Action<Vector2>? ValueChanged;
 
@@ -31,32 +34,52 @@ public sealed partial class ScrollView : Component
     public RectTransform? Content
     {
         get => EngineObject.Alive(content) ? content : null;
-        set => content = value;
+        set
+        {
+            content = value;
+            restingAt = -1;
+        }
     }
 
     /// <summary>The visible window onto the content; the scroll view's own rectangle when unset.</summary>
     public RectTransform? Viewport
     {
         get => EngineObject.Alive(viewport) ? viewport : GetComponent<RectTransform>();
-        set => viewport = value;
+        set
+        {
+            viewport = value;
+            restingAt = -1;
+        }
     }
 
     public bool Horizontal
     {
         get => horizontal;
-        set => horizontal = value;
+        set
+        {
+            horizontal = value;
+            restingAt = -1;
+        }
     }
 
     public bool Vertical
     {
         get => vertical;
-        set => vertical = value;
+        set
+        {
+            vertical = value;
+            restingAt = -1;
+        }
     }
 
     public ScrollMovement MovementType
     {
         get => movementType;
-        set => movementType = value;
+        set
+        {
+            movementType = value;
+            restingAt = -1;
+        }
     }
 
     /// <summary>Seconds the elastic spring takes to bring the content back to an end.</summary>
@@ -101,11 +124,16 @@ public sealed partial class ScrollView : Component
 
     protected override void FrameUpdate()
     {
-        var dt = (float)(SceneObject.Engine?.Clock.RealDeltaTime ?? 0.0);
+        var engine = SceneObject.Engine;
+        var dt = (float)(engine?.Clock.RealDeltaTime ?? 0.0);
         if (Content is not { } rect || dt <= 0f) return;
+        var version = engine?.Changes.Ui ?? -1;
+        var still = !IsDragging && velocity == Vector2.Zero;
+        if (still && restingAt == version) return;
         var bounds = Bounds();
         if (bounds is null) return;
         var offset = Offset(bounds.Value, Vector2.Zero);
+        restingAt = still && offset == Vector2.Zero ? version : -1;
         if (!IsDragging && (offset != Vector2.Zero || velocity != Vector2.Zero))
             Glide(rect, bounds.Value, offset, dt);
         if (IsDragging && inertia)

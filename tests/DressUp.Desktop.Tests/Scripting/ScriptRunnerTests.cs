@@ -83,6 +83,17 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Equal(["down 100,200", "up 100,200"], seen);
     }
 
+    [Fact]
+    public void Click_PartlyMaskedObject_TapsWhereItShows_AHiddenOneFailsNamingItAndTapsNothing()
+    {
+        engine.SceneManager.ActiveScene!.RootObjects[0].AddComponent<MaskedUi>();
+
+        var seen = Run("click Edge\nclick Hidden");
+
+        Assert.Equal(["down 5,6", "up 5,6"], seen);
+        Assert.Equal(["error s.txt line 2: 'Hidden' does not show"], log.Entries.Select(e => e.Line));
+    }
+
     private List<string> Run(string script)
     {
         RunToEnd(Runner(script));
@@ -141,6 +152,23 @@ public sealed class ScriptRunnerTests : IDisposable
             {
                 Seen.Add("key Escape");
             }
+        }
+    }
+
+    // Both objects exist with their centres under a mask: one shows at its edge, one not at all.
+    public sealed class MaskedUi : Component, IUiLocator
+    {
+        public bool TryGetScreenCenter(string name, out Vector2 screenPosition)
+        {
+            screenPosition = new Vector2(100, 200);
+            return name is "Edge" or "Hidden";
+        }
+
+        public bool TryGetPressPoint(string name, out Vector2 screenPosition, out string problem)
+        {
+            screenPosition = name == "Edge" ? new Vector2(5, 6) : default;
+            problem = name == "Edge" ? "" : $"'{name}' does not show";
+            return name == "Edge";
         }
     }
 

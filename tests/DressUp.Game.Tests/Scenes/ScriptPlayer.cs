@@ -94,11 +94,21 @@ internal sealed class ScriptPlayer(ShippedGame game)
     {
         foreach (var locator in Component.FindObjectsOfType<IUiLocator>())
         {
-            if (locator.TryGetScreenCenter(name, out var centre))
+            if (!locator.TryGetScreenCenter(name, out _))
             {
-                Tap(centre);
-                return;
+                continue;
             }
+
+            if (locator.TryGetPressPoint(name, out var point, out var problem))
+            {
+                Tap(point);
+            }
+            else
+            {
+                failures.Add($"{where}: {problem}");
+            }
+
+            return;
         }
 
         failures.Add($"{where}: no active UI object named '{name}'");

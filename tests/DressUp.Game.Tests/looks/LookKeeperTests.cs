@@ -270,6 +270,77 @@ public class LookKeeperTests
         Assert.Equal(before, fixture.Worn());
     }
 
+    [Fact]
+    public void Locks_AfterARestart_AreBackOnTheDollThatSetThem_AndEachDollHasHerOwn()
+    {
+        using var folder = new DataFolder();
+        using (var world = new ScreenWorld(folder.Path))
+        {
+            var fixture = new LooksFixture();
+            fixture.Load(world);
+            fixture.Keeper.SetLocked(1, true);
+            fixture.Keeper.SetLocked(3, true);
+            SwitchTo(fixture, fixture.Doll2);
+            Assert.Empty(fixture.Keeper.LockedTabs);
+            fixture.Keeper.SetLocked(2, true);
+            Assert.True(fixture.Keeper.Writer.Flush(Generous));
+        }
+
+        using (var world = new ScreenWorld(folder.Path))
+        {
+            var fixture = new LooksFixture();
+            fixture.Load(world);
+            Assert.Equal([1, 3], fixture.Keeper.LockedTabs.Order());
+            fixture.Keeper.SetLocked(3, false);
+            SwitchTo(fixture, fixture.Doll2);
+            Assert.Equal([2], fixture.Keeper.LockedTabs);
+            SwitchTo(fixture, fixture.Dress.DollTemplate);
+            Assert.Equal([1], fixture.Keeper.LockedTabs);
+
+            // A reset forgets the look, not the padlocks: they are the player's choice, like the music switch.
+            fixture.Keeper.StartAfresh();
+            fixture.Screen.StartGameWithDoll(fixture.Dress.DollTemplate.SceneObject);
+            Assert.Equal([1], fixture.Keeper.LockedTabs);
+            Assert.Empty(world.Warnings);
+        }
+    }
+
+    [Theory]
+    [InlineData("", new int[0], null)]
+    [InlineData(", \"locks\": { \"Doll1\": [\"Group2\", \"OldTab\", null] }", new[] { 2 }, "OldTab")]
+    [InlineData(", \"locks\": { \"Doll1\": null, \"Doll2\": [\"Group1\"] }", new int[0], null)]
+    public void Locks_FromTheFile_OlderFilesReadAsNothingLocked_AVanishedTabIsOneLine(string locks, int[] locked, string? named)
+    {
+        using var folder = new DataFolder();
+        var file = Path.Combine(folder.Path, LookKeeper.FolderName, CurrentLooks.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "{ \"version\": 1, \"dolls\": { \"Doll1\": { \"items\": [\"G0I2\", \"G2I0\"], \"body\": \"#102030FF\" } }" + locks + " }");
+        using var world = new ScreenWorld(folder.Path);
+        var fixture = new LooksFixture();
+        fixture.Load(world);
+
+        Assert.Equal(["G0I2", "G2I0"], fixture.Worn());
+        Assert.Equal(locked, fixture.Keeper.LockedTabs.Order());
+        if (named is null)
+        {
+            Assert.Empty(world.Warnings);
+        }
+        else
+        {
+            var line = Assert.Single(world.Warnings);
+            Assert.Contains(file, line, StringComparison.Ordinal);
+            Assert.Contains(named, line, StringComparison.Ordinal);
+            Assert.True(fixture.Keeper.Writer.Flush(Generous));
+            Assert.DoesNotContain(named, File.ReadAllText(file), StringComparison.Ordinal);
+        }
+    }
+
+    private static void SwitchTo(LooksFixture fixture, DressUp.Gameplay.Dressing.Doll doll)
+    {
+        fixture.Screen.SwitchDollDialog(doll.SceneObject);
+        fixture.Screen.SwichDollYes();
+    }
+
     private static void Chord(ScreenWorld world, Key key, params Key[] held)
     {
         foreach (var h in held)

@@ -192,6 +192,35 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal(firstPixels, againPixels);
     }
 
+    [Fact]
+    public async Task PrepareScene_OnAWorker_LeavesTheBuildOnlyTheWorldArtAndReportsEachProblemOnce()
+    {
+        folder.Write("art/ball.svg", ContentTestFolder.Dot.Replace("#00FF00", "#FF0000", StringComparison.Ordinal));
+        folder.Write("scenes/Menu.yaml", """
+            format: 1
+            objects:
+              - id: badge
+                colour: red
+                components:
+                  - RectTransform: {}
+                  - Image: {sprite: {asset: art/dot.svg}}
+              - id: ball
+                components:
+                  - SpriteRenderer: {Sprite: {asset: art/ball.svg}}
+            """);
+        var loader = folder.Loader;
+
+        await Task.Run(() => loader.PrepareScene("scenes/Menu.yaml"));
+        var prepared = (loader.Assets.RasterizedCount, folder.Errors.Count);
+        using var world = new TestWorld();
+        loader.RegisterScenes(world.Engine.SceneManager);
+        world.Engine.SceneManager.LoadSceneNow("Menu");
+
+        Assert.Equal((1, 1), prepared);
+        Assert.Equal(2, loader.Assets.RasterizedCount);
+        Assert.Equal(["content/scenes/Menu.yaml:4: object 'badge': unknown key 'colour'"], folder.Errors);
+    }
+
     [Theory]
     [InlineData(null, 1920, 2f)]    // 1920 / (2 * 5) = 192 pixels a unit: 1.92, up to the quarter, within the cap
     [InlineData(null, 960, 1f)]     // 96 a unit: just under one art pixel each

@@ -116,6 +116,50 @@ public class ButtonTests : IDisposable
         Assert.Equal(button.DisabledColor, button.GetComponent<Image>()!.StateTint);
     }
 
+    [Theory]
+    [InlineData("canvas group not interactable")]
+    [InlineData("canvas group disabled")]
+    [InlineData("moved under a locked group")]
+    [InlineData("not interactable")]
+    [InlineData("normal colour")]
+    [InlineData("target graphic")]
+    [InlineData("pointer arrives")]
+    public void AtRest_WhatTheTintFollowsChanges_TintFollowsNextFrame(string change)
+    {
+        var locked = world.Create("Locked", new Vector2(10, 10), new Vector2(400, 0)).SceneObject;
+        locked.AddComponent<CanvasGroup>().Interactable = false;
+        var panel = world.Create("Panel", new Vector2(300, 300)).SceneObject;
+        var group = panel.AddComponent<CanvasGroup>();
+        var button = world.CreateButton("Btn", new Vector2(100, 100), parent: panel);
+        var other = world.Create("Other", new Vector2(10, 10), new Vector2(-400, 0)).SceneObject.AddComponent<Image>();
+        button.FadeDuration = 0f;
+        button.HighlightedColor = new Color(0.5f, 0.5f, 1f, 1f);
+        group.Interactable = change != "canvas group disabled";
+        world.Pointer.MovePointer(Vector2.Zero);
+        world.Frames(5);
+
+        var (graphic, expected) = change switch
+        {
+            "canvas group not interactable" => (button.TargetGraphic!, Set(() => group.Interactable = false, button.DisabledColor)),
+            "canvas group disabled" => (button.TargetGraphic!, Set(() => group.Enabled = false, Color.White)),
+            "moved under a locked group" => (button.TargetGraphic!, Set(() => button.SceneObject.SetParent(locked, keepWorld: false), button.DisabledColor)),
+            "not interactable" => (button.TargetGraphic!, Set(() => button.Interactable = false, button.DisabledColor)),
+            "normal colour" => (button.TargetGraphic!, Set(() => button.NormalColor = Color.Black, Color.Black)),
+            "target graphic" => (other, Set(() => button.TargetGraphic = other, Color.White)),
+            "pointer arrives" => (button.TargetGraphic!, Set(() => world.Pointer.MovePointer(centre), button.HighlightedColor)),
+            _ => throw new ArgumentException(change),
+        };
+        world.Frames();
+
+        Assert.Equal(expected, graphic.StateTint);
+    }
+
+    private static Color Set(Action change, Color expected)
+    {
+        change();
+        return expected;
+    }
+
     public sealed class Target : Component
     {
         public List<string> Calls { get; } = [];

@@ -148,6 +148,47 @@ public class EventSystemTests : IDisposable
         Assert.False(world.EventSystem.TryGetScreenCenter("Hidden", out _));
     }
 
+    [Theory]
+    [InlineData("Inside", null)]
+    [InlineData("HalfOut", null)]
+    [InlineData("PartCovered", null)]
+    [InlineData("Out", "'Out' does not show")]
+    [InlineData("OffScreen", "'OffScreen' does not show")]
+    [InlineData("Covered", "'Covered' is covered by 'Cover'")]
+    [InlineData("Missing", "no active UI object named 'Missing'")]
+    public void TryGetPressPoint_MaskedOrCovered_PressesWhereItShowsOrSaysWhyNot(string name, string? problem)
+    {
+        // A big button behind everything takes a press wherever the others leave the screen open.
+        world.CreateButton("Behind", new Vector2(1080, 1920));
+        var viewport = world.Create("Viewport", new Vector2(400, 400));
+        viewport.SceneObject.AddComponent<Image>();
+        viewport.SceneObject.AddComponent<RectMask>();
+        world.CreateButton("Inside", new Vector2(200, 100), parent: viewport.SceneObject);
+        world.CreateButton("HalfOut", new Vector2(200, 200), new Vector2(0, 250), viewport.SceneObject);
+        world.CreateButton("Out", new Vector2(200, 100), new Vector2(0, 600), viewport.SceneObject);
+        world.CreateButton("OffScreen", new Vector2(100, 100), new Vector2(700, 0));
+        world.CreateButton("Covered", new Vector2(100, 100), new Vector2(400, -600));
+        world.CreateButton("Cover", new Vector2(120, 120), new Vector2(400, -600));
+        world.CreateButton("PartCovered", new Vector2(300, 100), new Vector2(-300, -600));
+        world.CreateButton("Lid", new Vector2(100, 100), new Vector2(-300, -600));
+
+        var found = world.EventSystem.TryGetPressPoint(name, out var point, out var why);
+
+        if (problem is not null)
+        {
+            Assert.False(found);
+            Assert.StartsWith(problem, why, StringComparison.Ordinal);
+            return;
+        }
+
+        Assert.True(found, why);
+        Assert.Equal(name, EventSystem.RaycastAll(point)[0].SceneObject.Name);
+        if (name == "Inside")
+        {
+            Assert.Equal(new Vector2(540, 960), point);
+        }
+    }
+
     private (ScrollView Scroll, Button Button) ScrollWithButton()
     {
         var view = world.Create("Scroll", new Vector2(400, 400));

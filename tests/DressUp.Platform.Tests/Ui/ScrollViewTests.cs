@@ -63,6 +63,30 @@ public class ScrollViewTests : IDisposable
     }
 
     [Fact]
+    public void AtRest_ContentPushedPastItsEndInCode_SpringsBack()
+    {
+        world.Frames(10);
+        content.AnchoredPosition = new Vector2(0, -150);
+
+        world.Frames(120);
+
+        Assert.Equal(0f, content.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void AtRest_ViewportGrowsPastTheContentsEnd_ContentFollowsBack()
+    {
+        scroll.VerticalNormalizedPosition = 0f;
+        world.Frames(10);
+        scroll.GetComponent<RectTransform>()!.SizeDelta = new Vector2(400, 800);
+
+        world.Frames(120);
+
+        // The bottom end stays at the viewport's bottom: the content's top is 600 above the view's top.
+        Assert.Equal(600f, content.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
     public void Velocity_PastTheTop_ElasticSpringsBackToTheEnd()
     {
         scroll.VerticalNormalizedPosition = 0.9999f;

@@ -13,6 +13,26 @@ public sealed partial class AssetLibrary
     private const float OutlineCellArtPixels = 5f;
 
     /// <summary>
+    /// Draws a tiny SVG on a worker thread, so that the first art drawn finds the SVG renderer
+    /// ready (its native library loaded, its parsers set up and compiled), which otherwise costs
+    /// the first drawing a large part of a start. Safe to call at any time, from any thread.
+    /// </summary>
+    public static Task WarmUpSvg() => Task.Run(() =>
+    {
+        try
+        {
+            SvgRasterizer.Rasterize(warmUpSvg, 1f, crop: false);
+        }
+        catch (InvalidDataException)
+        {
+            // Nothing is lost: the first real drawing sets the renderer up and reports its own problems.
+        }
+    });
+
+    private static readonly byte[] warmUpSvg =
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2\" height=\"2\"><defs><linearGradient id=\"g\"><stop offset=\"0\" stop-color=\"#FFF\"/></linearGradient></defs><rect width=\"2\" height=\"2\" fill=\"url(#g)\" opacity=\"0.5\"/><path d=\"M0 0 C1 1 2 1 2 2 Z\" stroke=\"#000\"/></svg>"u8.ToArray();
+
+    /// <summary>
     /// Decodes the given image files on worker threads (SVG from the disk cache when it has them),
     /// so that the textures hold their pixels before the main thread draws them. Blocks until done;
     /// call it from a worker to keep frames going. Unknown paths and bad files are left for the

@@ -28,6 +28,25 @@ public sealed partial class EventSystem : IUiLocator
     }
 
     /// <summary>
+    /// A point of the first active UI object named <paramref name="name"/> (found as by
+    /// <see cref="TryGetScreenCenter"/>) where a press reaches it: inside the part that shows and not
+    /// under anything else. False, with <paramref name="problem"/> naming the object, when there is none.
+    /// </summary>
+    public bool TryGetPressPoint(string name, out Vector2 screenPosition, out string problem)
+    {
+        foreach (var canvas in RootCanvasesInHitOrder())
+        {
+            canvas.Refresh();
+            if (Find(canvas.SceneObject, name) is { } found)
+                return PressPoint.TryFind(found, Engine.RequireCurrent().ScreenSize, out screenPosition, out problem);
+        }
+
+        screenPosition = default;
+        problem = $"no active UI object named '{name}'";
+        return false;
+    }
+
+    /// <summary>
     /// Root canvases on the screen, front-most first, in the order the frame draws them (backwards).
     /// The list is reused: a hit test each frame allocates nothing, and a caller is done with it
     /// before the next call.

@@ -8,12 +8,19 @@ public sealed partial class EventSystem
 {
     [NonSerialized] private readonly Dictionary<int, PointerEventData> pointers = [];
     [NonSerialized] private readonly List<int> endedPointers = [];
+    [NonSerialized] private readonly CameraWatch cameraWatch = new();
+    [NonSerialized] private long hitTestsRun;
+
+    /// <summary>Hit tests the pointers took so far: a pointer at rest over an unchanged UI takes none.</summary>
+    internal long HitTestsRun => hitTestsRun;
 
     /// <summary>The pointers followed now: the mouse and the fingers down.</summary>
     public IReadOnlyCollection<PointerEventData> Pointers => pointers.Values;
 
     private void ProcessInput(IInput input)
     {
+        var engine = Engine.RequireCurrent();
+        if (cameraWatch.Changed(engine.Components.Cameras)) engine.Changes.NoteUiChange();
         if (input.TouchCount > 0)
         {
             ReleaseMouseForTouch();
@@ -38,7 +45,8 @@ public sealed partial class EventSystem
     private void ProcessMouse(IInput input)
     {
         var pointer = Pointer(MousePointerId, input.MousePosition);
-        var over = Locate(pointer, input.MousePosition);
+        var pressing = input.GetMouseButtonDown(MouseButton.Primary) || input.GetMouseButtonUp(MouseButton.Primary);
+        var over = Locate(pointer, input.MousePosition, fresh: pressing);
         UpdateHover(pointer, over);
         if (input.GetMouseButtonDown(MouseButton.Primary)) Press(pointer, over);
         else if (pointer.IsPressed) Move(pointer);
@@ -48,7 +56,7 @@ public sealed partial class EventSystem
     private void ProcessTouch(Touch touch)
     {
         var pointer = Pointer(touch.FingerId, touch.Position);
-        var over = Locate(pointer, touch.Position);
+        var over = Locate(pointer, touch.Position, fresh: touch.Phase is not (TouchPhase.Moved or TouchPhase.Stationary));
         switch (touch.Phase)
         {
             case TouchPhase.Began:
@@ -93,11 +101,25 @@ public sealed partial class EventSystem
         return pointer;
     }
 
-    private SceneObject? Locate(PointerEventData pointer, Vector2 position)
+    /// <summary>
+    /// The front-most UI object under the pointer. A pointer at rest keeps the last answer while the
+    /// engine's UI counter stands still; presses and releases (<paramref name="fresh"/>) always look again.
+    /// </summary>
+    private SceneObject? Locate(PointerEventData pointer, Vector2 position, bool fresh)
     {
-        hits.Clear();
-        RaycastAll(position, hits);
-        pointer.CurrentHit = hits.Count > 0 ? hits[0] : null;
+        var version = Engine.RequireCurrent().Changes.Ui;
+        if (fresh || !pointer.HitKnown || pointer.HitPosition != position || pointer.HitVersion != version)
+        {
+            hits.Clear();
+            RaycastAll(position, hits);
+            pointer.CurrentHit = hits.Count > 0 ? hits[0] : null;
+            pointer.HitKnown = true;
+            pointer.HitPosition = position;
+            // Read before the walk: a canvas that resized itself during it is looked at once more.
+            pointer.HitVersion = version;
+            hitTestsRun++;
+        }
+
         return pointer.CurrentHit?.SceneObject;
     }
 

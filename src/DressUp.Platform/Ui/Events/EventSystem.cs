@@ -21,6 +21,8 @@ public sealed partial class EventSystem : Component
     [NonSerialized] private readonly List<UiHit> hits = [];
 
     [NonSerialized] private readonly List<EventSystem> found = [];
+    [NonSerialized] private long currentKnownAt = -1;
+    [NonSerialized] private bool isCurrent;
 
     [NonSerialized] private readonly FocusNavigator focus = new();
 
@@ -90,13 +92,24 @@ public sealed partial class EventSystem : Component
         focus.Update(engine.Input, engine.ScreenSize, engine.Clock.RealDeltaTime);
     }
 
-    // The same answer as Current == this, asked every frame without allocating.
+    // The same answer as Current == this, asked every frame without allocating, and searched for
+    // again only when the scenes changed.
     private bool IsCurrent()
     {
+        var structure = SceneObject.Engine!.Changes.Structure;
+        if (currentKnownAt == structure) return isCurrent;
         found.Clear();
         CollectObjectsOfType(found);
+        isCurrent = false;
         foreach (var eventSystem in found)
-            if (eventSystem.IsActiveAndEnabled) return ReferenceEquals(eventSystem, this);
-        return false;
+        {
+            if (!eventSystem.IsActiveAndEnabled) continue;
+            isCurrent = ReferenceEquals(eventSystem, this);
+            break;
+        }
+
+        found.Clear();
+        currentKnownAt = structure;
+        return isCurrent;
     }
 }

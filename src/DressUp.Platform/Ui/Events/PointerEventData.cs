@@ -49,4 +49,11 @@ public sealed class PointerEventData
 
     /// <summary>The object the pointer is over for enter and exit, or null.</summary>
     public SceneObject? PointerEnter { get; internal set; }
+
+    // What CurrentHit was found for: a pointer at rest over a UI that did not change keeps it.
+    internal bool HitKnown { get; set; }
+
+    internal Vector2 HitPosition { get; set; }
+
+    internal long HitVersion { get; set; }
 }

@@ -1,0 +1,100 @@
+using DressUp.Gameplay;
+using DressUp.Platform.Audio;
+using DressUp.Platform.Content;
+using DressUp.Platform.Content.Assets;
+using DressUp.Platform.Logging;
+using DressUp.Platform.Rendering;
+
+namespace DressUp.Desktop;
+
+/// <summary>
+/// What the start needs of the content before an engine exists: the loader with the component
+/// types files may name, the scene files found, the first scene chosen, its file read and the art
+/// it shows decoded. Made on a worker while the window opens; <see cref="GameStartup"/> takes it.
+/// </summary>
+internal sealed class PreparedContent
+{
+    private PreparedContent(string folder, ContentLoader? loader, string? firstScene, string? fontFile)
+    {
+        Folder = folder;
+        Loader = loader;
+        FirstScene = firstScene;
+        FontFile = fontFile;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>Null without a content folder.</summary>
+    public ContentLoader? Loader { get; }
+
+    /// <summary>The scene to show first; null when there is none (the warning is written).</summary>
+    public string? FirstScene { get; }
+
+    /// <summary>The game's own font file, or null (the warning is written).</summary>
+    public string? FontFile { get; }
+
+    /// <param name="contentFolder">The content folder.</param>
+    /// <param name="cacheFolder">Where rasterized art is kept between runs; null keeps it in memory.</param>
+    /// <param name="waitForDecoding">Scene loads take the same frames on every machine (headless runs).</param>
+    /// <param name="log">Where its warnings and the content's error lines go, now and later.</param>
+    public static PreparedContent Prepare(string contentFolder, string? cacheFolder, bool waitForDecoding, EngineLog log)
+    {
+        if (!Directory.Exists(contentFolder))
+        {
+            log.Warning($"No content folder at {contentFolder}; showing an empty scene");
+            return new PreparedContent(contentFolder, null, null, null);
+        }
+
+        var registry = ComponentRegistry.WithEngineTypes();
+        registry.RegisterAll(typeof(GameAssemblyMarker).Assembly);
+        var loader = new ContentLoader(new ContentFolder(contentFolder), registry, new ContentDiagnostics(log.Error),
+            new RasterCache(cacheFolder)) { WaitForDecoding = waitForDecoding, RasterizeWorldArtForScreen = true };
+        loader.AddSectionsOf(typeof(GameAssemblyMarker).Assembly);
+        RegisterImporters(loader.Assets);
+        var font = ShippedFont(contentFolder, log);
+        var first = ChooseFirstScene(loader.FindScenes());
+        if (first is null)
+        {
+            log.Warning($"No scene files in {Path.Combine(contentFolder, ContentLoader.ScenesFolder)}; showing an empty scene");
+            return new PreparedContent(contentFolder, loader, null, font);
+        }
+
+        loader.PrepareScene(first.Value.Path);
+        return new PreparedContent(contentFolder, loader, first.Value.Name, font);
+    }
+
+    private static string? ShippedFont(string contentFolder, EngineLog log)
+    {
+        var path = Path.Combine(contentFolder, Font.ShippedContentPath);
+        if (File.Exists(path))
+            return path;
+        log.Warning($"{Font.ShippedContentPath}: the game's font is missing; text is drawn with the system's, which may lack letters");
+        return null;
+    }
+
+    private static void RegisterImporters(AssetLibrary assets)
+    {
+        assets.RegisterImporter(file =>
+            AudioClip.Load(file.FullPath, out var problem) is { } clip
+                ? clip
+                : throw new InvalidDataException(problem));
+        assets.RegisterImporter(file => file.Extension is "ttf" or "otf"
+            ? new Font(Path.GetFileNameWithoutExtension(file.ContentPath), file.FullPath)
+            : throw new InvalidDataException("not a TTF or OTF font file"));
+    }
+
+    // "Preloader", else the sample scene, else the first scene file by path.
+    private static (string Name, string Path)? ChooseFirstScene(IReadOnlyList<(string Name, string Path)> scenes)
+    {
+        foreach (var name in new[] { GameStartup.FirstScene, GameStartup.SampleScene })
+        {
+            foreach (var scene in scenes)
+            {
+                if (scene.Name == name)
+                    return scene;
+            }
+        }
+
+        return scenes.Count == 0 ? null : scenes[0];
+    }
+}

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
+using DressUp.Platform.Rendering.Atlas;
 using Raylib_cs;
 using Texture = DressUp.Platform.Rendering.Texture;
 
@@ -11,9 +13,11 @@ namespace DressUp.Desktop.Rendering;
 /// their CPU pixels (straight alpha, rows from the top); art from files decodes them again after
 /// a release. Filtered bilinearly unless the texture asks for crisp pixels: cameras and device
 /// profiles scale nearly everything. Textures marked as minified (world art drawn well below its
-/// raster size) get mipmaps, sampled bilinearly from the nearest level. Main thread only.
+/// raster size) get mipmaps, sampled bilinearly from the nearest level. Textures of an atlas group
+/// go on shared pages (<see cref="TextureAtlas"/>); a page is freed with the last texture on it.
+/// Main thread only.
 /// </summary>
-internal sealed unsafe class TextureCache : IDisposable
+internal sealed unsafe partial class TextureCache : IDisposable
 {
     private readonly EngineLog log;
     private readonly Func<PixelPool> buffers;
@@ -50,6 +54,25 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    /// <summary>The GPU texture to draw <paramref name="source"/> of <paramref name="texture"/> from, and that part of it; uploads first if needed.</summary>
+    /// <param name="texture">The engine texture.</param>
+    /// <param name="source">Texture pixels from its top-left.</param>
+    /// <param name="page">The page it lies on, or null when it is alone.</param>
+    public (Texture2D Gpu, Rectangle Source) Get(Texture texture, Rect source, out AtlasPage? page)
+    {
+        var gpu = Get(texture);
+        if (texture.BackendHandle is PageMember member)
+        {
+            page = member.Slot.Page;
+            return (gpu, ToRectangle(member.Slot.Map(source)));
+        }
+
+        page = null;
+        return (gpu, ToRectangle(source));
+    }
+
+    private static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
     public Texture2D Get(Texture texture)
     {
         if (texture.BackendHandle is GpuTexture handle && handle.Version == texture.Version)
@@ -57,7 +80,16 @@ internal sealed unsafe class TextureCache : IDisposable
             return handle.Gpu;
         }
 
-        (texture.BackendHandle as GpuTexture)?.Dispose();
+        if (texture.BackendHandle is PageMember member && member.Version == texture.Version && pages.TryGetValue(member.Slot.Page, out var onPage))
+        {
+            return onPage;
+        }
+
+        if (texture.BackendHandle is GpuTexture or PageMember)
+        {
+            ((IDisposable)texture.BackendHandle).Dispose();
+        }
+
         texture.BackendHandle = null;
         // Art from files comes in a pooled buffer that goes back right after the upload: one copy,
         // the GPU's, is kept, and the pixels decode again whenever code asks for them.
@@ -70,6 +102,12 @@ internal sealed unsafe class TextureCache : IDisposable
             return White;
         }
 
+        if (TryPlace(texture, pixels) is { } placed)
+        {
+            return placed;
+        }
+
+        texture.IsOpaque = AllOpaque(pixels.AsSpan(0, texture.Width * texture.Height * 4));
         var mipmaps = texture.Smooth && texture.Minified;
         var gpu = Upload(pixels, texture.Width, texture.Height, texture.Smooth, mipmaps);
         var bytes = (long)texture.Width * texture.Height * 4 * (mipmaps ? 4 : 3) / 3;
@@ -78,14 +116,37 @@ internal sealed unsafe class TextureCache : IDisposable
         uploaded.Add(created);
         GpuBytes += bytes;
         UploadCount++;
+        DropCpuCopy(texture, pixels);
+        return gpu;
+    }
+
+    /// <summary>Every alpha is 255 (a scan that stops at the first that is not, so cut-out art costs nothing).</summary>
+    private static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        if (BitConverter.IsLittleEndian)
+        {
+            return MemoryMarshal.Cast<byte, uint>(rgba).IndexOfAnyExceptInRange(0xFF000000u, 0xFFFFFFFFu) < 0;
+        }
+
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void DropCpuCopy(Texture texture, byte[] pixels)
+    {
         if (!texture.KeepPixels && texture.HasPixels)
         {
             // A CPU copy decoded on demand is dropped too; the collector is asked to hand it back.
             texture.ReleasePixels();
             ReturnReleased(pixels.Length);
         }
-
-        return gpu;
     }
 
     /// <summary>
@@ -131,6 +192,8 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             handle.Dispose();
         }
+
+        DisposePages();
 
         if (white.Id != 0)
         {

@@ -1,7 +1,9 @@
+using DressUp.Gameplay;
 using DressUp.Platform;
 using DressUp.Platform.Content;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
+using DressUp.Platform.Threading;
 
 namespace DressUp.Desktop;
 
@@ -52,6 +54,10 @@ internal sealed class GameStartup
             engine.SceneManager.LoadSceneNow(first);
         else
             ShowEmpty(engine);
+
+        // Once the first frame is on screen, the code of a player's first presses compiles behind the preloader.
+        engine.MainThreadQueue.Post(() => engine.MainThreadQueue.Post(() =>
+            _ = CodeWarmUp.Start(typeof(GameAssemblyMarker).Assembly, typeof(Engine).Assembly, typeof(GameStartup).Assembly)));
         return new GameStartup(loader);
     }
 

@@ -66,7 +66,7 @@ public sealed class Engine : IDisposable
             (FramePhase.FirstFrame, Components.RunFirstFrames),
             (FramePhase.FrameUpdate, Components.RunFrameUpdates),
             (FramePhase.Routines, Routines.Step),
-            (FramePhase.Draw, Graphics.Backend.DrawFrame),
+            (FramePhase.Draw, Graphics.DrawFrame),
             (FramePhase.Audio, Audio.Update),
             (FramePhase.EndOfFrame, Routines.StepEndOfFrame),
             (FramePhase.Destruction, Destroyer.Flush),
@@ -251,6 +251,8 @@ public sealed class Engine : IDisposable
 
         disposed = true;
         (Audio.Device as IDisposable)?.Dispose();
+        // Decoding ahead waits for uploads that no longer come.
+        Graphics.Uploads.Accepting = false;
         (Graphics.Backend as IDisposable)?.Dispose();
     }
 

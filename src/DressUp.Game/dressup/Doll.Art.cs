@@ -1,6 +1,7 @@
 using DressUp.Gameplay.Framework;
 using DressUp.Platform;
 using DressUp.Platform.Content;
+using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
 namespace DressUp.Gameplay.Dressing;
@@ -10,13 +11,23 @@ public sealed partial class Doll
     // One doll is on screen at a time: its art replaces the last doll's in the keep-list.
     private static readonly object artOnScreen = new();
 
+    /// <summary>True once the doll shows: her drawings and what she wears are ready, so she is never seen half loaded.</summary>
+    public bool IsShown => GetComponent<ArtGate>() is not { IsOpen: false };
+
     /// <summary>
-    /// A doll that starts gets its whole wardrobe ready: every item of its groups (drawings and
-    /// icons) is kept through releases, decoded on worker threads and uploaded over the next
-    /// frames, so no first press waits for art. The last doll's art is released once gone.
+    /// A doll that starts stays off the screen until what she shows is ready (her gate asks for
+    /// it first and a cue shows if that takes longer than a frame), then her whole wardrobe gets
+    /// ready behind her: every item of her groups (drawings and icons) is kept through releases,
+    /// decoded on worker threads and uploaded over the next frames, so no first press waits for
+    /// art. The last doll's art is released once gone.
     /// </summary>
     protected override void OnAwake()
     {
+        if (GetComponent<ArtGate>() is null)
+        {
+            SceneObject.AddComponent<ArtGate>();
+        }
+
         if (ContentLoader.Current is not { } loader || Engine.Current is not { } engine)
         {
             return;
@@ -37,8 +48,7 @@ public sealed partial class Doll
             }
         }
 
-        var firstLook = defaultDollSpecificItems.Where(item => item.IsAlive()).Select(item => item!.SceneObject).Prepend(SceneObject);
-        _ = loader.Assets.WarmUp(artOnScreen, templates, engine.Graphics.Uploads, firstLook);
+        _ = loader.Assets.WarmUp(artOnScreen, templates, engine.Graphics.Uploads);
         DynamicUnloader.ConfirmNeedUnload();
     }
 }

@@ -72,7 +72,10 @@ public sealed partial class GameDressUp
             return null;
         }
 
+        // What is not on the screen yet (a doll whose drawings are still loading) cannot be touched.
         var world = view.ScreenToWorld(tapPos);
-        return GetFrontmostSpriteFromColliders(Physics2D.OverlapPointAll(new Vector2(world.X, world.Y)));
+        var gates = Graphics.Current.Gates;
+        var colliders = Physics2D.OverlapPointAll(new Vector2(world.X, world.Y));
+        return GetFrontmostSpriteFromColliders(gates.Count == 0 ? colliders : Array.FindAll(colliders, c => !gates.Holds(c.SceneObject)));
     }
 }

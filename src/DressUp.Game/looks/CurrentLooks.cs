@@ -103,6 +103,7 @@ public sealed class CurrentLooks
             Dolls = new SortedDictionary<string, LookEntry>(entries, StringComparer.Ordinal).ToDictionary(p => p.Key, p => (LookEntry?)p.Value, StringComparer.Ordinal),
             Locks = locks.Count == 0 ? null : new SortedDictionary<string, string[]>(locks, StringComparer.Ordinal).ToDictionary(p => p.Key, p => (List<string?>?)[.. p.Value], StringComparer.Ordinal),
         };
-        writer.Write(FilePath, LookJson.Write(document));
+        // Made into JSON on the writer's thread: a look changes on every press.
+        writer.Write(FilePath, () => LookJson.Write(document));
     }
 }

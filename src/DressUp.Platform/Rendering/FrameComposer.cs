@@ -32,7 +32,7 @@ public sealed class FrameComposer
         var cameras = Prepare(engine).ScreenCameras;
         for (var i = 0; i < cameras.Count; i++)
         {
-            AddCamera(engine, cameras[i], list, clearAlways: false);
+            AddCamera(engine, cameras[i], list, clearAlways: false, screen: true);
         }
 
         AddDrawers(list, null, screen);
@@ -46,7 +46,7 @@ public sealed class FrameComposer
         ArgumentNullException.ThrowIfNull(list);
         list.Clear();
         Prepare(engine);
-        AddCamera(engine, camera, list, clearAlways: true);
+        AddCamera(engine, camera, list, clearAlways: true, screen: false);
     }
 
     private DrawingOrder Prepare(Engine engine)
@@ -56,7 +56,7 @@ public sealed class FrameComposer
         return order;
     }
 
-    private void AddCamera(Engine engine, Camera camera, DrawList list, bool clearAlways)
+    private void AddCamera(Engine engine, Camera camera, DrawList list, bool clearAlways, bool screen)
     {
         var rect = camera.PixelRect;
         if (rect.Width <= 0 || rect.Height <= 0)
@@ -76,7 +76,7 @@ public sealed class FrameComposer
             list.AddClear(rect, camera.ClearColor);
         }
 
-        Collect(engine, camera);
+        Collect(engine, camera, screen ? engine.Graphics.Gates : null);
         foreach (var item in items)
         {
             Emit(list, camera, item);
@@ -101,7 +101,8 @@ public sealed class FrameComposer
         }
     }
 
-    private void Collect(Engine engine, Camera camera)
+    // Objects whose art is not ready yet stay off the screen; a capture draws them (and waits for their art).
+    private void Collect(Engine engine, Camera camera, ArtGates? gates)
     {
         items.Clear();
         var view = camera.ViewBounds;
@@ -113,13 +114,18 @@ public sealed class FrameComposer
                 continue;
             }
 
+            var owner = sprite.SceneObject;
+            if (gates is { Count: > 0 } && gates.Holds(owner))
+            {
+                continue;
+            }
+
             var bounds = sprite.WorldBounds;
             if (cull && !Overlaps(bounds, view))
             {
                 continue;
             }
 
-            var owner = sprite.SceneObject;
             items.Add(new Item(sprite, bounds, order!.HierarchyIndexOf(owner), IndexOf(owner, sprite)));
         }
 

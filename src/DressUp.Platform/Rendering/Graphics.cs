@@ -26,6 +26,16 @@ public sealed class Graphics
     /// <summary>Textures the backend uploads ahead of their first draw, a few per frame.</summary>
     public UploadQueue Uploads { get; } = new();
 
+    /// <summary>Objects kept off the screen until their art is ready (<see cref="ArtGate"/>).</summary>
+    public ArtGates Gates { get; } = new();
+
+    /// <summary>The draw step: gates whose art is ready open, then the backend draws the frame.</summary>
+    internal void DrawFrame()
+    {
+        Gates.Refresh(engine);
+        Backend.DrawFrame();
+    }
+
     /// <summary>
     /// The font file drawn for text without a font of its own (<see cref="Font.Default"/>): the
     /// game's shipped face, so every language's letters are there; null for the system's sans-serif.

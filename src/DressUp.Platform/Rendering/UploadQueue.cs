@@ -10,32 +10,36 @@ namespace DressUp.Platform.Rendering;
 public sealed class UploadQueue
 {
     private readonly ConcurrentQueue<Texture> waiting = new();
+    private readonly ConcurrentQueue<Texture> first = new();
     private long waitingBytes;
 
     /// <summary>Set by a backend that uploads; until then requests are dropped.</summary>
     public bool Accepting { get; set; }
 
     /// <summary>Textures waiting.</summary>
-    public int Count => waiting.Count;
+    public int Count => waiting.Count + first.Count;
 
     /// <summary>Bytes of the pixels waiting (decoded, not yet on the GPU): what decoding ahead may hold back on.</summary>
     public long WaitingBytes => Interlocked.Read(ref waitingBytes);
 
-    /// <summary>Asks for <paramref name="texture"/> to be uploaded soon (any thread).</summary>
-    public void Request(Texture texture)
+    /// <summary>
+    /// Asks for <paramref name="texture"/> to be uploaded soon (any thread). One that is
+    /// <paramref name="needed"/> (something waits to show it) goes before every other request.
+    /// </summary>
+    public void Request(Texture texture, bool needed = false)
     {
         ArgumentNullException.ThrowIfNull(texture);
         if (Accepting)
         {
             Interlocked.Add(ref waitingBytes, texture.ByteSize);
-            waiting.Enqueue(texture);
+            (needed ? first : waiting).Enqueue(texture);
         }
     }
 
     /// <summary>The next texture to upload (backend, main thread).</summary>
     public bool TryTake(out Texture texture)
     {
-        if (!waiting.TryDequeue(out texture!))
+        if (!first.TryDequeue(out texture!) && !waiting.TryDequeue(out texture!))
         {
             return false;
         }

@@ -35,10 +35,12 @@ internal sealed class ShippedGame : IDisposable
     /// <param name="askPermissions">Permissions asked with the phone's dialog (answers kept in memory), as on phones and tablets.</param>
     /// <param name="ads">The ads SDK; none for the stand-in.</param>
     /// <param name="shippedFont">Draw with the game's own face, for real glyphs in headless pictures.</param>
+    /// <param name="graphics">Wraps the headless drawing backend (to stand in for a window's uploads, say).</param>
     public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null,
-        string? picturesFolder = null, bool askPermissions = false, bool shippedFont = false, Func<Engine, IAdsSdk>? ads = null)
+        string? picturesFolder = null, bool askPermissions = false, bool shippedFont = false, Func<Engine, IAdsSdk>? ads = null,
+        Func<Engine, IGraphicsBackend, IGraphicsBackend>? graphics = null)
     {
-        var platform = new HeadlessPlatform
+        var platform = new ShippedPlatform(graphics)
         {
             ServicesFor = engine => new PlatformServices
             {
@@ -102,4 +104,10 @@ internal sealed class ShippedGame : IDisposable
     public bool IsLoaded(string scene) => Engine.SceneManager.GetScene(scene) is { IsLoaded: true };
 
     public void Dispose() => Engine.Dispose();
+
+    private sealed class ShippedPlatform(Func<Engine, IGraphicsBackend, IGraphicsBackend>? wrap) : HeadlessPlatform
+    {
+        public override IGraphicsBackend CreateGraphics(Engine engine) =>
+            wrap is null ? base.CreateGraphics(engine) : wrap(engine, base.CreateGraphics(engine));
+    }
 }

@@ -197,9 +197,10 @@ public class WardrobeContentTests(ShippedContent content)
 
             foreach (var child in item.SceneObject.Children)
             {
-                if (child.GetComponent<SpriteRenderer>() is { } second && second.SortingOrder != SlotLayers.FrontOrderOf(slots))
+                var expected = child.Name == "Fill" && slots.Contains(Slot.BackgroundPicture) ? SlotLayers.BackdropFillOrder : SlotLayers.FrontOrderOf(slots);
+                if (child.GetComponent<SpriteRenderer>() is { } second && second.SortingOrder != expected)
                 {
-                    off.Add($"{item.Name}/{child.Name}: {second.SortingOrder}, the table says {SlotLayers.FrontOrderOf(slots)}");
+                    off.Add($"{item.Name}/{child.Name}: {second.SortingOrder}, the table says {expected}");
                 }
             }
         }

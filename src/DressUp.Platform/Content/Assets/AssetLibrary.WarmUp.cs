@@ -16,9 +16,9 @@ public sealed partial class AssetLibrary
     /// <param name="owner">Who pins the art (a later call by the same owner replaces it).</param>
     /// <param name="templates">The objects whose art to get ready.</param>
     /// <param name="uploads">Where decoded textures are queued for the backend.</param>
-    /// <param name="now">Objects shown at once (a doll's own drawings and its first look): decoded
-    /// before this call returns, on every core, rather than one by one by the frame that draws them.</param>
-    public Task WarmUp(object owner, IEnumerable<SceneObject> templates, UploadQueue uploads, IEnumerable<SceneObject>? now = null)
+    /// <remarks>What is shown at once (a doll's own drawings and her first look) is best asked for
+    /// by an <see cref="ArtGate"/>, whose requests go before these.</remarks>
+    public Task WarmUp(object owner, IEnumerable<SceneObject> templates, UploadQueue uploads)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(templates);
@@ -33,18 +33,6 @@ public sealed partial class AssetLibrary
         Pin(owner, textures);
         if (!uploads.Accepting)
             return Task.CompletedTask;
-        if (now is not null)
-        {
-            var first = new HashSet<Texture>();
-            foreach (var shown in now)
-            {
-                if (EngineObject.Alive(shown))
-                    AssetUsage.AddObject(shown, first);
-            }
-            first.IntersectWith(textures);
-            Prefetch(first, uploads.Request);
-        }
-
         // Small art first: the item panel's icons show before the large drawings are needed.
         var ordered = textures.Where(texture => texture.BackendHandle is null)
             .OrderBy(texture => ((ImageEntry)texture.Source!).SizeOnDisk).ToList();
@@ -55,7 +43,7 @@ public sealed partial class AssetLibrary
             while (uploads.WaitingBytes > WarmUpAheadBytes && uploads.Accepting)
                 Thread.Sleep(2);
             if (texture.BackendHandle is null && texture.Preload())
-                uploads.Request(texture);
+                uploads.Request(texture, needed: false);
         }));
     }
 

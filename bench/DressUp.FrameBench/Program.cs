@@ -5,7 +5,7 @@ using DressUp.FrameBench;
 // Measurements of the game and its engine under a display, one row of the performance table each
 // (see docs/ARCHITECTURE.md, "Measuring"). Release build, under your own virtual screen:
 //   DISPLAY=:N dotnet run -c Release --project bench/DressUp.FrameBench -- ROW
-// Rows: frame [N...] | screen | tabs | startup [ROUNDS] | headless [FRAMES] | memory | scale |
+// Rows: frame [N...] | screen | tabs | startup [build] [ROUNDS] | headless [FRAMES] | memory | scale |
 //       capture [desktop|phone] (frame times around photo captures) | all
 // Each row opens its own window, so "all" runs every row as a process of its own.
 var row = args.Length > 0 ? args[0] : "frame";
@@ -24,7 +24,9 @@ switch (row)
         TabsRow.Run(data);
         break;
     case "startup":
-        StartupRow.Run(data, rest.Length > 0 ? int.Parse(rest[0], CultureInfo.InvariantCulture) : 5);
+        var build = rest.FirstOrDefault() == "build";
+        var rounds = rest.Where(a => a != "build").Select(a => int.Parse(a, CultureInfo.InvariantCulture)).DefaultIfEmpty(5).First();
+        StartupRow.Run(data, rounds, shipped: !build);
         break;
     case "headless":
         HeadlessRow.Run(data, rest.Length > 0 ? int.Parse(rest[0], CultureInfo.InvariantCulture) : 30000);

@@ -8,7 +8,6 @@ using DressUp.Desktop.Scripting;
 using DressUp.Gameplay.Ads;
 using DressUp.Gameplay.Framework;
 using DressUp.Platform;
-using DressUp.Platform.Content.Assets;
 using DressUp.Platform.Input;
 using DressUp.Platform.Localization;
 using DressUp.Platform.Logging;
@@ -45,12 +44,6 @@ internal sealed class DesktopApp
     /// window's start uses and records the start-up profile in the data folder.</param>
     public static int Launch(IReadOnlyList<string> args, TextWriter console, bool ownProcess = false)
     {
-        if (ownProcess)
-        {
-            // The longest part of a first start is setting up the SVG renderer: begin before anything else.
-            _ = AssetLibrary.WarmUpSvg();
-        }
-
         var command = RunOptionsParser.CreateCommand();
         var options = RunOptionsParser.Parse(command, args, out var errors);
         if (options is null)

@@ -45,10 +45,17 @@ internal sealed class PreparedContent
             return new PreparedContent(contentFolder, null, null, null);
         }
 
+        var cache = new RasterCache(cacheFolder);
+        if (cache.IsEmpty)
+        {
+            // The first scene's art will be rasterized: set the renderer up meanwhile.
+            _ = AssetLibrary.WarmUpSvg();
+        }
+
         var registry = ComponentRegistry.WithEngineTypes();
         registry.RegisterAll(typeof(GameAssemblyMarker).Assembly);
         var loader = new ContentLoader(new ContentFolder(contentFolder), registry, new ContentDiagnostics(log.Error),
-            new RasterCache(cacheFolder)) { WaitForDecoding = waitForDecoding, RasterizeWorldArtForScreen = true };
+            cache) { WaitForDecoding = waitForDecoding, RasterizeWorldArtForScreen = true };
         loader.AddSectionsOf(typeof(GameAssemblyMarker).Assembly);
         RegisterImporters(loader.Assets);
         var font = ShippedFont(contentFolder, log);

@@ -27,6 +27,20 @@ public sealed class RasterCacheTests : IDisposable
     }
 
     [Fact]
+    public void IsEmpty_UntilAnEntryIsStored()
+    {
+        var cache = new RasterCache(folder);
+        var missing = cache.IsEmpty;
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "k.raster.7.tmp"), "half written");
+        var onlyTemporary = cache.IsEmpty;
+
+        cache.Store("k", new RasterImage(1, 1, [1, 2, 3, 4], 1, 1, 0, 0));
+
+        Assert.Equal((true, true, false, true), (missing, onlyTemporary, cache.IsEmpty, new RasterCache(null).IsEmpty));
+    }
+
+    [Fact]
     public void TryLoad_CorruptEntry_GivesNothing()
     {
         Directory.CreateDirectory(folder);

@@ -13,9 +13,10 @@ public sealed partial class AssetLibrary
     private const float OutlineCellArtPixels = 5f;
 
     /// <summary>
-    /// Draws a tiny SVG on a worker thread, so that the first art drawn finds the SVG renderer
-    /// ready (its native library loaded, its parsers set up and compiled), which otherwise costs
-    /// the first drawing a large part of a start. Safe to call at any time, from any thread.
+    /// Draws a tiny SVG on a worker thread, so that the first art rasterized finds the SVG renderer
+    /// set up (its native library loaded, its parsers ready), which otherwise is the larger part of
+    /// rasterizing the first picture. Worth it only when art will be rasterized soon (an empty art
+    /// cache, <see cref="RasterCache.IsEmpty"/>); safe to call at any time, from any thread.
     /// </summary>
     public static Task WarmUpSvg() => Task.Run(() =>
     {

@@ -24,6 +24,22 @@ public sealed class RasterCache
 
     public string? Folder { get; }
 
+    /// <summary>Holds no entry (no folder, a missing one, or none written yet): the art shown next will be rasterized.</summary>
+    public bool IsEmpty
+    {
+        get
+        {
+            try
+            {
+                return Folder is null || !Directory.Exists(Folder) || !Directory.EnumerateFiles(Folder, "*.raster").Any();
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                return true;
+            }
+        }
+    }
+
     /// <summary>The cache key of a source file drawn with the given settings text.</summary>
     public static string KeyOf(byte[] source, string settings)
     {

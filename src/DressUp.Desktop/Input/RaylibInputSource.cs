@@ -79,6 +79,7 @@ internal sealed class RaylibInputSource : IInputSource
             (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
             (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
             (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.Delete, KeyboardKey.Delete),
         };
         for (var i = 0; i < 26; i++)
         {

@@ -45,7 +45,12 @@ public sealed partial class GameDressUp
     private void HandleOnTouchDownEvent(Vector3 tapPos)
     {
         displayedItemToUnequip = EquippableItem.GetEquippableItemToWhichSpriteBelongs(GetFrontmostSpriteAtTapPos(tapPos));
+        AskAboutDisplayedItemToUnequip();
+    }
 
+    /// <summary>Shows the remove question for <see cref="displayedItemToUnequip"/>, when the doll wears it and it may go.</summary>
+    private void AskAboutDisplayedItemToUnequip()
+    {
         // With no doll on stage nothing can be taken off.
         if (displayedItemToUnequip is null || !EngineObject.Alive(doll)
             || !doll.HasDisplayedItemEquipped(displayedItemToUnequip)

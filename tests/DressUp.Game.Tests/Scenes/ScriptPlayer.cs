@@ -155,6 +155,8 @@ internal sealed class ScriptPlayer(ShippedGame game)
             "b" => GamepadButton.East,
             "lb" => GamepadButton.LeftShoulder,
             "rb" => GamepadButton.RightShoulder,
+            "x" => GamepadButton.West,
+            "y" => GamepadButton.North,
             _ => Enum.TryParse<GamepadButton>(name, ignoreCase: true, out var parsed) ? parsed : null,
         };
         if (button is not { } pressed)

@@ -24,7 +24,7 @@ internal static class CaptureFrames
     {
         var profile = DeviceProfile.Find(device) ?? DeviceProfile.Desktop;
         var data = Directory.CreateTempSubdirectory("capture-bench-").FullName;
-        using var window = DesktopWindow.Open("capture bench", 540, 960, 60);
+        using var window = DesktopWindow.Open("capture bench", 540, 960, 0, vsync: false);
         var platform = new DesktopPlatform
         {
             Windowed = true, Sound = false, ContentFolder = ContentLocator.Find(), Device = profile, PicturesFolder = Path.Combine(data, "Pictures"),

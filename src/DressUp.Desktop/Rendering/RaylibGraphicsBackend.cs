@@ -98,7 +98,11 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         }
 
         var pixels = ReadTopDown(handle.Target.Texture);
-        return SoftwareGraphicsBackend.CopyArea(pixels, target.Width, target.Height, area);
+
+        // The whole target (a photo's tile): the read is already a copy of its own.
+        return area is { X: 0, Y: 0 } && (int)area.Width == target.Width && (int)area.Height == target.Height
+            ? new Texture(target.Width, target.Height, pixels, "Capture")
+            : SoftwareGraphicsBackend.CopyArea(pixels, target.Width, target.Height, area);
     }
 
     public Texture CaptureScreen(int superSize)

@@ -9,8 +9,9 @@ public sealed partial class CaptureManager
 {
     /// <summary>
     /// Draws the camera as it was when the capture started, one tile at a time, each no larger
-    /// than what the window shows of the camera (a frame's own drawing), into off-screen targets
-    /// kept for the whole capture.
+    /// than a quarter of what the window shows of the camera (half of it each way), so a frame
+    /// that draws one costs about a quarter of a frame more; into off-screen targets kept for the
+    /// whole capture.
     /// </summary>
     private sealed class Shooter : IDisposable
     {
@@ -49,16 +50,19 @@ public sealed partial class CaptureManager
         public Shot NewShot(int scale)
         {
             if (camera is null)
-                return new Shot(default, null, 1, 1);
+                return new Shot(default, drawn: false, 1);
             var size = new ExportResolution(width * scale, height * scale);
-            var split = whole ? 1 : Math.Max(1, (int)MathF.Ceiling((scale / windowScale) - 0.001f));
-            return new Shot(size, new byte[size.Width * size.Height * 4], split, split * split);
+            var split = whole ? 1 : Math.Max(1, (int)MathF.Ceiling((TilesPerWindowSide * scale / windowScale) - 0.001f));
+            return new Shot(size, drawn: true, split);
         }
 
-        /// <summary>Draws tile <paramref name="tile"/> (row by row from the top left) into the shot's pixels.</summary>
+        // Tiles per side of what the window shows of the camera.
+        private const int TilesPerWindowSide = 2;
+
+        /// <summary>Draws tile <paramref name="tile"/> (row by row from the top left) and adds it to the shot.</summary>
         public void Draw(Shot shot, int tile)
         {
-            if (camera is null || !camera.IsAlive() || shot.Pixels is null)
+            if (camera is null || !camera.IsAlive() || !shot.Drawn)
                 return;
             var split = shot.Split;
             var (left, right) = Span(tile % split, split, shot.Size.Width);
@@ -76,7 +80,7 @@ public sealed partial class CaptureManager
                 camera.TargetTexture = target;
                 engine.Graphics.RenderCamera(camera);
                 var picture = engine.Graphics.ReadPixels(target, new Rect(0, 0, tileWidth, tileHeight));
-                Place(picture.Pixels!, tileWidth, tileHeight, shot, left, top);
+                shot.Add(left, top, tileWidth, tileHeight, picture.Pixels!);
             }
             finally
             {
@@ -94,13 +98,6 @@ public sealed partial class CaptureManager
             foreach (var target in targets.Values)
                 engine.Graphics.ReleaseTarget(target);
             targets.Clear();
-        }
-
-        private static void Place(byte[] tile, int tileWidth, int tileHeight, Shot shot, int left, int top)
-        {
-            var rowBytes = tileWidth * 4;
-            for (var y = 0; y < tileHeight; y++)
-                Array.Copy(tile, y * rowBytes, shot.Pixels!, (((top + y) * shot.Size.Width) + left) * 4, rowBytes);
         }
 
         private Texture Target(int tileWidth, int tileHeight)

@@ -16,7 +16,8 @@ namespace DressUp.Platform.Screenshots;
 /// </summary>
 /// <remarks>
 /// The drawing is spread over frames so the game keeps its pace: at the end of each frame one
-/// screen-sized tile is drawn and read back, so a size of 2 takes four frames. The view is
+/// tile of a quarter of the window is drawn and read back, so a size of 1 takes four frames and
+/// a size of 2 sixteen; the tiles are joined on the encoding worker. The view is
 /// the camera's at the press, held for every tile. A camera that carries its own canvases is
 /// drawn whole at each size, since canvases would repeat in every tile.
 /// </remarks>

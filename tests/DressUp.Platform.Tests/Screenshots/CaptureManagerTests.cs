@@ -72,6 +72,31 @@ public sealed class CaptureManagerTests : IDisposable
         Assert.Equal(2, world.Log.Lines.Count(l => l.StartsWith("error Photo of ", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void Capture_DrawnInTilesOverFrames_JoinsIntoThePictureTheCameraDrawsInOnePiece()
+    {
+        using var world = World(pictures);
+        var manager = Manager(world);
+        // Four colours meeting off the tiles' seams, so a tile drawn from the wrong part shows.
+        var texture = new Texture(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 0, 255], "Quarters") { Smooth = false };
+        var picture = world.Create("Picture").AddComponent<SpriteRenderer>();
+        picture.Sprite = new Sprite(texture, pixelsPerUnit: 2f / 7f);
+        picture.Transform.Position = new System.Numerics.Vector3(0.6f, -0.9f, 0);
+
+        manager.Capture();
+        RunUntilWritten(world, manager);
+
+        var files = Directory.GetFiles(Path.Combine(pictures, "Test Game")).Order(StringComparer.Ordinal).ToArray();
+        var photo = ImageEncoder.Decode(File.ReadAllBytes(files[0]));
+        var target = Graphics.CreateRenderTarget(100, 200);
+        manager.camera!.TargetTexture = target;
+        world.Engine.Graphics.RenderCamera(manager.camera);
+        manager.camera.TargetTexture = null;
+        var whole = world.Engine.Graphics.ReadPixels(target, new Rect(0, 0, 100, 200));
+
+        Assert.Equal(whole.Pixels, photo.Pixels);
+    }
+
     private TestWorld World(string? gallery)
     {
         var services = new PlatformServices

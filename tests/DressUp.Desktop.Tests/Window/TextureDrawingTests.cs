@@ -140,8 +140,7 @@ public sealed class TextureDrawingTests : IDisposable
         list.AddQuad(staged, new Rect(0, 0, 37, 23), new Vector2(100, 700), new Vector2(111, 69), Vector2.Zero, 0f, Color.White);
 
         Assert.Equal(expected, Draw(list));
-        // Art on a page is always blended; alone it is scanned for opacity, which must stop at its last pixel.
-        Assert.True(group is not null || staged.IsOpaque, "the bytes past the picture were read as pixels");
+        Assert.True(staged.IsOpaque, "the bytes past the picture were read as pixels");
         Assert.Equal((false, false), (staged.HasStaged, staged.HasPixels));
         Assert.True(buffers.FreeBytes >= 37 * 23 * 4);
         Assert.Equal(plain.Pixels, staged.Pixels);

@@ -15,11 +15,20 @@ internal static class ScreenRow
     private const int Frames = 200;
     private const int Rounds = 5;
 
-    public static void Run(string dataFolder)
+    public static void Run(string dataFolder, bool listQuads = false, bool usePages = true)
     {
         using var game = new GameRun(windowed: true, dataFolder);
+        game.Window!.Textures.UsePages = usePages;
         game.Play(Scripts.ToDressUp);
         var (covered, switches, quads) = Coverage(game.Window!.LastFrame);
+        var onScreen = CoveredOnScreen(game.Window!.LastFrame, new Vector2(540, 960));
+        var binds = game.Window!.LastTextureSwitches;
+        var (pages, gpuBytes) = (game.Window!.Textures.PageCount, game.Window!.Textures.GpuBytes);
+        if (listQuads)
+        {
+            List(game.Window!.LastFrame, game.Window!.Textures);
+        }
+
         var texture = FrameRow.Upload(Disc(200), 200);
         var random = new Random(3);
         var spots = Enumerable.Range(0, 200).Select(_ => new Vector2(random.Next(0, 540), random.Next(0, 960))).ToArray();
@@ -36,7 +45,9 @@ internal static class ScreenRow
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"dress-up frame {Measure.Median(gameMs):0.00} ms, 200 raw sprites {Measure.Median(rawMs):0.00} ms, ratio {Measure.Median(ratios):0.00}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"quads {quads}, pixels covered {covered / 1e6:0.00} M ({covered / (540.0 * 960):0.0} x the window), texture switches {switches}"));
+                $"quads {quads}, pixels covered {covered / 1e6:0.00} M ({covered / (540.0 * 960):0.0} x the window), {onScreen / 1e6:0.00} M inside the window ({onScreen / (540.0 * 960):0.0} x)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"texture switches {binds} (GPU binds, text included), engine textures changing between quads {switches}; {pages} atlas pages, {gpuBytes / 1048576.0:0} MB on the GPU"));
         }
         finally
         {
@@ -67,6 +78,55 @@ internal static class ScreenRow
         }
 
         return (covered, switches, quads);
+    }
+
+    /// <summary>Screen pixels the quads and slices cover inside the screen (rotated ones counted whole).</summary>
+    public static double CoveredOnScreen(DrawList list, Vector2 screen)
+    {
+        double covered = 0;
+        foreach (var c in list.Commands)
+        {
+            if (c.Kind is not (DrawCommandKind.Quad or DrawCommandKind.NineSlice))
+            {
+                continue;
+            }
+
+            var size = new Vector2(Math.Abs(c.Size.X), Math.Abs(c.Size.Y));
+            if (c.Rotation != 0f)
+            {
+                covered += size.X * size.Y;
+                continue;
+            }
+
+            var min = Vector2.Max(c.Position - (c.Pivot * size), Vector2.Zero);
+            var max = Vector2.Min(c.Position - (c.Pivot * size) + size, screen);
+            covered += Math.Max(0, max.X - min.X) * Math.Max(0, max.Y - min.Y);
+        }
+
+        return covered;
+    }
+
+    /// <summary>One line per quad or slice: its texture, the part drawn and the screen pixels covered.</summary>
+    private static void List(DrawList list, DressUp.Desktop.Rendering.TextureCache cache)
+    {
+        var atlas = cache.Atlas;
+        foreach (var page in atlas.Pages)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"page {page.Group} {page.Width}x{page.Height}: {page.Count} textures, {100.0 * page.UsedPixels / (page.Width * page.Height):0} % used"));
+        }
+
+        foreach (var c in list.Commands)
+        {
+            if (c.Kind is DrawCommandKind.Quad or DrawCommandKind.NineSlice)
+            {
+                var page = c.Texture is null ? null : DressUp.Desktop.Rendering.TextureCache.PageOf(c.Texture);
+                var where = page is null ? "alone" : $"page {page.Group} {atlas.Pages.ToList().IndexOf(page)}";
+                var name = c.Texture is null ? "(plain)" : $"{c.Texture.Name} {c.Texture.Width}x{c.Texture.Height} {where}";
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{c.Kind,-9} {name,-40} src {c.Source.Width:0}x{c.Source.Height:0} drawn {Math.Abs(c.Size.X):0}x{Math.Abs(c.Size.Y):0} = {Math.Abs(c.Size.X * c.Size.Y) / 1000:0} K, alpha {c.Tint.A:0.00}"));
+            }
+        }
     }
 
     private static void Raw(Texture2D texture, Vector2[] spots)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DressUp.Platform.Rendering;
+using DressUp.Platform.Rendering.Atlas;
 using Raylib_cs;
 using Color = DressUp.Platform.Rendering.Color;
 using Font = DressUp.Platform.Rendering.Font;
@@ -21,12 +22,20 @@ internal sealed class DrawListExecutor
     private float scale = 1f;
     private Vector2 offset;
     private float screenHeight;
+    private AtlasPage? page;
+    private uint bound;
 
     public DrawListExecutor(TextureCache textures, FontCache fonts)
     {
         this.textures = textures;
         this.fonts = fonts;
     }
+
+    /// <summary>False blends opaque pictures too (for measuring what leaving it out saves).</summary>
+    public bool OpaqueWithoutBlending { get; set; } = true;
+
+    /// <summary>How many times the last <see cref="Execute"/> drew from another texture than the quad or text before (fonts included).</summary>
+    public int TextureSwitches { get; private set; }
 
     /// <summary>Draws <paramref name="list"/>.</summary>
     /// <param name="list">The commands.</param>
@@ -38,6 +47,9 @@ internal sealed class DrawListExecutor
         this.screenHeight = screenHeight;
         this.scale = scale;
         this.offset = offset;
+        page = null;
+        bound = 0;
+        TextureSwitches = 0;
         clips.Clear();
         BeginBlending();
         foreach (ref readonly var command in list.Commands)
@@ -119,8 +131,25 @@ internal sealed class DrawListExecutor
         var size = c.Size * scale;
         var dest = ToTarget(c.Position);
         var origin = Origin(size, c.Pivot, ref source);
+        // A large opaque picture (a background) replaces what is under it: writing it without
+        // blending saves reading the target, which is worth the two batch breaks.
+        var opaque = OpaqueWithoutBlending && c.Texture is { IsOpaque: true } && c.Tint.A >= 1f && MathF.Abs(size.X * size.Y) >= OpaqueArea;
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
         Raylib.DrawTexturePro(texture, source, new Rectangle(dest.X, dest.Y, MathF.Abs(size.X), MathF.Abs(size.Y)), origin, -c.Rotation, ToRaylib(c.Tint));
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
+
+    /// <summary>Target pixels from which an opaque quad is drawn without blending.</summary>
+    private const float OpaqueArea = 256 * 256;
 
     /// <summary>Raylib origin (from the top left of the quad) for a pivot from its bottom left; mirrors the source for negative sizes.</summary>
     private static Vector2 Origin(Vector2 size, Vector2 pivot, ref Rectangle source)
@@ -142,14 +171,36 @@ internal sealed class DrawListExecutor
         return new Vector2(x, y);
     }
 
+    /// <summary>
+    /// The GPU texture and its part to draw; a plain quad takes the white block of the page drawn
+    /// from last, so it does not switch textures.
+    /// </summary>
     private (Texture2D Texture, Rectangle Source) Resolve(Texture? texture, Rect source)
     {
         if (texture is null)
         {
-            return (textures.White, new Rectangle(0, 0, 1, 1));
+            if (page is not null && textures.PageTexture(page) is { } onPage)
+            {
+                var white = page.WhiteArea;
+                return Bind(onPage, new Rectangle(white.X, white.Y, white.Width, white.Height));
+            }
+
+            return Bind(textures.White, new Rectangle(0, 0, 1, 1));
         }
 
-        return (textures.Get(texture), new Rectangle(source.X, source.Y, source.Width, source.Height));
+        var (gpu, part) = textures.Get(texture, source, out page);
+        return Bind(gpu, part);
+    }
+
+    private (Texture2D, Rectangle) Bind(Texture2D texture, Rectangle source)
+    {
+        if (texture.Id != bound)
+        {
+            bound = texture.Id;
+            TextureSwitches++;
+        }
+
+        return (texture, source);
     }
 
     private void NineSlice(in DrawCommand c)
@@ -211,6 +262,8 @@ internal sealed class DrawListExecutor
 
         var size = c.FontSize * scale;
         var font = fonts.Get(c.Font ?? Font.Default, size, c.Text);
+        page = null;
+        Bind(font.Texture, default);
         Raylib.DrawTextPro(font, c.Text, ToTarget(c.Position), Vector2.Zero, -c.Rotation, size, c.Spacing * scale, ToRaylib(c.Tint));
     }
 

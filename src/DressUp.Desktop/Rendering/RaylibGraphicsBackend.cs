@@ -46,6 +46,15 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     /// <summary>The draw list of the last frame drawn, for tests.</summary>
     internal DrawList LastFrame => list;
 
+    /// <summary>Texture switches of the last draw list run (frame or capture), fonts included, for measurements.</summary>
+    internal int LastTextureSwitches => executor.TextureSwitches;
+
+    /// <summary>The frame's composer and executor, for measurements.</summary>
+    internal (FrameComposer Composer, DrawListExecutor Executor) Drawing => (composer, executor);
+
+    /// <summary>The window's textures, for tests and measurements.</summary>
+    internal TextureCache Textures => textures;
+
     /// <summary>Draws one frame into the window: the screen scaled into it, bars around it black.</summary>
     public void DrawFrame()
     {

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
+using DressUp.Platform.Rendering.Atlas;
 using Raylib_cs;
 using Texture = DressUp.Platform.Rendering.Texture;
 
@@ -11,9 +13,11 @@ namespace DressUp.Desktop.Rendering;
 /// their CPU pixels (straight alpha, rows from the top); art from files decodes them again after
 /// a release. Filtered bilinearly unless the texture asks for crisp pixels: cameras and device
 /// profiles scale nearly everything. Textures marked as minified (world art drawn well below its
-/// raster size) get mipmaps, sampled bilinearly from the nearest level. Main thread only.
+/// raster size) get mipmaps, sampled bilinearly from the nearest level. Textures of an atlas group
+/// go on shared pages (<see cref="TextureAtlas"/>); a page is freed with the last texture on it.
+/// Main thread only.
 /// </summary>
-internal sealed unsafe class TextureCache : IDisposable
+internal sealed unsafe partial class TextureCache : IDisposable
 {
     private readonly EngineLog log;
     private readonly HashSet<GpuTexture> uploaded = [];
@@ -46,6 +50,25 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    /// <summary>The GPU texture to draw <paramref name="source"/> of <paramref name="texture"/> from, and that part of it; uploads first if needed.</summary>
+    /// <param name="texture">The engine texture.</param>
+    /// <param name="source">Texture pixels from its top-left.</param>
+    /// <param name="page">The page it lies on, or null when it is alone.</param>
+    public (Texture2D Gpu, Rectangle Source) Get(Texture texture, Rect source, out AtlasPage? page)
+    {
+        var gpu = Get(texture);
+        if (texture.BackendHandle is PageMember member)
+        {
+            page = member.Slot.Page;
+            return (gpu, ToRectangle(member.Slot.Map(source)));
+        }
+
+        page = null;
+        return (gpu, ToRectangle(source));
+    }
+
+    private static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
     public Texture2D Get(Texture texture)
     {
         if (texture.BackendHandle is GpuTexture handle && handle.Version == texture.Version)
@@ -53,7 +76,16 @@ internal sealed unsafe class TextureCache : IDisposable
             return handle.Gpu;
         }
 
-        (texture.BackendHandle as GpuTexture)?.Dispose();
+        if (texture.BackendHandle is PageMember member && member.Version == texture.Version && pages.TryGetValue(member.Slot.Page, out var onPage))
+        {
+            return onPage;
+        }
+
+        if (texture.BackendHandle is GpuTexture or PageMember)
+        {
+            ((IDisposable)texture.BackendHandle).Dispose();
+        }
+
         texture.BackendHandle = null;
         var pixels = texture.Pixels;
         if (pixels is null || pixels.Length < texture.Width * texture.Height * 4 || texture.Width <= 0 || texture.Height <= 0)
@@ -63,6 +95,12 @@ internal sealed unsafe class TextureCache : IDisposable
             return White;
         }
 
+        if (TryPlace(texture, pixels) is { } placed)
+        {
+            return placed;
+        }
+
+        texture.IsOpaque = AllOpaque(pixels);
         var mipmaps = texture.Smooth && texture.Minified;
         var gpu = Upload(pixels, texture.Width, texture.Height, texture.Smooth, mipmaps);
         var bytes = (long)texture.Width * texture.Height * 4 * (mipmaps ? 4 : 3) / 3;
@@ -71,14 +109,27 @@ internal sealed unsafe class TextureCache : IDisposable
         uploaded.Add(created);
         GpuBytes += bytes;
         UploadCount++;
+        DropCpuCopy(texture, pixels);
+        return gpu;
+    }
+
+    /// <summary>Every alpha is 255 (a scan that stops at the first that is not, so cut-out art costs nothing).</summary>
+    private static bool AllOpaque(byte[] rgba)
+    {
+        var words = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
+        return BitConverter.IsLittleEndian
+            ? words.IndexOfAnyExceptInRange(0xFF000000u, 0xFFFFFFFFu) < 0
+            : !rgba.Where((_, i) => i % 4 == 3).Any(a => a != 255);
+    }
+
+    private void DropCpuCopy(Texture texture, byte[] pixels)
+    {
         if (!texture.KeepPixels)
         {
             // One copy, the GPU's, is enough; art from files decodes again if it is ever needed.
             texture.ReleasePixels();
             ReturnReleased(pixels.Length);
         }
-
-        return gpu;
     }
 
     /// <summary>
@@ -124,6 +175,8 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             handle.Dispose();
         }
+
+        DisposePages();
 
         if (white.Id != 0)
         {

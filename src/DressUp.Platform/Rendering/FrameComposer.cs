@@ -16,6 +16,12 @@ public sealed class FrameComposer
     private const int BatchWindow = 32;
 
     private readonly List<Item> items = [];
+
+    /// <summary>
+    /// Leaves out a camera's clear on the screen when its first sprite is opaque and covers the
+    /// whole view, as a background does (captures always clear). False for measuring.
+    /// </summary>
+    public bool SkipHiddenClears { get; set; } = true;
     private readonly List<Item> run = [];
     private DrawingOrder? order;
 
@@ -71,12 +77,12 @@ public sealed class FrameComposer
             list.PushClip(rect);
         }
 
-        if (clearAlways || camera.ClearColor.A > 0)
+        Collect(engine, camera, screen ? engine.Graphics.Gates : null);
+        if (clearAlways || (camera.ClearColor.A > 0 && !(SkipHiddenClears && HidesView(camera, rect))))
         {
             list.AddClear(rect, camera.ClearColor);
         }
 
-        Collect(engine, camera, screen ? engine.Graphics.Gates : null);
         foreach (var item in items)
         {
             Emit(list, camera, item);
@@ -234,6 +240,32 @@ public sealed class FrameComposer
         }
 
         return -1;
+    }
+
+    /// <summary>The first sprite is opaque, untinted in alpha, upright and covers the camera's whole rectangle: a clear under it would never show.</summary>
+    private bool HidesView(Camera camera, Rect rect)
+    {
+        if (items.Count == 0 || items[0].Renderer is not { Sprite.Texture.IsOpaque: true, Color.A: >= 1f } renderer
+            || renderer.Transform.RotationZ != camera.Transform.RotationZ || camera.OrthographicSize <= 0)
+        {
+            return false;
+        }
+
+        var (min, max) = ScreenCorners(camera, renderer);
+        return min.X <= rect.X && min.Y <= rect.Y && max.X >= rect.XMax && max.Y >= rect.YMax;
+    }
+
+    /// <summary>Where a sprite's quad lies on the screen, unrotated: its bottom-left and top-right corners.</summary>
+    private static (Vector2 Min, Vector2 Max) ScreenCorners(Camera camera, SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite!;
+        var pixelsPerUnit = camera.PixelRect.Height / (2f * camera.OrthographicSize);
+        var scale = renderer.Transform.LossyScale;
+        var size = Vector2.Abs(sprite.Size * new Vector2(scale.X, scale.Y) * pixelsPerUnit);
+        var at = camera.WorldToScreen(renderer.Transform.Position);
+        var pivot = new Vector2(renderer.FlipX ? 1f - sprite.Pivot.X : sprite.Pivot.X, renderer.FlipY ? 1f - sprite.Pivot.Y : sprite.Pivot.Y);
+        var min = new Vector2(at.X, at.Y) - (pivot * size);
+        return (min, min + size);
     }
 
     private static void Emit(DrawList list, Camera camera, Item item)

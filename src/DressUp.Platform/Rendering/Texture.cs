@@ -91,6 +91,20 @@ public class Texture : EngineObject
     public bool Minified { get; set; }
 
     /// <summary>
+    /// True when every pixel is fully opaque, so drawn untinted it hides what lies under it and
+    /// needs no blending. Set by a drawing backend when it uploads the pixels; false until then.
+    /// </summary>
+    public bool IsOpaque { get; set; }
+
+    /// <summary>
+    /// Textures of one group may share a page of a <see cref="Atlas.TextureAtlas"/> when the backend
+    /// uploads them (art drawn near each other, such as the doll and what she wears, or the screen's
+    /// buttons), so drawing them one after another binds one texture. Null keeps the texture alone, as
+    /// do crisp or minified sampling. Read at upload; drawing looks the same either way.
+    /// </summary>
+    public string? AtlasGroup { get; set; }
+
+    /// <summary>
     /// False lets a drawing backend drop the CPU pixels once it has its own copy (art from files,
     /// which never changes): afterwards <see cref="Pixels"/> is null and <see cref="GetPixel"/> reads
     /// clear, unless the texture has a <see cref="Source"/> to decode them from again.

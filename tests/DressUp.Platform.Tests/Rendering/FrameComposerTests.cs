@@ -94,6 +94,37 @@ public class FrameComposerTests
         Assert.Equal(new Rect(0, 0, 100, 50), photoClear.Area);
     }
 
+    [Theory]
+    [InlineData(true, 1f, 0f, 6f, false)]
+    [InlineData(false, 1f, 0f, 6f, true)]
+    [InlineData(true, 0.9f, 0f, 6f, true)]
+    [InlineData(true, 1f, 10f, 6f, true)]
+    [InlineData(true, 1f, 0f, 2f, true)]
+    public void ComposeScreen_FirstSpriteOpaqueOverTheWholeView_LeavesTheClearOutButCapturesKeepIt(
+        bool opaque, float alpha, float rotation, float scale, bool cleared)
+    {
+        using var world = new TestWorld();
+        var camera = AddCamera(world);
+        camera.ClearColor = Color.Blue;
+        var picture = new Texture(2, 2, Enumerable.Repeat((byte)255, 16).ToArray(), "picture") { IsOpaque = opaque };
+        var background = AddSprite(world, "background", 0, -10, picture);
+        background.Color = background.Color with { A = alpha };
+        background.Transform.LocalRotationZ = rotation;
+        background.Transform.LocalScale = new Vector3(scale, scale, 1);
+        background.FlipX = true;
+        AddSprite(world, "front", 0, 0, TextureA);
+        var list = new DrawList();
+        var composer = new FrameComposer();
+
+        composer.ComposeScreen(world.Engine, list);
+        var screenClears = Commands(list, DrawCommandKind.Clear).Count;
+        composer.ComposeCamera(world.Engine, camera, list);
+
+        Assert.Equal(cleared ? 1 : 0, screenClears);
+        Assert.Single(Commands(list, DrawCommandKind.Clear));
+        Assert.Equal(2, Commands(list, DrawCommandKind.Quad).Count);
+    }
+
     private static Camera AddCamera(TestWorld world) => world.Create("Camera").AddComponent<Camera>();
 
     private static SpriteRenderer AddSprite(TestWorld world, string name, int layer, int order, Texture texture,

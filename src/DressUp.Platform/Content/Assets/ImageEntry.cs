@@ -21,7 +21,9 @@ internal sealed class ImageEntry : ITextureSource
         File = file;
         Import = import;
         // Drawn about the size it was rasterized at (the closest framing, capped): bilinear, no mipmaps.
-        Texture = new Texture(this, name) { KeepPixels = false };
+        // Art of the world (the doll and her wardrobe) and of the screen (buttons, icons) is drawn
+        // in runs of its own kind: each shares pages with its kind.
+        Texture = new Texture(this, name) { KeepPixels = false, AtlasGroup = import.DrawnInWorld ? "world" : "screen" };
     }
 
     public AssetLibrary Library => library;

@@ -1,0 +1,197 @@
+using System.Numerics;
+using DressUp.Desktop.Rendering;
+using DressUp.Platform.Logging;
+using DressUp.Platform.Rendering;
+using Raylib_cs;
+using Color = DressUp.Platform.Rendering.Color;
+using Texture = DressUp.Platform.Rendering.Texture;
+
+namespace DressUp.Desktop.Tests.Window;
+
+/// <summary>
+/// Textures in a real window drawn the quick way (from shared pages, opaque pictures without
+/// blending) against the same textures drawn the plain way.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class TextureDrawingTests : IDisposable
+{
+    private readonly MemoryLogSink log = new();
+    private readonly DesktopWindow window;
+    private readonly TextureCache cache;
+    private readonly FontCache fonts;
+    private readonly DrawListExecutor executor;
+
+    public TextureDrawingTests()
+    {
+        window = DesktopWindow.Open("test", 540, 960, 0);
+        cache = new TextureCache(new EngineLog(log));
+        fonts = new FontCache(new EngineLog(log), () => null);
+        executor = new DrawListExecutor(cache, fonts);
+    }
+
+    public void Dispose()
+    {
+        cache.Dispose();
+        fonts.Dispose();
+        window.Dispose();
+    }
+
+    [Fact]
+    public void Draw_TexturesOnAPage_SamePixelsAsEachAlone()
+    {
+        var alone = Draw(Scene(group: null));
+        var onPages = Draw(Scene(group: "world"));
+
+        Assert.Equal(1, cache.PageCount);
+        var worst = 0;
+        for (var i = 0; i < alone.Length; i++)
+        {
+            worst = Math.Max(worst, Math.Abs(alone[i] - onPages[i]));
+        }
+
+        // Noise art shows any texel of a neighbour or of the page around: a slip is far above this.
+        Assert.InRange(worst, 0, 2);
+        Assert.Contains(alone, b => b is > 0 and < 255);
+    }
+
+    [Fact]
+    public void Execute_PlainQuadsAmongQuadsOfAPage_TakeThePagesWhiteWithoutSwitching()
+    {
+        var (a, b) = (Noise(37, 23, 1, "world"), Noise(40, 40, 2, "world"));
+        var list = new DrawList();
+        list.AddQuad(a, new Rect(0, 0, 37, 23), new Vector2(100, 800), new Vector2(74, 46), Vector2.Zero, 0f, Color.White);
+        list.AddRect(new Rect(300, 700, 60, 40), new Color(0.2f, 0.6f, 1f, 1f));
+        list.AddQuad(b, new Rect(0, 0, 40, 40), new Vector2(100, 600), new Vector2(40, 40), Vector2.Zero, 0f, Color.White);
+
+        var pixels = Draw(list);
+
+        Assert.Equal(1, executor.TextureSwitches);
+        var at = (((960 - 720) * 540) + 330) * 4;
+        Assert.Equal(new byte[] { 51, 153, 255 }, pixels[at..(at + 3)]);
+    }
+
+    [Fact]
+    public void Unload_EveryTextureOfAPage_FreesThePageAndTheNextDrawPlacesThemAgain()
+    {
+        var scene = Scene(group: "world", fromFile: true);
+        var before = Draw(scene);
+        var textures = Textures(scene);
+        var pageBytes = cache.GpuBytes;
+
+        Assert.All(textures, t => Assert.NotNull(TextureCache.PageOf(t)));
+        textures[0].Unload();
+        Assert.Equal(1, cache.PageCount);
+        foreach (var texture in textures)
+        {
+            texture.Unload();
+        }
+
+        Assert.Equal(0, cache.PageCount);
+        Assert.True(cache.GpuBytes <= pageBytes - (2048L * 2048 * 4), $"{cache.GpuBytes} bytes still on the GPU");
+        var after = Draw(scene);
+        Assert.Equal(1, cache.PageCount);
+        Assert.Equal(before, after);
+    }
+
+    [Fact]
+    public void Execute_LargeOpaquePicture_SamePixelsWithoutBlendingAndOnlyOpaqueArtCountsAsOpaque()
+    {
+        var picture = Noise(64, 64, 3, group: null);
+        var pixels = picture.Pixels!;
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
+
+        var cutOut = Noise(64, 64, 4, group: null);
+        var list = new DrawList();
+        list.AddRect(new Rect(0, 0, 540, 960), new Color(0.9f, 0.2f, 0.1f, 1f));
+        list.AddQuad(picture, new Rect(0, 0, 64, 64), new Vector2(270, 480), new Vector2(700, 1100), new Vector2(0.5f, 0.5f), 0f, Color.White);
+        list.AddQuad(cutOut, new Rect(0, 0, 64, 64), new Vector2(270, 480), new Vector2(300, 300), new Vector2(0.5f, 0.5f), 0f, Color.White);
+
+        executor.OpaqueWithoutBlending = false;
+        var blended = Draw(list);
+        executor.OpaqueWithoutBlending = true;
+        var opaque = Draw(list);
+
+        Assert.True(picture.IsOpaque);
+        Assert.False(cutOut.IsOpaque);
+        Assert.Equal(blended, opaque);
+    }
+
+    /// <summary>Noise art at scales up and down, turned, mirrored, a part of one, and a contrasting neighbour.</summary>
+    private static DrawList Scene(string? group, bool fromFile = false)
+    {
+        var (a, b) = (Noise(37, 23, 1, group, fromFile), Noise(40, 40, 2, group, fromFile));
+        var list = new DrawList();
+        var whole = new Rect(0, 0, 37, 23);
+        list.AddQuad(b, new Rect(0, 0, 40, 40), new Vector2(270, 900), new Vector2(120, 120), new Vector2(0.5f, 0.5f), 0f, Color.White);
+        list.AddQuad(a, whole, new Vector2(100.3f, 700.6f), new Vector2(22, 14), Vector2.Zero, 0f, Color.White);
+        list.AddQuad(a, whole, new Vector2(270, 600), new Vector2(-150, 93), new Vector2(0.5f, 0.5f), 0f, Color.White);
+        list.AddQuad(a, whole, new Vector2(270, 350), new Vector2(190, 120), new Vector2(0.5f, 0.5f), 27f, new Color(1, 1, 1, 0.7f));
+        list.AddQuad(a, new Rect(5, 3, 20, 12), new Vector2(100, 100), new Vector2(160, 96), Vector2.Zero, 0f, Color.White);
+        list.AddNineSlice(b, new Rect(0, 0, 40, 40), new Vector4(8, 8, 8, 8), 2f, new Vector2(300, 60), new Vector2(200, 150), Vector2.Zero, 0f, Color.White);
+        return list;
+    }
+
+    private static Texture[] Textures(DrawList list)
+    {
+        var found = new List<Texture>();
+        foreach (var command in list.Commands)
+        {
+            if (command.Texture is { } texture && !found.Contains(texture))
+            {
+                found.Add(texture);
+            }
+        }
+
+        return [.. found];
+    }
+
+    private byte[] Draw(DrawList list)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        executor.Execute(list, 960, 1f, Vector2.Zero);
+        Raylib.EndDrawing();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var pixels = new byte[540 * 960 * 4];
+            for (var y = 0; y < 960; y++)
+            {
+                for (var x = 0; x < 540; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    var i = ((y * 540) + x) * 4;
+                    (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (c.R, c.G, c.B, 255);
+                }
+            }
+
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static Texture Noise(int width, int height, int seed, string? group, bool fromFile = false)
+    {
+        var pixels = new byte[width * height * 4];
+        new Random(seed).NextBytes(pixels);
+        var texture = fromFile
+            ? new Texture(new FixedSource(width, height, pixels), $"noise{seed}") { KeepPixels = false }
+            : new Texture(width, height, pixels, $"noise{seed}");
+        texture.AtlasGroup = group;
+        return texture;
+    }
+
+    /// <summary>Art that can be released and decoded again, as from a file.</summary>
+    private sealed class FixedSource(int width, int height, byte[] pixels) : ITextureSource
+    {
+        public (int Width, int Height) Size => (width, height);
+
+        public byte[]? LoadPixels() => (byte[])pixels.Clone();
+    }
+}

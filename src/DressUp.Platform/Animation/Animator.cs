@@ -16,6 +16,7 @@ public sealed class Animator : Component
     public List<AnimatorTrack> tracks = [];
 
     private readonly List<AnimatorTween> running = [];
+    private readonly List<AnimatorTween> stepping = [];
     private Dictionary<string, bool>? values;
 
     /// <summary>True while some track is running.</summary>
@@ -57,11 +58,16 @@ public sealed class Animator : Component
     protected override void FrameUpdate()
     {
         var deltaTime = Engine.Current?.Clock.DeltaTime ?? 0f;
-        foreach (var tween in running.ToArray())
+        // A copy, as a step may start or stop tweens; reused, so a looping tween allocates nothing.
+        stepping.Clear();
+        stepping.AddRange(running);
+        foreach (var tween in stepping)
         {
             if (!tween.Step(deltaTime))
                 running.Remove(tween);
         }
+
+        stepping.Clear();
     }
 
     private Dictionary<string, bool> Values => values ??= CollectParameters();

@@ -12,6 +12,8 @@ public sealed class AudioSystem
     private readonly Engine engine;
     private readonly List<AudioVoice> voices = [];
     private readonly List<AudioListener> listeners = [];
+    private long listenerKnownAt = -1;
+    private bool hasListener;
     private bool paused;
     private double pausedAt;
     private double pausedTotal;
@@ -141,11 +143,16 @@ public sealed class AudioSystem
         }
     }
 
-    // Asked every frame in a window, so the search reuses one list.
+    // Asked every frame in a window: searched again only when the scenes' structure changed.
     private bool HasEnabledListener()
     {
+        var structure = engine.Changes.Structure;
+        if (listenerKnownAt == structure) return hasListener;
         listeners.Clear();
         Component.CollectObjectsOfType(listeners);
-        return listeners.Exists(static l => l.Enabled);
+        hasListener = listeners.Exists(static l => l.Enabled);
+        listeners.Clear();
+        listenerKnownAt = structure;
+        return hasListener;
     }
 }

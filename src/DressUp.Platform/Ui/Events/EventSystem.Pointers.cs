@@ -130,10 +130,10 @@ public sealed partial class EventSystem
         pointer.EligibleForClick = true;
         pointer.PressPosition = pointer.Position;
         pointer.Delta = Vector2.Zero;
-        pointer.PointerPress = UiEvents.Execute<IPointerDownHandler>(over, h => h.OnPointerDown(pointer))
+        pointer.PointerPress = UiEvents.Execute<IPointerDownHandler, PointerEventData>(over, pointer, static (h, p) => h.OnPointerDown(p))
                                ?? UiEvents.FindHandler<IPointerClickHandler>(over);
         pointer.PointerDrag = UiEvents.FindHandler<IDragHandler>(over);
-        UiEvents.Execute<IPotentialDragHandler>(pointer.PointerDrag, h => h.OnPotentialDrag(pointer));
+        UiEvents.Execute<IPotentialDragHandler, PointerEventData>(pointer.PointerDrag, pointer, static (h, p) => h.OnPotentialDrag(p));
     }
 
     private void Move(PointerEventData pointer)
@@ -142,17 +142,17 @@ public sealed partial class EventSystem
         {
             pointer.IsDragging = true;
             pointer.EligibleForClick = false;
-            UiEvents.Execute<IBeginDragHandler>(pointer.PointerDrag, h => h.OnBeginDrag(pointer));
+            UiEvents.Execute<IBeginDragHandler, PointerEventData>(pointer.PointerDrag, pointer, static (h, p) => h.OnBeginDrag(p));
             // The press becomes a drag: whatever took the press lets go without a click.
             if (pointer.PointerPress != pointer.PointerDrag)
             {
-                UiEvents.Execute<IPointerUpHandler>(pointer.PointerPress, h => h.OnPointerUp(pointer));
+                UiEvents.Execute<IPointerUpHandler, PointerEventData>(pointer.PointerPress, pointer, static (h, p) => h.OnPointerUp(p));
                 pointer.PointerPress = null;
             }
         }
 
         if (pointer.IsDragging && pointer.Delta != Vector2.Zero)
-            UiEvents.Execute<IDragHandler>(pointer.PointerDrag, h => h.OnDrag(pointer));
+            UiEvents.Execute<IDragHandler, PointerEventData>(pointer.PointerDrag, pointer, static (h, p) => h.OnDrag(p));
     }
 
     private bool BeyondThreshold(PointerEventData pointer) =>
@@ -161,43 +161,16 @@ public sealed partial class EventSystem
     private static void Release(PointerEventData pointer, SceneObject? over, bool clicks)
     {
         var pressed = pointer.PointerPress;
-        UiEvents.Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(pointer));
+        UiEvents.Execute<IPointerUpHandler, PointerEventData>(pressed, pointer, static (h, p) => h.OnPointerUp(p));
         var clickTarget = UiEvents.FindHandler<IPointerClickHandler>(over);
         if (clicks && pointer.EligibleForClick && clickTarget is not null && clickTarget == UiEvents.FindHandler<IPointerClickHandler>(pressed))
-            UiEvents.Execute<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(pointer));
+            UiEvents.Execute<IPointerClickHandler, PointerEventData>(clickTarget, pointer, static (h, p) => h.OnPointerClick(p));
         if (pointer.IsDragging)
-            UiEvents.Execute<IEndDragHandler>(pointer.PointerDrag, h => h.OnEndDrag(pointer));
+            UiEvents.Execute<IEndDragHandler, PointerEventData>(pointer.PointerDrag, pointer, static (h, p) => h.OnEndDrag(p));
         pointer.IsPressed = false;
         pointer.IsDragging = false;
         pointer.EligibleForClick = false;
         pointer.PointerPress = null;
         pointer.PointerDrag = null;
-    }
-
-    private static void UpdateHover(PointerEventData pointer, SceneObject? over)
-    {
-        // Apart from the change itself, whose handlers capture the pointer: an unchanged hover,
-        // every frame, allocates nothing.
-        if (pointer.PointerEnter != over) ChangeHover(pointer, over);
-    }
-
-    private static void ChangeHover(PointerEventData pointer, SceneObject? over)
-    {
-        var old = pointer.PointerEnter;
-        var oldChain = Chain(old);
-        var newChain = Chain(over);
-        pointer.PointerEnter = over;
-        foreach (var o in oldChain)
-            if (!newChain.Contains(o)) UiEvents.ExecuteOn<IPointerExitHandler>(o, h => h.OnPointerExit(pointer));
-        for (var i = newChain.Count - 1; i >= 0; i--)
-            if (!oldChain.Contains(newChain[i])) UiEvents.ExecuteOn<IPointerEnterHandler>(newChain[i], h => h.OnPointerEnter(pointer));
-    }
-
-    private static List<SceneObject> Chain(SceneObject? start)
-    {
-        var chain = new List<SceneObject>();
-        for (var o = start; o is not null && EngineObject.Alive(o); o = o.Parent)
-            chain.Add(o);
-        return chain;
     }
 }

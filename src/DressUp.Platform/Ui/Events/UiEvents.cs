@@ -1,3 +1,4 @@
+using System.Buffers;
 using DressUp.Platform.Scenes;
 
 namespace DressUp.Platform.Ui.Events;
@@ -28,9 +29,20 @@ public static class UiEvents
     public static SceneObject? Execute<T>(SceneObject? start, Action<T> call)
         where T : class
     {
+        ArgumentNullException.ThrowIfNull(call);
+        return Execute<T, Action<T>>(start, call, static (handler, c) => c(handler));
+    }
+
+    /// <summary>
+    /// As <see cref="Execute{T}(SceneObject?, Action{T})"/>, with the event's data passed to the call: a
+    /// static lambda then allocates nothing, for events sent every frame (drags, hover changes).
+    /// </summary>
+    public static SceneObject? Execute<T, TData>(SceneObject? start, TData data, Action<T, TData> call)
+        where T : class
+    {
         var target = FindHandler<T>(start);
         if (target is null) return null;
-        ExecuteOn(target, call);
+        ExecuteOn(target, data, call);
         return target;
     }
 
@@ -38,19 +50,43 @@ public static class UiEvents
     public static void ExecuteOn<T>(SceneObject target, Action<T> call)
         where T : class
     {
+        ArgumentNullException.ThrowIfNull(call);
+        ExecuteOn<T, Action<T>>(target, call, static (handler, c) => c(handler));
+    }
+
+    /// <summary>As <see cref="ExecuteOn{T}(SceneObject, Action{T})"/>, with the event's data passed to the call.</summary>
+    public static void ExecuteOn<T, TData>(SceneObject target, TData data, Action<T, TData> call)
+        where T : class
+    {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(call);
-        foreach (var component in target.Components.ToArray())
+        // A handler may add or remove components, or send events of its own: the calls go over a
+        // copy of the list, rented so that sending allocates nothing.
+        var components = target.Components;
+        var count = components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (component is not T handler || !component.IsActiveAndEnabled) continue;
-            try
+            for (var i = 0; i < count; i++)
+                copy[i] = components[i];
+            for (var i = 0; i < count; i++)
             {
-                call(handler);
+                var component = copy[i];
+                if (component is not T handler || !component.IsActiveAndEnabled) continue;
+                try
+                {
+                    call(handler, data);
+                }
+                catch (Exception exception)
+                {
+                    component.LogHookException(exception, typeof(T).Name);
+                }
             }
-            catch (Exception exception)
-            {
-                component.LogHookException(exception, typeof(T).Name);
-            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<Component>.Shared.Return(copy);
         }
     }
 }

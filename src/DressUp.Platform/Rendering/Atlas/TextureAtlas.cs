@@ -17,8 +17,8 @@ public sealed class TextureAtlas
 
     private readonly List<AtlasPage> pages = [];
 
-    /// <param name="pageWidth">Width of every page, pixels.</param>
-    /// <param name="pageHeight">Height of every page, pixels.</param>
+    /// <param name="pageWidth">Width of a group's first page, pixels.</param>
+    /// <param name="pageHeight">Height of a group's first page, pixels.</param>
     public TextureAtlas(int pageWidth = DefaultPageSize, int pageHeight = DefaultPageSize)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(pageWidth, 16);

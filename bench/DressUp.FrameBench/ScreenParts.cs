@@ -4,8 +4,8 @@ namespace DressUp.FrameBench;
 
 /// <summary>
 /// What each saving of the dress-up frame is worth: the screen row's frame with all of them, then
-/// with each left out in turn (shared pages, opaque pictures without blending, the clear under
-/// the background), and with none. Rounds interleave the cases, so a busy machine moves them alike.
+/// with each left out in turn (shared pages, opaque pictures without blending, leaving out what
+/// the background hides), and with none. Rounds interleave the cases, so a busy machine moves them alike.
 /// </summary>
 internal static class ScreenParts
 {
@@ -17,21 +17,21 @@ internal static class ScreenParts
         game.Play(Scripts.ToDressUp);
         var window = game.Window!;
         var (composer, executor) = window.Drawing;
-        var cases = new (string Name, bool Pages, bool Opaque, bool Clears)[]
+        var cases = new (string Name, bool Pages, bool Opaque, bool Hidden)[]
         {
             ("all savings", true, true, true),
             ("without pages", false, true, true),
             ("opaque blended", true, false, true),
-            ("clear under it", true, true, false),
+            ("hidden drawn", true, true, false),
             ("none", false, false, false),
         };
         var times = cases.ToDictionary(c => c.Name, _ => new List<double>());
         for (var round = 0; round < Rounds; round++)
         {
-            foreach (var (name, pages, opaque, clears) in cases)
+            foreach (var (name, pages, opaque, hidden) in cases)
             {
                 executor.OpaqueWithoutBlending = opaque;
-                composer.SkipHiddenClears = clears;
+                composer.SkipHidden = hidden;
                 if (window.Textures.UsePages != pages)
                 {
                     // Uploaded again at the next draw, onto pages or alone.

@@ -95,12 +95,12 @@ internal sealed unsafe partial class TextureCache : IDisposable
             return White;
         }
 
+        texture.IsOpaque = AllOpaque(pixels);
         if (TryPlace(texture, pixels) is { } placed)
         {
             return placed;
         }
 
-        texture.IsOpaque = AllOpaque(pixels);
         var mipmaps = texture.Smooth && texture.Minified;
         var gpu = Upload(pixels, texture.Width, texture.Height, texture.Smooth, mipmaps);
         var bytes = (long)texture.Width * texture.Height * 4 * (mipmaps ? 4 : 3) / 3;

@@ -38,6 +38,18 @@ public sealed class DollStartCue : Component
         {
             pictureRest = picture.AnchoredPosition;
         }
+
+        // On the GPU before the first doll starts, so the cue's own first frame uploads nothing.
+        if (EngineObject.Alive(panel) && Engine.Current is { } engine)
+        {
+            foreach (var image in panel.GetComponentsInChildren<Image>(includeInactive: true))
+            {
+                if (image.Sprite is { } sprite && EngineObject.Alive(sprite.Texture))
+                {
+                    engine.Graphics.Uploads.Request(sprite.Texture);
+                }
+            }
+        }
     }
 
     protected override void OnDisabled() => Watch(null);

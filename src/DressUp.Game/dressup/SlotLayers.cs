@@ -14,12 +14,6 @@ public static class SlotLayers
     /// <summary>The doll's arms: main drawings below go behind the hands, second drawings above cover the arms.</summary>
     public const int ArmsOrder = 200;
 
-    /// <summary>
-    /// The plain colour a background picture carries behind itself (a child named "Fill"), for where
-    /// a framing shows more than the picture, under the banner: the wall or the sky goes on.
-    /// </summary>
-    public const int BackdropFillOrder = -1001;
-
     // A dress takes the top's and the bottom's slots and is drawn over both.
     private const int DressOrder = 140;
     private const int DressFrontOrder = 215;

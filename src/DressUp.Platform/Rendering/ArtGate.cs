@@ -23,6 +23,9 @@ public sealed class ArtGate : Component
     private readonly ConcurrentDictionary<Texture, bool> unreadable = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> toDecode = [];
     private static readonly ConcurrentDictionary<Type, bool> firstFrameTypes = new();
+
+    // Every core but two: the frame thread and the GPU's own work keep theirs.
+    private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
     private double heldSince = -1;
     private bool awaitsFirstFrame;
 
@@ -103,7 +106,7 @@ public sealed class ArtGate : Component
         {
             var batch = toDecode.ToArray();
             toDecode.Clear();
-            _ = Task.Run(() => Parallel.ForEach(batch, texture =>
+            _ = Task.Run(() => Parallel.ForEach(batch, Workers, texture =>
             {
                 if (texture.Preload())
                 {

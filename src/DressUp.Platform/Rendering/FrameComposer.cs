@@ -17,13 +17,15 @@ public sealed class FrameComposer
 
     private readonly List<Item> items = [];
 
-    /// <summary>
-    /// Leaves out a camera's clear on the screen when its first sprite is opaque and covers the
-    /// whole view, as a background does (captures always clear). False for measuring.
-    /// </summary>
-    public bool SkipHiddenClears { get; set; } = true;
     private readonly List<Item> run = [];
     private DrawingOrder? order;
+
+    /// <summary>
+    /// Leaves out what the last opaque sprite covering a camera's whole view hides (a background):
+    /// the sprites drawn before it and, on the screen, the camera's clear (captures always clear).
+    /// False for measuring.
+    /// </summary>
+    public bool SkipHidden { get; set; } = true;
 
     /// <summary>
     /// The frame for the screen: every camera without a target, then the overlay drawers. The
@@ -78,14 +80,15 @@ public sealed class FrameComposer
         }
 
         Collect(engine, camera, screen ? engine.Graphics.Gates : null);
-        if (clearAlways || (camera.ClearColor.A > 0 && !(SkipHiddenClears && HidesView(camera, rect))))
+        var first = SkipHidden ? LastCovering(camera, rect) : -1;
+        if (clearAlways || (camera.ClearColor.A > 0 && first < 0))
         {
             list.AddClear(rect, camera.ClearColor);
         }
 
-        foreach (var item in items)
+        for (var i = Math.Max(first, 0); i < items.Count; i++)
         {
-            Emit(list, camera, item);
+            Emit(list, camera, items[i]);
         }
 
         AddDrawers(list, camera, target);
@@ -242,17 +245,31 @@ public sealed class FrameComposer
         return -1;
     }
 
-    /// <summary>The first sprite is opaque, untinted in alpha, upright and covers the camera's whole rectangle: a clear under it would never show.</summary>
-    private bool HidesView(Camera camera, Rect rect)
+    /// <summary>
+    /// The last sprite in drawing order that is opaque, untinted in alpha, upright and covers the
+    /// camera's whole rectangle, or -1: nothing drawn before it (nor a clear) would ever show.
+    /// </summary>
+    private int LastCovering(Camera camera, Rect rect)
     {
-        if (items.Count == 0 || items[0].Renderer is not { Sprite.Texture.IsOpaque: true, Color.A: >= 1f } renderer
-            || renderer.Transform.RotationZ != camera.Transform.RotationZ || camera.OrthographicSize <= 0)
+        if (camera.OrthographicSize <= 0)
         {
-            return false;
+            return -1;
         }
 
-        var (min, max) = ScreenCorners(camera, renderer);
-        return min.X <= rect.X && min.Y <= rect.Y && max.X >= rect.XMax && max.Y >= rect.YMax;
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            if (items[i].Renderer is { Sprite.Texture.IsOpaque: true, Color.A: >= 1f } renderer
+                && renderer.Transform.RotationZ == camera.Transform.RotationZ)
+            {
+                var (min, max) = ScreenCorners(camera, renderer);
+                if (min.X <= rect.X && min.Y <= rect.Y && max.X >= rect.XMax && max.Y >= rect.YMax)
+                {
+                    return i;
+                }
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>Where a sprite's quad lies on the screen, unrotated: its bottom-left and top-right corners.</summary>

@@ -56,4 +56,22 @@ public class ShippedScenesTests
         Assert.Equal("DollYuki(Clone)", GameDressUp.Instance?.doll?.Name);
         Assert.Equal(0, game.Engine.Settings.GetInt(Music.Key, 1));
     }
+
+    [Theory]
+    [InlineData("desktop")]
+    [InlineData("phone")]
+    [InlineData("tablet")]
+    public void WardrobeTour_OnEveryProfile_PressesEveryButtonItNames(string device)
+    {
+        // The memory bench walks this tour: a press that misses (a button scrolled out of its list)
+        // would quietly leave items out of what it measures.
+        using var game = new ShippedGame(DeviceProfile.Find(device)!);
+        var player = new ScriptPlayer(game);
+
+        var ended = player.Play(Path.Combine(ShippedContent.FindContentFolder(), "scripts", "wardrobe-tour.txt"), limitSeconds: 900);
+
+        Assert.True(ended, "the script ran out of time");
+        Assert.Empty(player.Failures);
+        Assert.Empty(game.Problems);
+    }
 }

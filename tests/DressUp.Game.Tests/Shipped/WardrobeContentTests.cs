@@ -197,10 +197,9 @@ public class WardrobeContentTests(ShippedContent content)
 
             foreach (var child in item.SceneObject.Children)
             {
-                var expected = child.Name == "Fill" && slots.Contains(Slot.BackgroundPicture) ? SlotLayers.BackdropFillOrder : SlotLayers.FrontOrderOf(slots);
-                if (child.GetComponent<SpriteRenderer>() is { } second && second.SortingOrder != expected)
+                if (child.GetComponent<SpriteRenderer>() is { } second && second.SortingOrder != SlotLayers.FrontOrderOf(slots))
                 {
-                    off.Add($"{item.Name}/{child.Name}: {second.SortingOrder}, the table says {expected}");
+                    off.Add($"{item.Name}/{child.Name}: {second.SortingOrder}, the table says {SlotLayers.FrontOrderOf(slots)}");
                 }
             }
         }

@@ -95,17 +95,18 @@ public class FrameComposerTests
     }
 
     [Theory]
-    [InlineData(true, 1f, 0f, 6f, false)]
-    [InlineData(false, 1f, 0f, 6f, true)]
-    [InlineData(true, 0.9f, 0f, 6f, true)]
-    [InlineData(true, 1f, 10f, 6f, true)]
-    [InlineData(true, 1f, 0f, 2f, true)]
-    public void ComposeScreen_FirstSpriteOpaqueOverTheWholeView_LeavesTheClearOutButCapturesKeepIt(
-        bool opaque, float alpha, float rotation, float scale, bool cleared)
+    [InlineData(true, 1f, 0f, 6f, true)]
+    [InlineData(false, 1f, 0f, 6f, false)]
+    [InlineData(true, 0.9f, 0f, 6f, false)]
+    [InlineData(true, 1f, 10f, 6f, false)]
+    [InlineData(true, 1f, 0f, 2f, false)]
+    public void ComposeScreen_OpaqueSpriteOverTheWholeView_LeavesOutWhatItHidesButCapturesStillClear(
+        bool opaque, float alpha, float rotation, float scale, bool hides)
     {
         using var world = new TestWorld();
         var camera = AddCamera(world);
         camera.ClearColor = Color.Blue;
+        AddSprite(world, "behind", 0, -20, TextureA);
         var picture = new Texture(2, 2, Enumerable.Repeat((byte)255, 16).ToArray(), "picture") { IsOpaque = opaque };
         var background = AddSprite(world, "background", 0, -10, picture);
         background.Color = background.Color with { A = alpha };
@@ -117,12 +118,12 @@ public class FrameComposerTests
         var composer = new FrameComposer();
 
         composer.ComposeScreen(world.Engine, list);
-        var screenClears = Commands(list, DrawCommandKind.Clear).Count;
+        var (screenClears, screenQuads) = (Commands(list, DrawCommandKind.Clear).Count, Commands(list, DrawCommandKind.Quad).Count);
         composer.ComposeCamera(world.Engine, camera, list);
 
-        Assert.Equal(cleared ? 1 : 0, screenClears);
+        Assert.Equal(hides ? (0, 2) : (1, 3), (screenClears, screenQuads));
         Assert.Single(Commands(list, DrawCommandKind.Clear));
-        Assert.Equal(2, Commands(list, DrawCommandKind.Quad).Count);
+        Assert.Equal(screenQuads, Commands(list, DrawCommandKind.Quad).Count);
     }
 
     private static Camera AddCamera(TestWorld world) => world.Create("Camera").AddComponent<Camera>();

@@ -28,6 +28,6 @@ internal static class MemoryRow
             $"peak resident {Measure.Mb(peak)} MB (now {Measure.Mb(now)} MB), most art held {Measure.Mb(most)} MB (GPU {Measure.Mb(game.Window!.TextureStats.GpuBytes)} MB at the end), peak/art {(double)peak / most:0.00}"));
         var gc = GC.GetGCMemoryInfo();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"managed heap {Measure.Mb(gc.HeapSizeBytes)} MB, committed {Measure.Mb(gc.TotalCommittedBytes)} MB (most {Measure.Mb(peakManaged)} MB), large objects {Measure.Mb(GC.GetGCMemoryInfo().GenerationInfo[3].SizeAfterBytes)} MB; {Measure.ResidentParts()}"));
+            $"managed heap {Measure.Mb(gc.HeapSizeBytes)} MB, committed {Measure.Mb(gc.TotalCommittedBytes)} MB (most {Measure.Mb(peakManaged)} MB), large objects {Measure.Mb(GC.GetGCMemoryInfo().GenerationInfo[3].SizeAfterBytes)} MB; {Measure.ResidentParts()}; pixel buffers made {Measure.Mb(game.Engine.Graphics.Uploads.Buffers.MadeBytes)} MB"));
     }
 }

@@ -36,6 +36,8 @@ internal sealed class DesktopWindow : IDisposable
                 + Environment.GetEnvironmentVariable("DISPLAY") + ").");
         }
 
+        NativeHeap.MapLargeBlocksAlone();
+
         // The engine reports what matters itself; the library's own lines would break the log format.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);

@@ -25,6 +25,9 @@ internal sealed unsafe partial class TextureCache : IDisposable
     private const long CollectAfterBytes = 64L << 20;
     private Texture2D white;
     private long releasedBytes;
+    private int idleFrames;
+    // Two seconds at 60 frames a second.
+    private const int IdleFramesBeforeTrim = 120;
 
     /// <param name="log">Where textures with nothing to draw are reported.</param>
     /// <param name="buffers">The pool pixels decoded for an upload come from and go back to.</param>
@@ -156,6 +159,14 @@ internal sealed unsafe partial class TextureCache : IDisposable
     public void UploadAhead(UploadQueue queue, TimeSpan budget)
     {
         var watch = Stopwatch.StartNew();
+        idleFrames = queue.Count == 0 ? idleFrames + 1 : 0;
+        if (idleFrames == IdleFramesBeforeTrim && queue.Buffers.FreeBytes > 0)
+        {
+            // Nothing decoded for a while (a doll's wardrobe is all up): the kept buffers go too.
+            queue.Buffers.Clear();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        }
+
         while (queue.TryTake(out var texture))
         {
             if (texture.IsAlive && texture.BackendHandle is null && (texture.HasPixels || texture.HasStaged || texture.Source is not null))

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace DressUp.Platform.Rendering;
 
 /// <summary>
@@ -12,6 +14,9 @@ public sealed class PixelPool
     private readonly List<byte[]> free = [];
     private readonly HashSet<byte[]> held = new(ReferenceEqualityComparer.Instance);
     private long freeBytes;
+    private long madeBytes;
+    // Below the runtime's large-object size a fresh array costs a young collection, nothing more.
+    private const int SmallestPooled = 84 * 1024;
 
     /// <param name="bound">Bytes of returned buffers kept for reuse; 0 keeps none.</param>
     public PixelPool(long bound)
@@ -35,14 +40,23 @@ public sealed class PixelPool
         }
     }
 
+    /// <summary>Bytes of the buffers the pool had to make because none kept would do (a measure of how well it reuses).</summary>
+    public long MadeBytes => Interlocked.Read(ref madeBytes);
+
     /// <summary>
     /// A buffer of at least <paramref name="length"/> bytes (its contents are whatever was there):
-    /// the smallest kept one that fits, else a new one. Only the first <paramref name="length"/>
-    /// bytes are the caller's to read.
+    /// the smallest kept one that fits, else a new one (a little larger than asked, so it fits the
+    /// next picture of about that size too). Only the first
+    /// <paramref name="length"/> bytes are the caller's to read.
     /// </summary>
     public byte[] Rent(int length)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
+        if (length < SmallestPooled)
+        {
+            return GC.AllocateUninitializedArray<byte>(length);
+        }
+
         lock (gate)
         {
             var best = -1;
@@ -65,7 +79,9 @@ public sealed class PixelPool
             }
         }
 
-        return GC.AllocateUninitializedArray<byte>(length);
+        var size = SizeClass(length);
+        Interlocked.Add(ref madeBytes, size);
+        return GC.AllocateUninitializedArray<byte>(size);
     }
 
     /// <summary>
@@ -83,7 +99,7 @@ public sealed class PixelPool
                 throw new InvalidOperationException("A pixel buffer was given back twice.");
             }
 
-            if (buffer.Length == 0 || buffer.Length > Bound)
+            if (buffer.Length < SmallestPooled || buffer.Length > Bound)
             {
                 return;
             }
@@ -115,6 +131,14 @@ public sealed class PixelPool
             held.Add(buffer);
             freeBytes += buffer.Length;
         }
+    }
+
+    // Steps of an eighth of a power of two: at most an eighth more than asked.
+    private static int SizeClass(int length)
+    {
+        var step = (int)(BitOperations.RoundUpToPowerOf2((uint)length + 1) >> 4);
+        var rounded = ((long)length + step - 1) / step * step;
+        return rounded > Array.MaxLength ? length : (int)rounded;
     }
 
     /// <summary>Lets every kept buffer go (when nothing will be decoded for a while).</summary>

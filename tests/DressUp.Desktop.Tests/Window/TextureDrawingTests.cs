@@ -125,25 +125,40 @@ public sealed class TextureDrawingTests : IDisposable
     [InlineData("world")]
     public void Draw_ArtStagedInALongerPooledBuffer_SamePixelsAsItsCopy_TheBufferGoesBack_AndThePixelsStillDecode(string? group)
     {
-        var plain = Noise(37, 23, 5, group: null);
+        var plain = Noise(160, 140, 5, group: null);
         for (var i = 3; i < plain.Pixels!.Length; i += 4)
         {
             plain.Pixels[i] = 255;
         }
 
-        var staged = new Texture(new PooledSource(37, 23, plain.Pixels), "staged") { KeepPixels = false, AtlasGroup = group };
+        var staged = new Texture(new PooledSource(160, 140, plain.Pixels), "staged") { KeepPixels = false, AtlasGroup = group };
         Assert.True(staged.Stage(buffers));
         var list = new DrawList();
-        list.AddQuad(plain, new Rect(0, 0, 37, 23), new Vector2(100, 700), new Vector2(111, 69), Vector2.Zero, 0f, Color.White);
+        list.AddQuad(plain, new Rect(0, 0, 160, 140), new Vector2(100, 500), new Vector2(320, 280), Vector2.Zero, 0f, Color.White);
         var expected = Draw(list);
         list = new DrawList();
-        list.AddQuad(staged, new Rect(0, 0, 37, 23), new Vector2(100, 700), new Vector2(111, 69), Vector2.Zero, 0f, Color.White);
+        list.AddQuad(staged, new Rect(0, 0, 160, 140), new Vector2(100, 500), new Vector2(320, 280), Vector2.Zero, 0f, Color.White);
 
         Assert.Equal(expected, Draw(list));
         Assert.True(staged.IsOpaque, "the bytes past the picture were read as pixels");
         Assert.Equal((false, false), (staged.HasStaged, staged.HasPixels));
-        Assert.True(buffers.FreeBytes >= 37 * 23 * 4);
+        Assert.True(buffers.FreeBytes >= 160 * 140 * 4);
         Assert.Equal(plain.Pixels, staged.Pixels);
+    }
+
+    [Fact]
+    public void UploadAhead_WithNothingQueuedForTwoSeconds_LetsThePoolsBuffersGo_AndNotBefore()
+    {
+        var queue = new UploadQueue();
+        queue.Buffers.Return(new byte[200 * 1024]);
+        for (var frame = 1; frame < 120; frame++)
+        {
+            cache.UploadAhead(queue, TimeSpan.FromMilliseconds(2));
+        }
+
+        Assert.Equal(200 * 1024, queue.Buffers.FreeBytes);
+        cache.UploadAhead(queue, TimeSpan.FromMilliseconds(2));
+        Assert.Equal(0, queue.Buffers.FreeBytes);
     }
 
     /// <summary>Noise art at scales up and down, turned, mirrored, a part of one, and a contrasting neighbour.</summary>

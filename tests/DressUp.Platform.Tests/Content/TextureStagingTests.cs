@@ -8,14 +8,19 @@ namespace DressUp.Platform.Tests.Content;
 public sealed class TextureStagingTests : IDisposable
 {
     private static readonly Color Green = Color.FromBytes(0, 255, 0);
+    // Large enough to be pooled (buffers below the runtime's large-object size are not).
+    private const string Big = """<svg xmlns="http://www.w3.org/2000/svg" width="200" height="120"><rect width="200" height="120" fill="#00FF00"/></svg>""";
+
     private readonly ContentTestFolder folder = new();
+
+    public TextureStagingTests() => folder.Write("art/big.svg", Big);
 
     public void Dispose() => folder.Dispose();
 
     [Fact]
     public void StagedPixels_TakenForAnUpload_GoBackToThePool_AndTheUploadedTextureStillGivesItsPixels()
     {
-        var texture = folder.Loader.Assets.LoadSprite("art/dot.svg")!.Texture;
+        var texture = folder.Loader.Assets.LoadSprite("art/big.svg")!.Texture;
         var pool = new PixelPool(1 << 20);
 
         Assert.True(texture.Stage(pool));
@@ -43,17 +48,19 @@ public sealed class TextureStagingTests : IDisposable
     public void Unload_OrRelease_OfAStagedTexture_GivesItsBufferBack_AndADrawDecodesStraightIntoThePool()
     {
         var assets = folder.Loader.Assets;
-        var texture = assets.LoadSprite("art/dot.svg")!.Texture;
+        var texture = assets.LoadSprite("art/big.svg")!.Texture;
         var pool = new PixelPool(1 << 20);
 
         Assert.True(texture.Stage(pool));
         Assert.True(texture.Unload());
-        Assert.Equal((false, texture.ByteSize), (texture.HasStaged, pool.FreeBytes));
+        Assert.False(texture.HasStaged);
+        Assert.InRange(pool.FreeBytes, texture.ByteSize, texture.ByteSize * 9 / 8);
 
         Assert.True(texture.Stage(pool));
         Assert.Equal(0, pool.FreeBytes);
         Assert.Equal((1, texture.ByteSize), assets.ReleaseUnused(new HashSet<Texture>()));
-        Assert.Equal((0, texture.ByteSize), (assets.Resident.Count, pool.FreeBytes));
+        Assert.Equal(0, assets.Resident.Count);
+        Assert.InRange(pool.FreeBytes, texture.ByteSize, texture.ByteSize * 9 / 8);
 
         using (var lease = texture.TakeUploadPixels(pool))
         {
@@ -74,12 +81,12 @@ public sealed class TextureStagingTests : IDisposable
         for (var i = 0; i < count; i++)
         {
             folder.Write($"art/fill{i}.svg", string.Create(CultureInfo.InvariantCulture,
-                $"""<svg xmlns="http://www.w3.org/2000/svg" width="{16 + i}" height="24"><rect width="{16 + i}" height="24" fill="#{i * 4:X2}1080"/></svg>"""));
+                $"""<svg xmlns="http://www.w3.org/2000/svg" width="{160 + i}" height="140"><rect width="{160 + i}" height="140" fill="#{i * 4:X2}1080"/></svg>"""));
         }
 
         var textures = Enumerable.Range(0, count).Select(i => folder.Loader.Assets.LoadTexture($"art/fill{i}.svg")!).ToArray();
         // Room for a few buffers only, so they are reused all the time.
-        var pool = new PixelPool(24 * 24 * 4 * 3);
+        var pool = new PixelPool(220 * 140 * 4 * 3);
         var staged = new ConcurrentQueue<int>();
         var workers = Task.Run(() => Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
@@ -106,7 +113,7 @@ public sealed class TextureStagingTests : IDisposable
             {
                 var (held, lease) = open[0];
                 open.RemoveAt(0);
-                AssertFilled(lease.Data!, textures[held].Width * 24, Color.FromBytes((byte)(held * 4), 0x10, 0x80), held);
+                AssertFilled(lease.Data!, textures[held].Width * 140, Color.FromBytes((byte)(held * 4), 0x10, 0x80), held);
                 lease.Dispose();
             }
         }

@@ -4,10 +4,13 @@ namespace DressUp.Platform.Tests.Rendering;
 
 public sealed class PixelPoolTests
 {
+    // Buffers below the runtime's large-object size are never pooled: the cases use units above it.
+    private const int U = 100 * 1024;
+
     [Fact]
     public void RandomRentsAndReturns_StayWithinTheBound_AndNeverHandOutABufferInUse()
     {
-        var pool = new PixelPool(1000);
+        var pool = new PixelPool(10 * U);
         var random = new Random(18);
         var rented = new HashSet<byte[]>(ReferenceEqualityComparer.Instance);
         for (var step = 0; step < 5_000; step++)
@@ -20,7 +23,7 @@ public sealed class PixelPoolTests
             }
             else
             {
-                var length = random.Next(0, 700);
+                var length = random.Next(0, 7 * U);
                 var buffer = pool.Rent(length);
                 Assert.True(buffer.Length >= length);
                 Assert.True(rented.Add(buffer), $"step {step}: a buffer still rented was handed out again");
@@ -31,35 +34,42 @@ public sealed class PixelPoolTests
     }
 
     [Fact]
-    public void Rent_TakesTheSmallestKeptBufferThatFits_ElseANewOne()
+    public void Rent_TakesTheSmallestKeptBufferThatFits_ElseANewOneALittleLarger_AndSmallOnesAreNeverKept()
     {
-        var pool = new PixelPool(1000);
-        byte[] small = new byte[100], middle = new byte[300], large = new byte[500];
+        var pool = new PixelPool(10 * U);
+        byte[] small = new byte[U], middle = new byte[3 * U], large = new byte[5 * U];
         foreach (var buffer in new[] { large, small, middle })
             pool.Return(buffer);
 
-        Assert.Same(middle, pool.Rent(200));
-        Assert.Same(small, pool.Rent(50));
-        var fresh = pool.Rent(600);
+        Assert.Same(middle, pool.Rent(2 * U));
+        Assert.Same(small, pool.Rent(9 * U / 10));
+        var fresh = pool.Rent(6 * U);
         Assert.NotSame(large, fresh);
-        Assert.Equal(600, fresh.Length);
-        Assert.Equal(500, pool.FreeBytes);
+        Assert.InRange(fresh.Length, 6 * U, 6 * U * 9 / 8);
+        Assert.Equal(5 * U, pool.FreeBytes);
+
+        var tiny = pool.Rent(1000);
+        Assert.Equal(1000, tiny.Length);
+        pool.Return(tiny);
+        Assert.Equal(5 * U, pool.FreeBytes);
+        pool.Clear();
+        Assert.Equal(0, pool.FreeBytes);
     }
 
     [Fact]
     public void Return_OverTheBound_LetsSmallerBuffersGoForALargerOne_OrTheNewOneGo()
     {
-        var pool = new PixelPool(1000);
-        byte[] a = new byte[400], b = new byte[400], big = new byte[700], tooBig = new byte[1001];
+        var pool = new PixelPool(10 * U);
+        byte[] a = new byte[4 * U], b = new byte[4 * U], big = new byte[7 * U], tooBig = new byte[(10 * U) + 1];
         pool.Return(a);
         pool.Return(b);
         pool.Return(big);
-        Assert.Equal(700, pool.FreeBytes);
-        pool.Return(new byte[100]);
-        Assert.Equal(800, pool.FreeBytes);
+        Assert.Equal(7 * U, pool.FreeBytes);
+        pool.Return(new byte[U]);
+        Assert.Equal(8 * U, pool.FreeBytes);
         pool.Return(tooBig);
-        Assert.Equal(800, pool.FreeBytes);
-        Assert.Same(big, pool.Rent(500));
+        Assert.Equal(8 * U, pool.FreeBytes);
+        Assert.Same(big, pool.Rent(6 * U));
 
         Assert.Throws<InvalidOperationException>(() => { pool.Return(a); pool.Return(a); });
     }

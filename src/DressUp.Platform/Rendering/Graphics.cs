@@ -111,7 +111,11 @@ public sealed class Graphics
         }
     }
 
-    /// <summary>Blocks until every screenshot and photo file started so far is written; for the end of a run and for tests.</summary>
+    /// <summary>
+    /// Blocks until every screenshot and photo file started so far is written or has failed; for
+    /// the end of a run and for tests. A failed write does not throw here: whoever started it
+    /// reported it (a photo's failure is an error line and <c>ExportFailed</c>).
+    /// </summary>
     public void WaitForWrites()
     {
         Task[] pending;
@@ -121,6 +125,16 @@ public sealed class Graphics
             writes.Clear();
         }
 
-        Task.WaitAll(pending);
+        foreach (var write in pending)
+        {
+            try
+            {
+                write.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Reported where it failed.
+            }
+        }
     }
 }

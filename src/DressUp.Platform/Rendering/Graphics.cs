@@ -112,9 +112,8 @@ public sealed class Graphics
     }
 
     /// <summary>
-    /// Blocks until every screenshot and photo file started so far is written or has failed; for
-    /// the end of a run and for tests. A failed write does not throw here: whoever started it
-    /// reported it (a photo's failure is an error line and <c>ExportFailed</c>).
+    /// Blocks until every screenshot and photo file started so far is written or has failed; for the end
+    /// of a run and for tests. A failure is not thrown here: whoever started the write reports it.
     /// </summary>
     public void WaitForWrites()
     {
@@ -125,16 +124,13 @@ public sealed class Graphics
             writes.Clear();
         }
 
-        foreach (var write in pending)
+        try
         {
-            try
-            {
-                write.Wait();
-            }
-            catch (AggregateException)
-            {
-                // Reported where it failed.
-            }
+            Task.WaitAll(pending);
+        }
+        catch (AggregateException)
+        {
+            // A photo that could not be saved was told to the player already; the run ends normally.
         }
     }
 }

@@ -53,9 +53,10 @@ public sealed class RasterCache
     /// <summary>An entry's size and placement without its pixels (an image with no pixels); null when there is none.</summary>
     public RasterImage? TryLoadHeader(string key) => Read(key, withPixels: false);
 
-    public RasterImage? TryLoad(string key) => Read(key, withPixels: true);
+    /// <summary>An entry with its pixels, in a buffer from <paramref name="allocate"/> when given; null when there is none.</summary>
+    public RasterImage? TryLoad(string key, Func<int, byte[]>? allocate = null) => Read(key, withPixels: true, allocate);
 
-    private RasterImage? Read(string key, bool withPixels)
+    private RasterImage? Read(string key, bool withPixels, Func<int, byte[]>? allocate = null)
     {
         if (Folder is null)
             return null;
@@ -74,9 +75,10 @@ public sealed class RasterCache
             var outline = ReadOutline(reader);
             if (!withPixels)
                 return new RasterImage(width, height, [], numbers[2], numbers[3], numbers[4], numbers[5]) { Outline = outline };
-            var pixels = new byte[width * height * 4];
+            var length = width * height * 4;
+            var pixels = allocate?.Invoke(length) ?? new byte[length];
             using var inflate = new DeflateStream(file, CompressionMode.Decompress);
-            inflate.ReadExactly(pixels);
+            inflate.ReadExactly(pixels, 0, length);
             return new RasterImage(width, height, pixels, numbers[2], numbers[3], numbers[4], numbers[5]) { Outline = outline };
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
@@ -104,7 +106,7 @@ public sealed class RasterCache
                 WriteOutline(writer, image.Outline);
                 writer.Flush();
                 using var deflate = new DeflateStream(file, CompressionLevel.Fastest);
-                deflate.Write(image.Pixels);
+                deflate.Write(image.Pixels, 0, image.Width * image.Height * 4);
             }
             File.Move(temp, target, overwrite: true);
         }

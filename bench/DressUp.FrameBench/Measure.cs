@@ -50,5 +50,23 @@ internal static class Measure
         return (Read("VmRSS:"), Read("VmHWM:"));
     }
 
+    /// <summary>Resident memory by kind (Linux /proc): anonymous (heaps, GPU copies under software GL) and mapped files.</summary>
+    public static string ResidentParts()
+    {
+        var parts = new Dictionary<string, long>();
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            foreach (var key in new[] { "RssAnon:", "RssFile:", "RssShmem:" })
+            {
+                if (line.StartsWith(key, StringComparison.Ordinal))
+                {
+                    parts[key.TrimEnd(':')] = long.Parse(line[key.Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+                }
+            }
+        }
+
+        return string.Join(", ", parts.Select(p => $"{p.Key} {Mb(p.Value)} MB"));
+    }
+
     public static string Mb(long bytes) => (bytes / 1048576.0).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
 }

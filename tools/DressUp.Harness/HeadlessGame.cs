@@ -1,5 +1,6 @@
 using System.Numerics;
 using DressUp.Gameplay;
+using DressUp.Gameplay.Looks;
 using DressUp.Platform;
 using DressUp.Platform.Content;
 using DressUp.Platform.Input;
@@ -87,5 +88,13 @@ internal sealed class HeadlessGame : IDisposable
         Engine.Step();
     }
 
-    public void Dispose() => Engine.Dispose();
+    /// <summary>Finishes the files the game still writes on its workers (looks, thumbnails, photos), then ends the engine.</summary>
+    public void Dispose()
+    {
+        Engine.MakeCurrent();
+        foreach (var keeper in Component.FindObjectsOfType<LookKeeper>(includeInactive: true))
+            keeper.Writer.Flush(TimeSpan.FromSeconds(10));
+        Engine.Graphics.WaitForWrites();
+        Engine.Dispose();
+    }
 }

@@ -60,7 +60,25 @@ internal static class SoakRun
         }
         finally
         {
-            Directory.Delete(data, recursive: true);
+            DeleteFolder(data);
+        }
+    }
+
+    // A look file of a keeper destroyed during the run may still be on its writer's thread.
+    private static void DeleteFolder(string folder)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (true)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+                return;
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(50);
+            }
         }
     }
 

@@ -29,7 +29,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     {
         this.engine = engine;
         screen = engine.Screen;
-        textures = new TextureCache(log);
+        textures = new TextureCache(log, () => engine.Graphics.Uploads.Buffers);
         fonts = new FontCache(log, () => engine.Graphics.DefaultFontFile);
         executor = new DrawListExecutor(textures, fonts);
         TextMeasurer = new RaylibTextMeasurer(fonts);

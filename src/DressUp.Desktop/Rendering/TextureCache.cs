@@ -20,14 +20,18 @@ namespace DressUp.Desktop.Rendering;
 internal sealed unsafe partial class TextureCache : IDisposable
 {
     private readonly EngineLog log;
+    private readonly Func<PixelPool> buffers;
     private readonly HashSet<GpuTexture> uploaded = [];
     private const long CollectAfterBytes = 64L << 20;
     private Texture2D white;
     private long releasedBytes;
 
-    public TextureCache(EngineLog log)
+    /// <param name="log">Where textures with nothing to draw are reported.</param>
+    /// <param name="buffers">The pool pixels decoded for an upload come from and go back to.</param>
+    public TextureCache(EngineLog log, Func<PixelPool> buffers)
     {
         this.log = log;
+        this.buffers = buffers;
     }
 
     /// <summary>Bytes of the textures on the GPU (mipmaps included).</summary>
@@ -87,7 +91,10 @@ internal sealed unsafe partial class TextureCache : IDisposable
         }
 
         texture.BackendHandle = null;
-        var pixels = texture.Pixels;
+        // Art from files comes in a pooled buffer that goes back right after the upload: one copy,
+        // the GPU's, is kept, and the pixels decode again whenever code asks for them.
+        using var lease = texture.TakeUploadPixels(buffers());
+        var pixels = lease.Data;
         if (pixels is null || pixels.Length < texture.Width * texture.Height * 4 || texture.Width <= 0 || texture.Height <= 0)
         {
             log.Warning($"Texture '{texture.Name}' has no pixels to draw");
@@ -95,7 +102,7 @@ internal sealed unsafe partial class TextureCache : IDisposable
             return White;
         }
 
-        texture.IsOpaque = AllOpaque(pixels);
+        texture.IsOpaque = AllOpaque(pixels.AsSpan(0, texture.Width * texture.Height * 4));
         if (TryPlace(texture, pixels) is { } placed)
         {
             return placed;
@@ -114,19 +121,29 @@ internal sealed unsafe partial class TextureCache : IDisposable
     }
 
     /// <summary>Every alpha is 255 (a scan that stops at the first that is not, so cut-out art costs nothing).</summary>
-    private static bool AllOpaque(byte[] rgba)
+    private static bool AllOpaque(ReadOnlySpan<byte> rgba)
     {
-        var words = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
-        return BitConverter.IsLittleEndian
-            ? words.IndexOfAnyExceptInRange(0xFF000000u, 0xFFFFFFFFu) < 0
-            : !rgba.Where((_, i) => i % 4 == 3).Any(a => a != 255);
+        if (BitConverter.IsLittleEndian)
+        {
+            return MemoryMarshal.Cast<byte, uint>(rgba).IndexOfAnyExceptInRange(0xFF000000u, 0xFFFFFFFFu) < 0;
+        }
+
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void DropCpuCopy(Texture texture, byte[] pixels)
     {
-        if (!texture.KeepPixels)
+        if (!texture.KeepPixels && texture.HasPixels)
         {
-            // One copy, the GPU's, is enough; art from files decodes again if it is ever needed.
+            // A CPU copy decoded on demand is dropped too; the collector is asked to hand it back.
             texture.ReleasePixels();
             ReturnReleased(pixels.Length);
         }
@@ -141,7 +158,7 @@ internal sealed unsafe partial class TextureCache : IDisposable
         var watch = Stopwatch.StartNew();
         while (queue.TryTake(out var texture))
         {
-            if (texture.IsAlive && texture.BackendHandle is null && (texture.HasPixels || texture.Source is not null))
+            if (texture.IsAlive && texture.BackendHandle is null && (texture.HasPixels || texture.HasStaged || texture.Source is not null))
             {
                 Get(texture);
                 if (watch.Elapsed >= budget)

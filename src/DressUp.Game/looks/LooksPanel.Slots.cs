@@ -38,6 +38,32 @@ public sealed partial class LooksPanel
         return LookThumbnails.Render(engine.Graphics, thumbnailCamera, (int)thumbnailSize.X, (int)thumbnailSize.Y);
     }
 
+    /// <summary>Thumbnail sprites made so far and still kept (tests).</summary>
+    internal int CachedThumbnailCount => sprites.Count;
+
+    // Thumbnails of looks deleted or saved over go with their sprites: a long play saves many looks.
+    private void ForgetOtherThumbnails()
+    {
+        if (sprites.Count == 0 || keeper?.SavedLooks is not { } saved)
+        {
+            return;
+        }
+
+        var shown = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (saved[i] is not null && saved.Thumbnail(i) is { } texture)
+            {
+                shown.Add(texture);
+            }
+        }
+
+        foreach (var texture in sprites.Keys.Where(t => !shown.Contains(t)).ToList())
+        {
+            sprites.Remove(texture);
+        }
+    }
+
     private Sprite? SpriteOf(Texture? texture)
     {
         if (texture is null)

@@ -155,6 +155,7 @@ public sealed partial class LooksPanel : CheckedBehaviour
             }
         }
 
+        ForgetOtherThumbnails();
         if (btnSave.IsAlive())
         {
             btnSave.Interactable = canSave;

@@ -27,6 +27,7 @@ public sealed partial class ContentLoader
             registry.RegisterAll(assembly);
         var log = engine.Log;
         var loader = new ContentLoader(new ContentFolder(contentFolder), registry, new ContentDiagnostics(log.Error), new RasterCache(cacheFolder));
+        loader.Assets.Uploads = engine.Graphics.Uploads;
         foreach (var assembly in gameAssemblies)
             loader.AddSectionsOf(assembly);
         loader.RegisterScenes(engine.SceneManager);

@@ -108,7 +108,7 @@ public sealed class ArtGate : Component
             toDecode.Clear();
             _ = Task.Run(() => Parallel.ForEach(batch, Workers, texture =>
             {
-                if (texture.Preload())
+                if (texture.Stage(uploads.Buffers))
                 {
                     uploads.Request(texture, needed: true);
                 }
@@ -172,7 +172,7 @@ public sealed class ArtGate : Component
             return;
         }
 
-        if (texture.HasPixels)
+        if (texture.HasPixels || texture.HasStaged)
         {
             uploads.Request(texture, needed: true);
         }

@@ -111,7 +111,10 @@ public sealed class Graphics
         }
     }
 
-    /// <summary>Blocks until every screenshot and photo file started so far is written; for the end of a run and for tests.</summary>
+    /// <summary>
+    /// Blocks until every screenshot and photo file started so far is written or has failed; for the end
+    /// of a run and for tests. A failure is not thrown here: whoever started the write reports it.
+    /// </summary>
     public void WaitForWrites()
     {
         Task[] pending;
@@ -121,6 +124,13 @@ public sealed class Graphics
             writes.Clear();
         }
 
-        Task.WaitAll(pending);
+        try
+        {
+            Task.WaitAll(pending);
+        }
+        catch (AggregateException)
+        {
+            // A photo that could not be saved was told to the player already; the run ends normally.
+        }
     }
 }

@@ -12,4 +12,10 @@ public interface ITextureSource
 
     /// <summary>A fresh copy of the pixels (RGBA, straight alpha, rows from the top), or null when the image cannot be read.</summary>
     byte[]? LoadPixels();
+
+    /// <summary>
+    /// The pixels in a buffer rented from <paramref name="pool"/> (at least width × height × 4 bytes,
+    /// which the caller gives back), or null when the image cannot be read. By default a fresh copy.
+    /// </summary>
+    byte[]? LoadPixels(PixelPool pool) => LoadPixels();
 }

@@ -8,7 +8,7 @@ namespace DressUp.Platform.Rendering;
 /// an <see cref="ITextureSource"/> (art from files) may hold neither: it decodes on first use and
 /// after <see cref="Unload"/>, so only what is shown costs memory.
 /// </summary>
-public class Texture : EngineObject
+public partial class Texture : EngineObject
 {
     private readonly ITextureSource? source;
     private readonly Lock gate = new();
@@ -67,6 +67,9 @@ public class Texture : EngineObject
     /// <summary>Holds CPU pixels now (without decoding anything).</summary>
     public bool HasPixels => pixels is not null;
 
+    /// <summary>Holds pixels decoded for its upload (<see cref="Stage"/>), not yet taken by the backend.</summary>
+    public bool HasStaged => staged is not null;
+
     /// <summary>The file the pixels come from; null for textures made in code.</summary>
     public ITextureSource? Source => source;
 
@@ -121,7 +124,7 @@ public class Texture : EngineObject
     /// Decodes the pixels now if the texture has a source and holds none; thread-safe, so a worker
     /// can do it before the main thread draws. False when they cannot be read.
     /// </summary>
-    public bool Preload() => pixels is not null || BackendHandle is not null || (source is not null && LoadFromSource() is not null);
+    public bool Preload() => pixels is not null || BackendHandle is not null || staged is not null || (source is not null && LoadFromSource() is not null);
 
     /// <summary>
     /// Frees the CPU pixels and the backend's copy (a handle that is <see cref="IDisposable"/> is
@@ -135,12 +138,18 @@ public class Texture : EngineObject
             return false;
         }
 
-        var had = pixels is not null || BackendHandle is not null;
+        var had = pixels is not null || BackendHandle is not null || staged is not null;
         (BackendHandle as IDisposable)?.Dispose();
         BackendHandle = null;
         lock (gate)
         {
             pixels = null;
+            taken = false;
+            if (staged is not null)
+            {
+                stagedPool!.Return(staged);
+                (staged, stagedPool) = (null, null);
+            }
         }
 
         return had;

@@ -13,6 +13,15 @@ public sealed class UploadQueue
     private readonly ConcurrentQueue<Texture> first = new();
     private long waitingBytes;
 
+    /// <summary>Bytes of pixel buffers kept for reuse between uploads.</summary>
+    public const long BufferBytes = 16L << 20;
+
+    /// <summary>
+    /// Where pixels decoded for an upload are rented from and given back to after it
+    /// (<see cref="Texture.Stage"/>, <see cref="Texture.TakeUploadPixels"/>).
+    /// </summary>
+    public PixelPool Buffers { get; } = new(BufferBytes);
+
     /// <summary>Set by a backend that uploads; until then requests are dropped.</summary>
     public bool Accepting { get; set; }
 

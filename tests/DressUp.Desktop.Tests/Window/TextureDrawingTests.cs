@@ -20,11 +20,12 @@ public sealed class TextureDrawingTests : IDisposable
     private readonly TextureCache cache;
     private readonly FontCache fonts;
     private readonly DrawListExecutor executor;
+    private readonly PixelPool buffers = new(UploadQueue.BufferBytes);
 
     public TextureDrawingTests()
     {
         window = DesktopWindow.Open("test", 540, 960, 0);
-        cache = new TextureCache(new EngineLog(log));
+        cache = new TextureCache(new EngineLog(log), () => buffers);
         fonts = new FontCache(new EngineLog(log), () => null);
         executor = new DrawListExecutor(cache, fonts);
     }
@@ -119,6 +120,32 @@ public sealed class TextureDrawingTests : IDisposable
         Assert.Equal(blended, opaque);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("world")]
+    public void Draw_ArtStagedInALongerPooledBuffer_SamePixelsAsItsCopy_TheBufferGoesBack_AndThePixelsStillDecode(string? group)
+    {
+        var plain = Noise(37, 23, 5, group: null);
+        for (var i = 3; i < plain.Pixels!.Length; i += 4)
+        {
+            plain.Pixels[i] = 255;
+        }
+
+        var staged = new Texture(new PooledSource(37, 23, plain.Pixels), "staged") { KeepPixels = false, AtlasGroup = group };
+        Assert.True(staged.Stage(buffers));
+        var list = new DrawList();
+        list.AddQuad(plain, new Rect(0, 0, 37, 23), new Vector2(100, 700), new Vector2(111, 69), Vector2.Zero, 0f, Color.White);
+        var expected = Draw(list);
+        list = new DrawList();
+        list.AddQuad(staged, new Rect(0, 0, 37, 23), new Vector2(100, 700), new Vector2(111, 69), Vector2.Zero, 0f, Color.White);
+
+        Assert.Equal(expected, Draw(list));
+        Assert.True(staged.IsOpaque, "the bytes past the picture were read as pixels");
+        Assert.Equal((false, false), (staged.HasStaged, staged.HasPixels));
+        Assert.True(buffers.FreeBytes >= 37 * 23 * 4);
+        Assert.Equal(plain.Pixels, staged.Pixels);
+    }
+
     /// <summary>Noise art at scales up and down, turned, mirrored, a part of one, and a contrasting neighbour.</summary>
     private static DrawList Scene(string? group, bool fromFile = false)
     {
@@ -185,6 +212,22 @@ public sealed class TextureDrawingTests : IDisposable
             : new Texture(width, height, pixels, $"noise{seed}");
         texture.AtlasGroup = group;
         return texture;
+    }
+
+    /// <summary>Art decoded into a pooled buffer longer than the picture, with clear bytes after it.</summary>
+    private sealed class PooledSource(int width, int height, byte[] pixels) : ITextureSource
+    {
+        public (int Width, int Height) Size => (width, height);
+
+        public byte[]? LoadPixels() => (byte[])pixels.Clone();
+
+        public byte[]? LoadPixels(PixelPool pool)
+        {
+            var buffer = pool.Rent(pixels.Length + 400);
+            pixels.CopyTo(buffer, 0);
+            Array.Clear(buffer, pixels.Length, buffer.Length - pixels.Length);
+            return buffer;
+        }
     }
 
     /// <summary>Art that can be released and decoded again, as from a file.</summary>

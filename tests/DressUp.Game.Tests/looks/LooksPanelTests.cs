@@ -105,6 +105,27 @@ public class LooksPanelTests
     }
 
     [Fact]
+    public void LooksSavedAndDeletedOverAndOver_KeepOnlyTheShownThumbnails()
+    {
+        using var world = new ScreenWorld();
+        var fixture = new LooksFixture();
+        fixture.Load(world);
+        fixture.Panel.SceneObject.SetActive(true);
+        for (var round = 0; round < 20; round++)
+        {
+            fixture.Panel.SaveCurrentLook();
+            fixture.Panel.SaveCurrentLook();
+            var cross = fixture.Panel.Slots[0].Children.Single(c => c.Name == LooksPanel.DeleteName);
+            fixture.Panel.OnDeletePressed(cross);
+            fixture.Panel.OnDeleteAnswer(true);
+        }
+
+        var filled = Enumerable.Range(0, fixture.Keeper.SavedLooks.Capacity).Count(i => fixture.Keeper.SavedLooks[i] is not null);
+        Assert.Equal(fixture.Keeper.SavedLooks.Capacity, filled + 1);
+        Assert.Equal(filled, fixture.Panel.CachedThumbnailCount);
+    }
+
+    [Fact]
     public void Slot_HeldDown_AsksToDeleteInsteadOfPuttingOn_AndAnEmptySlotSaves()
     {
         using var world = new ScreenWorld();

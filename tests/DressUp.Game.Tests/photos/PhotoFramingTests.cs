@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Numerics;
 using DressUp.Gameplay.Dressing;
+using DressUp.Gameplay.Photos;
 using DressUp.Gameplay.Tests.Scenes;
 using DressUp.Platform.Physics;
 using DressUp.Platform.Rendering;
@@ -73,6 +75,40 @@ public sealed class PhotoFramingTests : IDisposable
 
         var picture = Backdrop(screen.doll);
         Assert.True(Inside(picture, view), $"{device}: the photo sees past the background picture ({view} in {picture})");
+    }
+
+    // Window shapes from a narrow strip to a wide desktop window; a subject near the picture's foot,
+    // so the view must be moved up to stay inside the picture.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1536, 2048)]
+    [InlineData(300, 960)]
+    [InlineData(1280, 720)]
+    public void Fit_AnyScreenShape_ShowsTheSubjectWholeAndStaysInsideThePictureWhereItFits(int width, int height)
+    {
+        using var world = new TestWorld();
+        world.Engine.Screen.Apply(DeviceProfile.Desktop, width, height);
+        var photo = world.Object("PhotoCamera");
+        photo.Transform.Position = new Vector3(0, 0, -10);
+        var camera = photo.AddComponent<Camera>();
+        var framing = photo.AddComponent<PhotoFraming>();
+        framing.subject = new Rect(-4, -11.5f, 8, 10);
+        world.Step();
+
+        var view = camera.ViewBounds;
+        Assert.True(Inside(view, Bounds.FromMinMax(new Vector3(-4, -11.5f, 0), new Vector3(4, -1.5f, 0))), $"the subject is not whole in {view}");
+        var backdrop = framing.backdrop;
+        if (view.Size.X <= backdrop.Width)
+        {
+            Assert.InRange(view.Min.X, backdrop.X - 0.001f, backdrop.X + backdrop.Width - view.Size.X + 0.001f);
+        }
+
+        if (view.Size.Y <= backdrop.Height)
+        {
+            Assert.InRange(view.Min.Y, backdrop.Y - 0.001f, backdrop.Y + backdrop.Height - view.Size.Y + 0.001f);
+        }
+
+        Assert.Equal(-10f, photo.Transform.Position.Z);
     }
 
     private byte[] Photo(ShippedGame game, CaptureManager manager, string where)

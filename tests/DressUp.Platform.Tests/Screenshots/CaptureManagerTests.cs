@@ -70,6 +70,8 @@ public sealed class CaptureManagerTests : IDisposable
 
         Assert.Equal(["failed 100x200", "failed 200x400"], reports);
         Assert.Equal(2, world.Log.Lines.Count(l => l.StartsWith("error Photo of ", StringComparison.Ordinal)));
+        // The end of a run waits for the writes; the failures were reported above, not thrown again.
+        world.Engine.Graphics.WaitForWrites();
     }
 
     [Fact]

@@ -65,16 +65,25 @@ public sealed partial class AssetLibrary
     /// <param name="wanted">The textures.</param>
     /// <param name="decoded">Called with each texture once it holds its pixels, on the worker that decoded it.</param>
     /// <param name="cancel">Stops starting new textures.</param>
-    public void Prefetch(IReadOnlyCollection<Texture> wanted, Action<Texture>? decoded, CancellationToken cancel = default)
+    public void Prefetch(IReadOnlyCollection<Texture> wanted, Action<Texture>? decoded, CancellationToken cancel = default) =>
+        Prefetch(wanted, Uploads, decoded, cancel);
+
+    private void Prefetch(IReadOnlyCollection<Texture> wanted, UploadQueue? queue, Action<Texture>? decoded, CancellationToken cancel)
     {
         ArgumentNullException.ThrowIfNull(wanted);
-        var missing = wanted.Where(texture => texture.Source is ImageEntry entry && entry.Library == this && !texture.HasPixels && texture.BackendHandle is null).Distinct().ToList();
+        var missing = wanted.Where(texture => texture.Source is ImageEntry entry && entry.Library == this && !texture.HasPixels && !texture.HasStaged && texture.BackendHandle is null).Distinct().ToList();
+        // Pixels on their way to a GPU go in the upload buffers and are queued for it, so none is left
+        // holding a buffer until some later draw; headless, the CPU copy is what draws.
+        var uploads = queue is { Accepting: true } ? queue : null;
         try
         {
             Parallel.ForEach(missing, new ParallelOptions { CancellationToken = cancel }, texture =>
             {
-                if (texture.Preload())
+                if (uploads is null ? texture.Preload() : texture.Stage(uploads.Buffers))
+                {
+                    uploads?.Request(texture);
                     decoded?.Invoke(texture);
+                }
             });
         }
         catch (OperationCanceledException)
@@ -189,8 +198,11 @@ public sealed partial class AssetLibrary
     private string CacheKeyOf(byte[] bytes, SpriteImport import) =>
         RasterCache.KeyOf(bytes, string.Create(CultureInfo.InvariantCulture, $"scale={ScaleOf(import):R}|crop={import.Crop}"));
 
-    /// <summary>Pixels of an image file with the raster settings of <paramref name="import"/>; thread-safe.</summary>
-    internal RasterResult Decode(AssetFile file, SpriteImport import)
+    /// <summary>
+    /// Pixels of an image file with the raster settings of <paramref name="import"/>; thread-safe.
+    /// With <paramref name="allocate"/> the pixels land in a buffer it gives (at least the size asked).
+    /// </summary>
+    internal RasterResult Decode(AssetFile file, SpriteImport import, Func<int, byte[]>? allocate = null)
     {
         byte[] bytes;
         try
@@ -203,17 +215,18 @@ public sealed partial class AssetLibrary
         }
 
         if (file.Extension != "svg")
-            return Try(() => ImageDecoder.Decode(bytes), 1f);
+            return Try(() => ImageDecoder.Decode(bytes, allocate), 1f);
 
         var scale = ScaleOf(import);
         var cacheKey = CacheKeyOf(bytes, import);
-        if (cache.TryLoad(cacheKey) is { } cached)
+        if (cache.TryLoad(cacheKey, allocate) is { } cached)
             return new RasterResult(cached, null, scale);
         var result = Try(() => Traced(SvgRasterizer.Rasterize(bytes, scale, import.Crop), scale, import.Crop), scale);
         Interlocked.Increment(ref rasterizedCount);
-        if (result.Image is { } image)
-            cache.Store(cacheKey, image);
-        return result;
+        if (result.Image is not { } image)
+            return result;
+        cache.Store(cacheKey, image);
+        return allocate is null ? result : new RasterResult(image.CopyInto(allocate), null, scale);
     }
 
     // Cropped art is art placed in a frame (the wardrobe's): its outline is what taps are tested against.

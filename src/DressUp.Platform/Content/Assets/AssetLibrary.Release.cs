@@ -17,7 +17,7 @@ public sealed partial class AssetLibrary
             var (count, bytes) = (0, 0L);
             foreach (var entry in entries.Values)
             {
-                if (entry.Texture.HasPixels || entry.Texture.BackendHandle is not null || entry.HasSpare)
+                if (entry.Texture.HasPixels || entry.Texture.HasStaged || entry.Texture.BackendHandle is not null || entry.HasSpare)
                 {
                     count++;
                     bytes += entry.Texture.ByteSize;

@@ -42,11 +42,11 @@ public sealed partial class AssetLibrary
             // the GPU never add up to the whole wardrobe.
             while (uploads.WaitingBytes > WarmUpAheadBytes && uploads.Accepting)
                 Thread.Sleep(2);
-            if (texture.BackendHandle is null && texture.Preload())
+            if (texture.BackendHandle is null && texture.Stage(uploads.Buffers))
                 uploads.Request(texture, needed: false);
         }));
     }
 
     /// <summary>Decoded bytes a warm-up lets wait for upload before it waits itself.</summary>
-    public const long WarmUpAheadBytes = 24L << 20;
+    public const long WarmUpAheadBytes = UploadQueue.BufferBytes;
 }

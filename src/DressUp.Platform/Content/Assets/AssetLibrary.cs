@@ -70,6 +70,12 @@ public sealed partial class AssetLibrary
     /// </summary>
     public Func<float>? WorldRasterScaleSource { get; set; }
 
+    /// <summary>
+    /// The engine's upload queue: while its backend uploads, pixels decoded ahead go in its pooled
+    /// buffers rather than in CPU copies the textures keep.
+    /// </summary>
+    public UploadQueue? Uploads { get; set; }
+
     /// <summary>How many SVG files were rasterized, rather than read from the disk cache.</summary>
     public int RasterizedCount => rasterizedCount;
 

@@ -113,6 +113,21 @@ internal sealed class ImageEntry : ITextureSource
         }
     }
 
+    public byte[]? LoadPixels(PixelPool pool)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        lock (gate)
+        {
+            if (spare is { } waiting)
+            {
+                spare = null;
+                return waiting;
+            }
+
+            return DecodeLocked(pool.Rent);
+        }
+    }
+
     /// <summary>Forgets pixels decoded ahead that no texture took.</summary>
     public void DropSpare()
     {
@@ -122,9 +137,9 @@ internal sealed class ImageEntry : ITextureSource
         }
     }
 
-    private byte[] DecodeLocked()
+    private byte[] DecodeLocked(Func<int, byte[]>? allocate = null)
     {
-        var result = library.Decode(File, Import);
+        var result = library.Decode(File, Import, allocate);
         if (result.Image is { } image && (frame is null || (image.Width == frame.Width && image.Height == frame.Height)))
         {
             (frame, rasterScale) = (image.WithoutPixels(), result.RasterScale);

@@ -4,11 +4,11 @@ public sealed partial class RasterCache
 {
     // A seed file that is absent is a picture not made ahead; one that is there but unreadable is
     // a broken shipped build, said once, and the picture is drawn as if there were no seed.
-    private RasterImage? ReadSeed(string path, bool withPixels)
+    private RasterImage? ReadSeed(string path, bool withPixels, Func<int, byte[]>? allocate)
     {
         try
         {
-            return ReadFile(path, withPixels);
+            return ReadFile(path, withPixels, allocate);
         }
         catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -65,26 +65,27 @@ public sealed partial class RasterCache
     /// <summary>An entry's size and placement without its pixels (an image with no pixels); null when there is none.</summary>
     public RasterImage? TryLoadHeader(string key) => Read(key, withPixels: false);
 
-    public RasterImage? TryLoad(string key) => Read(key, withPixels: true);
+    /// <summary>An entry with its pixels, in a buffer from <paramref name="allocate"/> when given; null when there is none.</summary>
+    public RasterImage? TryLoad(string key, Func<int, byte[]>? allocate = null) => Read(key, withPixels: true, allocate);
 
-    private RasterImage? Read(string key, bool withPixels)
+    private RasterImage? Read(string key, bool withPixels, Func<int, byte[]>? allocate = null)
     {
         if (Folder is not null)
         {
             try
             {
-                return ReadFile(Path.Combine(Folder, key + ".raster"), withPixels);
+                return ReadFile(Path.Combine(Folder, key + ".raster"), withPixels, allocate);
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 // Missing or corrupt: the seed may have it, else it is drawn again and rewritten.
             }
         }
-        return SeedFolder is null ? null : ReadSeed(Path.Combine(SeedFolder, key + ".raster"), withPixels);
+        return SeedFolder is null ? null : ReadSeed(Path.Combine(SeedFolder, key + ".raster"), withPixels, allocate);
     }
 
     // Throws for a missing file (IO) and for one that is not an entry (invalid data).
-    private static RasterImage ReadFile(string path, bool withPixels)
+    private static RasterImage ReadFile(string path, bool withPixels, Func<int, byte[]>? allocate)
     {
         using var file = File.OpenRead(path);
         using var reader = new BinaryReader(file);
@@ -99,9 +100,10 @@ public sealed partial class RasterCache
         var outline = ReadOutline(reader);
         if (!withPixels)
             return new RasterImage(width, height, [], numbers[2], numbers[3], numbers[4], numbers[5]) { Outline = outline };
-        var pixels = new byte[width * height * 4];
+        var length = width * height * 4;
+        var pixels = allocate?.Invoke(length) ?? new byte[length];
         using var inflate = new DeflateStream(file, CompressionMode.Decompress);
-        inflate.ReadExactly(pixels);
+        inflate.ReadExactly(pixels, 0, length);
         return new RasterImage(width, height, pixels, numbers[2], numbers[3], numbers[4], numbers[5]) { Outline = outline };
     }
 
@@ -124,7 +126,7 @@ public sealed partial class RasterCache
                 WriteOutline(writer, image.Outline);
                 writer.Flush();
                 using var deflate = new DeflateStream(file, CompressionLevel.Fastest);
-                deflate.Write(image.Pixels);
+                deflate.Write(image.Pixels, 0, image.Width * image.Height * 4);
             }
             File.Move(temp, target, overwrite: true);
         }

@@ -10,7 +10,10 @@ public sealed class RasterImage(int width, int height, byte[] pixels, int frameW
     public int Width { get; } = width;
     public int Height { get; } = height;
 
-    /// <summary>Width × Height × 4 bytes, R, G, B, A, straight alpha, top row first.</summary>
+    /// <summary>
+    /// Width × Height × 4 bytes, R, G, B, A, straight alpha, top row first; a buffer from a pool
+    /// may be longer (the bytes past the image mean nothing).
+    /// </summary>
     public byte[] Pixels { get; } = pixels;
 
     /// <summary>Size in pixels of the full frame (the whole SVG document) before cropping.</summary>
@@ -31,6 +34,16 @@ public sealed class RasterImage(int width, int height, byte[] pixels, int frameW
 
     /// <summary>The same placement with no pixels: what a sprite needs once its texture holds them.</summary>
     public RasterImage WithoutPixels() => new(Width, Height, [], FrameWidth, FrameHeight, CropX, CropY) { Outline = Outline };
+
+    /// <summary>The same image with its pixels copied into a buffer from <paramref name="allocate"/>.</summary>
+    public RasterImage CopyInto(Func<int, byte[]> allocate)
+    {
+        ArgumentNullException.ThrowIfNull(allocate);
+        var length = Width * Height * 4;
+        var buffer = allocate(length);
+        Pixels.AsSpan(0, length).CopyTo(buffer);
+        return new(Width, Height, buffer, FrameWidth, FrameHeight, CropX, CropY) { Outline = Outline };
+    }
 
     /// <summary>An image that is its own frame.</summary>
     public static RasterImage Whole(int width, int height, byte[] pixels) => new(width, height, pixels, width, height, 0, 0);

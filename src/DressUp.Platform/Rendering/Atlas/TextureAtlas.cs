@@ -9,7 +9,7 @@ namespace DressUp.Platform.Rendering.Atlas;
 /// </summary>
 public sealed class TextureAtlas
 {
-    /// <summary>Side of a page in pixels: a size every GPU takes.</summary>
+    /// <summary>Side of a group's first page in pixels (a size every GPU takes); later pages have half of it.</summary>
     public const int DefaultPageSize = 2048;
 
     /// <summary>Pixels of repeated edge round each texture on a page (enough for bilinear sampling, scaled either way).</summary>
@@ -17,8 +17,8 @@ public sealed class TextureAtlas
 
     private readonly List<AtlasPage> pages = [];
 
-    /// <param name="pageWidth">Width of every page, pixels.</param>
-    /// <param name="pageHeight">Height of every page, pixels.</param>
+    /// <param name="pageWidth">Width of a group's first page, pixels.</param>
+    /// <param name="pageHeight">Height of a group's first page, pixels.</param>
     public TextureAtlas(int pageWidth = DefaultPageSize, int pageHeight = DefaultPageSize)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(pageWidth, 16);
@@ -40,9 +40,12 @@ public sealed class TextureAtlas
     /// switch they bring, and kept alone they leave no half-empty pages behind when released.
     /// </summary>
     public bool Takes(int width, int height) =>
-        width > 0 && height > 0
-        && width + (2 * Padding) <= PageWidth && height + (2 * Padding) <= PageHeight - AtlasPage.WhiteSide - (2 * Padding)
+        width > 0 && height > 0 && Fits(width, height, PageWidth, PageHeight)
         && (long)width * height * 16 <= (long)PageWidth * PageHeight;
+
+    /// <summary>Room for the texture and its padding on an empty page of that size, below the white block.</summary>
+    private static bool Fits(int width, int height, int pageWidth, int pageHeight) =>
+        width + (2 * Padding) <= pageWidth && height + (2 * Padding) <= pageHeight - AtlasPage.WhiteSide - (2 * Padding);
 
     /// <summary>
     /// A slot for a texture of <paramref name="group"/>: in the first page of the group with room,
@@ -67,7 +70,16 @@ public sealed class TextureAtlas
             }
         }
 
-        var fresh = new AtlasPage(group, PageWidth, PageHeight);
+        // A group's first page is whole; later ones take what it has no room for, and at a quarter
+        // of its size what is left empty at the end of a group stays small.
+        var first = !pages.Exists(page => page.Group == group);
+        var (w, h) = first ? (PageWidth, PageHeight) : (PageWidth / 2, PageHeight / 2);
+        if (!first && !Fits(width, height, w, h))
+        {
+            (w, h) = (PageWidth, PageHeight);
+        }
+
+        var fresh = new AtlasPage(group, w, h);
         pages.Add(fresh);
         return fresh.TryPlace(width, height, loose: false) ?? throw new InvalidOperationException("A fresh page refused a texture it takes.");
     }

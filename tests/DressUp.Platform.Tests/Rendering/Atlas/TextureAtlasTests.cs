@@ -85,15 +85,17 @@ public sealed class TextureAtlasTests
     }
 
     [Fact]
-    public void Place_PageFull_OpensAnotherPageOfTheGroup()
+    public void Place_FirstPageFull_OpensQuarterPagesUnlessTheTextureNeedsAWholeOne()
     {
         var atlas = new TextureAtlas(128, 128);
         var slots = Enumerable.Range(0, 13).Select(_ => atlas.Place("world", 30, 30)!).ToList();
+        slots.Add(atlas.Place("world", 16, 62)!);
 
-        Assert.Equal(2, atlas.Pages.Count);
+        Assert.Equal([(128, 128), (64, 64), (128, 128)], atlas.Pages.Select(p => (p.Width, p.Height)));
         AssertSound(atlas, slots);
         Assert.All(slots.Take(12), s => Assert.Same(atlas.Pages[0], s.Page));
         Assert.Same(atlas.Pages[1], slots[12].Page);
+        Assert.Same(atlas.Pages[2], slots[13].Page);
     }
 
     private static void AssertSound(TextureAtlas atlas, List<AtlasSlot> live)

@@ -1,0 +1,84 @@
+namespace DressUp.Platform.Rendering;
+
+public partial class Texture
+{
+    private byte[]? staged;
+    private PixelPool? stagedPool;
+
+    // Set once the backend took pixels for its copy (until Unload): a worker that staged later would hold a buffer no upload takes.
+    private bool taken;
+
+    /// <summary>
+    /// Decodes the pixels for the backend's upload into a buffer rented from <paramref name="pool"/>,
+    /// held until <see cref="TakeUploadPixels"/> or <see cref="Unload"/> gives it back, so the copy
+    /// on its way to the GPU never becomes a large array left for the collector. Thread-safe. True
+    /// when the texture holds pixels or a backend copy afterwards; false for one without a source
+    /// that holds neither, or when the pixels cannot be read.
+    /// </summary>
+    public bool Stage(PixelPool pool)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        if (pixels is not null || BackendHandle is not null || source is null)
+        {
+            return pixels is not null || BackendHandle is not null;
+        }
+
+        lock (gate)
+        {
+            if (staged is not null || pixels is not null || taken)
+            {
+                return true;
+            }
+
+            var buffer = source.LoadPixels(pool);
+            EnsureSized();
+            if (buffer is null || buffer.Length < ByteSize)
+            {
+                return false;
+            }
+
+            (staged, stagedPool) = (buffer, pool);
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The pixels for an upload, owned by the caller until the lease is disposed: the CPU copy when
+    /// the texture holds one, else the staged buffer, else a decode into <paramref name="pool"/>. A
+    /// pooled buffer may be longer than the image; only <see cref="ByteSize"/> bytes count. Main thread.
+    /// </summary>
+    public PixelLease TakeUploadPixels(PixelPool pool)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        if (pixels is not null || source is null)
+        {
+            return new PixelLease(pixels, null);
+        }
+
+        lock (gate)
+        {
+            taken = true;
+            if (staged is { } waiting)
+            {
+                var lease = new PixelLease(waiting, stagedPool);
+                (staged, stagedPool) = (null, null);
+                return lease;
+            }
+
+            if (pixels is not null)
+            {
+                return new PixelLease(pixels, null);
+            }
+
+            var buffer = source.LoadPixels(pool);
+            EnsureSized();
+            if (buffer is not null && buffer.Length < ByteSize)
+            {
+                pool.Return(buffer);
+                buffer = null;
+            }
+
+            return new PixelLease(buffer, buffer is null ? null : pool);
+        }
+    }
+}

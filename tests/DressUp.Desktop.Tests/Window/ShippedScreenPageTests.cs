@@ -1,0 +1,82 @@
+using DressUp.Desktop.Rendering;
+using DressUp.Desktop.Scripting;
+using DressUp.Platform;
+using DressUp.Platform.Input;
+using DressUp.Platform.Logging;
+using DressUp.Platform.Screen;
+using DressUp.Platform.Time;
+
+namespace DressUp.Desktop.Tests.Window;
+
+/// <summary>The shipped dress-up screen in a real window after a doll switch: drawn from atlas pages, and the same as with every texture alone.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ShippedScreenPageTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("dressup-pages-").FullName;
+    private readonly DesktopWindow window;
+    private readonly Engine engine;
+    private readonly ScriptedInput input = new();
+
+    public ShippedScreenPageTests()
+    {
+        var content = ContentLocator.Find();
+        window = DesktopWindow.Open("test", 540, 960, 0, vsync: false);
+        var platform = new DesktopPlatform { Windowed = true, Sound = false, ContentFolder = content };
+        engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new FixedFrameTimer(1f / 60f), Log = new EngineLog(), DataFolder = data });
+        engine.Screen.Apply(DeviceProfile.Desktop, 540, 960);
+        engine.Input = new InputState(input);
+        GameStartup.Start(engine, content, Path.Combine(data, "cache"), waitForDecoding: true);
+    }
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        window.Dispose();
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    public void DollSwitch_DressUpScreen_FewTextureSwitchesAndTheSamePictureAsWithEveryTextureAlone()
+    {
+        Play("wait 4.5\nclick CardRosa\nwait 1\nclick BtnItemGroup3\nwait 1\nclick BtnReset\nwait 1\nclick CardYuki\nwait 1.5\nclick BtnItemGroup6\nwait 2");
+        var backend = (RaylibGraphicsBackend)engine.Graphics.Backend;
+        var switches = backend.LastTextureSwitches;
+        var onPages = backend.CaptureScreen(1).Pixels!;
+
+        var drawn = backend.LastFrame.Commands.ToArray().Select(c => c.Texture).OfType<DressUp.Platform.Rendering.Texture>().Distinct().ToList();
+        var paged = drawn.Count(t => TextureCache.PageOf(t) is not null);
+
+        // Released and drawn again, now each alone.
+        backend.Textures.UsePages = false;
+        drawn.ForEach(t => t.Unload());
+        engine.Step();
+        var alone = backend.CaptureScreen(1).Pixels!;
+
+        Assert.True(paged > 30, $"{paged} of {drawn.Count} textures on pages");
+        Assert.All(drawn, t => Assert.Null(TextureCache.PageOf(t)));
+
+        Assert.InRange(switches, 1, 24);
+        Assert.True(backend.LastTextureSwitches > 40, $"{backend.LastTextureSwitches} switches with every texture alone");
+        var worst = 0;
+        for (var i = 0; i < alone.Length; i++)
+        {
+            worst = Math.Max(worst, Math.Abs(alone[i] - onPages[i]));
+        }
+
+        Assert.InRange(worst, 0, 2);
+    }
+
+    private void Play(string script)
+    {
+        var errors = new List<string>();
+        var runner = new ScriptRunner("pages", ScriptParser.Parse("pages", script, errors), engine, input, _ => { });
+        Assert.Empty(errors);
+        for (var frames = 0; frames < 2000 && !runner.IsDone; frames++)
+        {
+            runner.BeforeFrame();
+            engine.Step();
+        }
+
+        Assert.True(runner.IsDone, "the script ran to its end");
+    }
+}

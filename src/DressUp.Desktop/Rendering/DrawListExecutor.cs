@@ -131,8 +131,8 @@ internal sealed class DrawListExecutor
         var size = c.Size * scale;
         var dest = ToTarget(c.Position);
         var origin = Origin(size, c.Pivot, ref source);
-        // A large opaque picture (a background) replaces what is under it: writing it without
-        // blending saves reading the target, which is worth the two batch breaks.
+        // A large opaque picture (a background) replaces what is under it: written without
+        // blending, its half a million pixels a frame are not read back from the target.
         var opaque = OpaqueWithoutBlending && c.Texture is { IsOpaque: true } && c.Tint.A >= 1f && MathF.Abs(size.X * size.Y) >= OpaqueArea;
         if (opaque)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DressUp.Gameplay.Looks;
 using DressUp.Platform.Input;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
@@ -47,12 +48,12 @@ internal static class SoakRun
 
                 if (step == baselineStep)
                 {
-                    baseline = ManagedBytes();
+                    baseline = ManagedBytes(game);
                     baselineArt = game.Loader.Assets.Resident;
                 }
             }
 
-            var final = ManagedBytes();
+            var final = ManagedBytes(game);
             var finalArt = game.Loader.Assets.Resident;
             using var self = System.Diagnostics.Process.GetCurrentProcess();
             return new SoakReport(steps, game.Engine.Clock.FrameCount, game.Log.ExceptionCount, clicked.Count, counts,
@@ -130,8 +131,11 @@ internal static class SoakRun
         return scenes.SelectMany(s => s.RootObjects).Sum(r => r.SelfAndDescendants().Count());
     }
 
-    private static long ManagedBytes()
+    // A photo or a look still being written holds its pixels for a moment: memory is read once the files are written.
+    private static long ManagedBytes(HeadlessGame game)
     {
+        game.Engine.Graphics.WaitForWrites();
+        Component.FindObjectOfType<LookKeeper>()?.Writer.Flush(TimeSpan.FromSeconds(30));
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

@@ -25,6 +25,7 @@ internal sealed unsafe partial class TextureCache : IDisposable
     private const long CollectAfterBytes = 64L << 20;
     private Texture2D white;
     private long releasedBytes;
+    private double bytesPerMillisecond = 1 << 20;
 
     /// <param name="log">Where textures with nothing to draw are reported.</param>
     /// <param name="buffers">The pool pixels decoded for an upload come from and go back to.</param>
@@ -170,16 +171,28 @@ internal sealed unsafe partial class TextureCache : IDisposable
     public void UploadAhead(UploadQueue queue, TimeSpan budget)
     {
         var watch = Stopwatch.StartNew();
-        while (queue.TryTake(out var texture))
+        var uploadedAny = false;
+
+        // A texture that would not fit what is left of the budget waits for the next frame, where it goes first.
+        bool Fits(Texture next) => !uploadedAny || watch.Elapsed.TotalMilliseconds + (next.ByteSize / bytesPerMillisecond) <= budget.TotalMilliseconds;
+        while (watch.Elapsed < budget && queue.TryTake(Fits, out var texture))
         {
             if (texture.IsAlive && texture.BackendHandle is null && (texture.HasPixels || texture.HasStaged || texture.Source is not null))
             {
+                var start = watch.Elapsed.TotalMilliseconds;
                 Get(texture);
-                if (watch.Elapsed >= budget)
-                {
-                    break;
-                }
+                Learn(texture.ByteSize, watch.Elapsed.TotalMilliseconds - start);
+                uploadedAny = true;
             }
+        }
+    }
+
+    // How fast uploads have gone lately, in bytes a millisecond: small ones say little, so only large ones count.
+    private void Learn(long bytes, double milliseconds)
+    {
+        if (bytes >= 256 << 10 && milliseconds > 0.01)
+        {
+            bytesPerMillisecond = (0.7 * bytesPerMillisecond) + (0.3 * bytes / milliseconds);
         }
     }
 

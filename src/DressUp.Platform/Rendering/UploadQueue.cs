@@ -45,6 +45,23 @@ public sealed class UploadQueue
         }
     }
 
+    /// <summary>
+    /// Takes the next texture only when <paramref name="fits"/> says it fits (the time left of a
+    /// frame's budget, say); otherwise leaves it first in line. Backend, main thread.
+    /// </summary>
+    public bool TryTake(Func<Texture, bool> fits, out Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(fits);
+        var lane = first.IsEmpty ? waiting : first;
+        if (!lane.TryPeek(out texture!) || !fits(texture) || !lane.TryDequeue(out texture!))
+        {
+            return false;
+        }
+
+        Interlocked.Add(ref waitingBytes, -texture.ByteSize);
+        return true;
+    }
+
     /// <summary>The next texture to upload (backend, main thread).</summary>
     public bool TryTake(out Texture texture)
     {

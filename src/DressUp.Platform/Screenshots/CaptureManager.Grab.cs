@@ -49,7 +49,7 @@ public sealed partial class CaptureManager
 
         public void Add(int left, int top, int width, int height, byte[] pixels) => tiles.Add((left, top, width, height, pixels));
 
-        /// <summary>The whole picture, rows from the top; parts no tile covered are clear. Any thread, once every tile is added.</summary>
+        /// <summary>The whole picture, rows from the top; parts no tile covered are clear. Once, on any thread, after every tile is added.</summary>
         public byte[] Join()
         {
             var pixels = new byte[Size.Width * Size.Height * 4];
@@ -60,6 +60,8 @@ public sealed partial class CaptureManager
                     Array.Copy(tile, y * rowBytes, pixels, (((top + y) * Size.Width) + left) * 4, rowBytes);
             }
 
+            // The tiles go as soon as they are joined, so the picture is not held twice while it encodes.
+            tiles.Clear();
             return pixels;
         }
     }

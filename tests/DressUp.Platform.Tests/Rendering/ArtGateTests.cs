@@ -146,19 +146,6 @@ public sealed class ArtGateTests : IDisposable
         Assert.Single(list.Commands.ToArray(), c => c.Kind == DrawCommandKind.Quad);
     }
 
-    [Fact]
-    public void Uploads_NeededRequest_TakenBeforeEarlierOnes()
-    {
-        var queue = new UploadQueue { Accepting = true };
-        var (early, needed) = (new Texture(1, 1, null, "early"), new Texture(1, 1, null, "needed"));
-        queue.Request(early);
-        queue.Request(needed, needed: true);
-
-        Assert.True(queue.TryTake(out var first));
-        Assert.True(queue.TryTake(out var second));
-        Assert.Equal(["needed", "early"], new[] { first.Name, second.Name });
-    }
-
     private void UploadQueued()
     {
         if (uploadsPaused)

@@ -45,7 +45,7 @@ internal static class ScreenRow
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"dress-up frame {Measure.Median(gameMs):0.00} ms, 200 raw sprites {Measure.Median(rawMs):0.00} ms, ratio {Measure.Median(ratios):0.00}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"quads {quads}, pixels covered {covered / 1e6:0.00} M ({covered / (540.0 * 960):0.0} x the window), {onScreen / 1e6:0.00} M inside the window ({onScreen / (540.0 * 960):0.0} x)"));
+                $"quads {quads}, pixels covered {covered / 1e6:0.00} M ({covered / (540.0 * 960):0.0} x the window), {onScreen / 1e6:0.00} M filled inside the window ({onScreen / (540.0 * 960):0.0} x)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"texture switches {binds} (GPU binds, text included), engine textures changing between quads {switches}; {pages} atlas pages, {gpuBytes / 1048576.0:0} MB on the GPU"));
         }
@@ -80,7 +80,7 @@ internal static class ScreenRow
         return (covered, switches, quads);
     }
 
-    /// <summary>Screen pixels the quads and slices cover inside the screen (rotated ones counted whole).</summary>
+    /// <summary>Screen pixels the quads and slices fill inside the screen (rotated ones counted whole, strips by their share of the box).</summary>
     public static double CoveredOnScreen(DrawList list, Vector2 screen)
     {
         double covered = 0;
@@ -100,7 +100,9 @@ internal static class ScreenRow
 
             var min = Vector2.Max(c.Position - (c.Pivot * size), Vector2.Zero);
             var max = Vector2.Min(c.Position - (c.Pivot * size) + size, screen);
-            covered += Math.Max(0, max.X - min.X) * Math.Max(0, max.Y - min.Y);
+            // A tall figure drawn as a strip fills about its share of the box.
+            var share = c.Texture is { } texture && c.Kind == DrawCommandKind.Quad ? DressUp.Desktop.Rendering.TextureCache.BandsOf(texture)?.Share ?? 1f : 1f;
+            covered += Math.Max(0, max.X - min.X) * Math.Max(0, max.Y - min.Y) * share;
         }
 
         return covered;
@@ -122,6 +124,11 @@ internal static class ScreenRow
             {
                 var page = c.Texture is null ? null : DressUp.Desktop.Rendering.TextureCache.PageOf(c.Texture);
                 var where = page is null ? "alone" : $"page {page.Group} {atlas.Pages.ToList().IndexOf(page)}";
+                if (c.Texture is { } banded && DressUp.Desktop.Rendering.TextureCache.BandsOf(banded) is { } bands)
+                {
+                    where += string.Create(CultureInfo.InvariantCulture, $", strip {bands.Share:0.00}");
+                }
+
                 var name = c.Texture is null ? "(plain)" : $"{c.Texture.Name} {c.Texture.Width}x{c.Texture.Height} {where}";
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{c.Kind,-9} {name,-40} src {c.Source.Width:0}x{c.Source.Height:0} drawn {Math.Abs(c.Size.X):0}x{Math.Abs(c.Size.Y):0} = {Math.Abs(c.Size.X * c.Size.Y) / 1000:0} K, alpha {c.Tint.A:0.00}"));

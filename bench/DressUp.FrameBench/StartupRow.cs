@@ -12,7 +12,8 @@ namespace DressUp.FrameBench;
 /// build (README's publish command: compiled ahead of time), published here first; "build" runs
 /// the Release build beside this harness instead (compiled as it starts). One first start with an
 /// empty data folder (no art cache, no start-up profile), then rounds of a cold start (art cache
-/// emptied) and a warm one.
+/// emptied) and a warm one. The shipped side carries its art seed as a player's copy does; each round
+/// also starts it cold with the seed moved away, so the seed's gain is measured side by side.
 /// </summary>
 internal static partial class StartupRow
 {
@@ -26,9 +27,26 @@ internal static partial class StartupRow
         }
 
         var first = (Game: GameStart(game, data), Raw: RawStart(raw));
-        var (coldMs, warmMs, rawMs) = (new List<double>(), new List<double>(), new List<double>());
+        var (coldMs, unseededMs, warmMs, rawMs) = (new List<double>(), new List<double>(), new List<double>(), new List<double>());
+        var seed = Path.Combine(Path.GetDirectoryName(game.Item1)!, "art-seed");
+        var seedAside = seed + ".aside";
+        var seeded = shipped && Directory.Exists(seed);
         for (var round = 0; round < rounds; round++)
         {
+            if (seeded)
+            {
+                Directory.Delete(Path.Combine(data, "cache"), recursive: true);
+                Directory.Move(seed, seedAside);
+                try
+                {
+                    unseededMs.Add(GameStart(game, data));
+                }
+                finally
+                {
+                    Directory.Move(seedAside, seed);
+                }
+                rawMs.Add(RawStart(raw));
+            }
             Directory.Delete(Path.Combine(data, "cache"), recursive: true);
             coldMs.Add(GameStart(game, data));
             rawMs.Add(RawStart(raw));
@@ -41,7 +59,12 @@ internal static partial class StartupRow
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"first (empty data folder): game {first.Game:0} ms, raw {first.Raw:0} ms, ratio {first.Game / first.Raw:0.00}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"cold (median of {rounds}): game {Measure.Median(coldMs):0} ms, raw {rawMedian:0} ms, ratio {Measure.Median(coldMs) / rawMedian:0.00}"));
+            $"cold (median of {rounds}{(seeded ? ", art seed shipped" : "")}): game {Measure.Median(coldMs):0} ms, raw {rawMedian:0} ms, ratio {Measure.Median(coldMs) / rawMedian:0.00}"));
+        if (seeded)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"cold without the art seed (median of {rounds}): game {Measure.Median(unseededMs):0} ms, raw {rawMedian:0} ms, ratio {Measure.Median(unseededMs) / rawMedian:0.00}"));
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"warm (median of {rounds}): game {Measure.Median(warmMs):0} ms, raw {rawMedian:0} ms, ratio {Measure.Median(warmMs) / rawMedian:0.00}"));
     }

@@ -22,7 +22,7 @@ namespace DressUp.Desktop;
 /// <summary>
 /// One run of the game from the command line: the engine, the content, the window (or none),
 /// the script, and the loop until quit. Exit codes: 0 done, 1 a script command failed,
-/// 2 bad command line or script, 3 the window could not be opened.
+/// 2 bad command line or script, 3 the window could not be opened, 4 the art seed could not be written.
 /// </summary>
 internal sealed class DesktopApp
 {
@@ -66,6 +66,12 @@ internal sealed class DesktopApp
             }
 
             return 0;
+        }
+
+        if (options.ArtSeedDir is { } seed)
+        {
+            var content = options.ContentDir is { } dir ? Path.GetFullPath(dir) : ContentLocator.Find();
+            return ArtSeed.Make(content, Path.GetFullPath(seed), new EngineLog(new WriterLogSink(console))) ? 0 : 4;
         }
 
         if (ownProcess && !options.Headless)
@@ -120,7 +126,7 @@ internal sealed class DesktopApp
         var terms = new Ahead<TermTable>(ahead => TermTableFile.Load(content, ahead));
         // Scripted runs load in the same frames on every machine, like headless ones.
         var prepared = new Ahead<PreparedContent>(ahead => PreparedContent.Prepare(content, Path.Combine(DataFolder(), "cache"),
-            waitForDecoding: options.Headless || script is not null, ahead));
+            waitForDecoding: options.Headless || script is not null, ahead, PreparedContent.ShippedSeedFolder));
 
         DesktopWindow? window = null;
         string? windowProblem = null;

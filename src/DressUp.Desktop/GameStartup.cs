@@ -1,6 +1,7 @@
 using DressUp.Gameplay;
 using DressUp.Platform;
 using DressUp.Platform.Content;
+using DressUp.Platform.Content.Assets;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Threading;
@@ -56,8 +57,13 @@ internal sealed class GameStartup
             ShowEmpty(engine);
 
         // Once the first frame is on screen, the code of a player's first presses compiles behind the preloader.
+        // Art the seed did not cover (all the rest, on a first start) needs the SVG renderer: set up behind the preloader too.
         engine.MainThreadQueue.Post(() => engine.MainThreadQueue.Post(() =>
-            _ = CodeWarmUp.Start(typeof(GameAssemblyMarker).Assembly, typeof(Engine).Assembly, typeof(GameStartup).Assembly)));
+        {
+            if (content.WarmUpSvgLater)
+                _ = AssetLibrary.WarmUpSvg();
+            _ = CodeWarmUp.Start(typeof(GameAssemblyMarker).Assembly, typeof(Engine).Assembly, typeof(GameStartup).Assembly);
+        }));
         return new GameStartup(loader);
     }
 

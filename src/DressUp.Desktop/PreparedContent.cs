@@ -14,13 +14,23 @@ namespace DressUp.Desktop;
 /// </summary>
 internal sealed class PreparedContent
 {
-    private PreparedContent(string folder, ContentLoader? loader, string? firstScene, string? fontFile)
+    private PreparedContent(string folder, ContentLoader? loader, string? firstScene, string? fontFile, bool warmUpSvgLater = false)
     {
         Folder = folder;
         Loader = loader;
         FirstScene = firstScene;
         FontFile = fontFile;
+        WarmUpSvgLater = warmUpSvgLater;
     }
+
+    /// <summary>The name of the art seed's folder beside the shipped program.</summary>
+    public const string SeedFolderName = "art-seed";
+
+    /// <summary>The art seed of this program: the shipped build has one; builds for development none.</summary>
+    public static string ShippedSeedFolder => Path.Combine(AppContext.BaseDirectory, SeedFolderName);
+
+    /// <summary>The first scene's art came from the seed while the cache is empty: the SVG renderer is wanted soon, not before the first frame.</summary>
+    public bool WarmUpSvgLater { get; }
 
     public string Folder { get; }
 
@@ -37,7 +47,8 @@ internal sealed class PreparedContent
     /// <param name="cacheFolder">Where rasterized art is kept between runs; null keeps it in memory.</param>
     /// <param name="waitForDecoding">Scene loads take the same frames on every machine (headless runs).</param>
     /// <param name="log">Where its warnings and the content's error lines go, now and later.</param>
-    public static PreparedContent Prepare(string contentFolder, string? cacheFolder, bool waitForDecoding, EngineLog log)
+    /// <param name="seedFolder">Art rasterized ahead (<see cref="ArtSeed"/>), read only; null for none.</param>
+    public static PreparedContent Prepare(string contentFolder, string? cacheFolder, bool waitForDecoding, EngineLog log, string? seedFolder = null)
     {
         if (!Directory.Exists(contentFolder))
         {
@@ -45,8 +56,9 @@ internal sealed class PreparedContent
             return new PreparedContent(contentFolder, null, null, null);
         }
 
-        var cache = new RasterCache(cacheFolder);
-        if (cache.IsEmpty)
+        var cache = new RasterCache(cacheFolder, seedFolder, log.Warning);
+        var warmUpLater = cache.IsEmpty && cache.HasSeed;
+        if (cache.IsEmpty && !warmUpLater)
         {
             // The first scene's art will be rasterized: set the renderer up meanwhile.
             _ = AssetLibrary.WarmUpSvg();
@@ -67,7 +79,7 @@ internal sealed class PreparedContent
         }
 
         loader.PrepareScene(first.Value.Path);
-        return new PreparedContent(contentFolder, loader, first.Value.Name, font);
+        return new PreparedContent(contentFolder, loader, first.Value.Name, font, warmUpLater);
     }
 
     private static string? ShippedFont(string contentFolder, EngineLog log)

@@ -34,6 +34,9 @@ internal sealed record RunOptions
     /// <summary>The gallery folder, or null for the desktop's Pictures folder.</summary>
     public string? PicturesDir { get; init; }
 
+    /// <summary>Where to make the art seed instead of playing, or null to play.</summary>
+    public string? ArtSeedDir { get; init; }
+
     public bool ShowHelp { get; init; }
 
     public bool ShowVersion { get; init; }

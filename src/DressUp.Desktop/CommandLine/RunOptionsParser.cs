@@ -28,6 +28,7 @@ internal static class RunOptionsParser
         OptionBinding.Of(LanguageCode("--language", "The language to play in, before the one chosen in the game and the system's (en, es, fr, de, it, pt-BR, pl, tr, ru, uk)"), (o, v) => o with { Language = v }),
         OptionBinding.Of(Text("--pictures-dir", "DIR", "The gallery photos are saved in, in an album folder [default: the desktop's Pictures folder]"), (o, v) => o with { PicturesDir = v }),
         OptionBinding.Of(Text("--content", "DIR", "The content folder [default: the shipped content/]"), (o, v) => o with { ContentDir = v }),
+        OptionBinding.Of(Text("--make-art-seed", "DIR", "Rasterize the first scene's art into DIR, the shipped build's art seed, and quit (done by publishing)"), (o, v) => o with { ArtSeedDir = v }),
     ];
 
     /// <summary>What help prints after the options: the script commands, then the exit codes.</summary>
@@ -47,6 +48,7 @@ internal static class RunOptionsParser
               1  a script command failed
               2  bad command line or script
               3  the window could not be opened
+              4  the art seed could not be written
             """).ToString();
     }
 

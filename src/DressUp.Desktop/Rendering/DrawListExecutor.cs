@@ -140,7 +140,17 @@ internal sealed class DrawListExecutor
             Rlgl.DisableColorBlend();
         }
 
-        Raylib.DrawTexturePro(texture, source, new Rectangle(dest.X, dest.Y, MathF.Abs(size.X), MathF.Abs(size.Y)), origin, -c.Rotation, ToRaylib(c.Tint));
+        var rectangle = new Rectangle(dest.X, dest.Y, MathF.Abs(size.X), MathF.Abs(size.Y));
+        if (c.Texture is { } whole && TextureCache.BandsOf(whole) is { } bands && c.Source == new Rect(0, 0, whole.Width, whole.Height))
+        {
+            // A tall figure with clear space round it: only the strip it draws in is filled.
+            StripDrawing.Draw(texture, source, rectangle, origin, -c.Rotation, ToRaylib(c.Tint), bands, new Vector2(whole.Width, whole.Height));
+        }
+        else
+        {
+            Raylib.DrawTexturePro(texture, source, rectangle, origin, -c.Rotation, ToRaylib(c.Tint));
+        }
+
         if (opaque)
         {
             Rlgl.DrawRenderBatchActive();

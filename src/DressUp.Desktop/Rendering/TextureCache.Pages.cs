@@ -48,7 +48,7 @@ internal sealed unsafe partial class TextureCache
             }
         }
 
-        texture.BackendHandle = new PageMember(this, slot, texture.Version);
+        texture.BackendHandle = new PageMember(this, slot, texture.Version) { Bands = BandsFor(pixels, texture) };
         UploadCount++;
         DropCpuCopy(texture, pixels);
         return page;
@@ -100,6 +100,8 @@ internal sealed unsafe partial class TextureCache
         public AtlasSlot Slot { get; } = slot;
 
         public int Version { get; } = version;
+
+        public TextureBands? Bands { get; init; }
 
         public void Dispose()
         {

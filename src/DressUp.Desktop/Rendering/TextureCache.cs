@@ -115,7 +115,7 @@ internal sealed unsafe partial class TextureCache : IDisposable
         var mipmaps = texture.Smooth && texture.Minified;
         var gpu = Upload(pixels, texture.Width, texture.Height, texture.Smooth, mipmaps);
         var bytes = (long)texture.Width * texture.Height * 4 * (mipmaps ? 4 : 3) / 3;
-        var created = new GpuTexture(this, gpu, texture.Version, bytes);
+        var created = new GpuTexture(this, gpu, texture.Version, bytes) { Bands = BandsFor(pixels, texture) };
         texture.BackendHandle = created;
         uploaded.Add(created);
         GpuBytes += bytes;
@@ -123,6 +123,20 @@ internal sealed unsafe partial class TextureCache : IDisposable
         DropCpuCopy(texture, pixels);
         return gpu;
     }
+
+    /// <summary>False draws every picture as its whole box (for comparing and measuring); read at upload.</summary>
+    public bool UseBands { get; set; } = true;
+
+    /// <summary>The strip a tall picture is drawn as, if it has one.</summary>
+    public static TextureBands? BandsOf(Texture texture) => texture.BackendHandle switch
+    {
+        GpuTexture alone => alone.Bands,
+        PageMember member => member.Bands,
+        _ => null,
+    };
+
+    private TextureBands? BandsFor(byte[] pixels, Texture texture) =>
+        UseBands && !texture.IsOpaque ? TextureBands.Of(pixels, texture.Width, texture.Height) : null;
 
     /// <summary>Every alpha is 255 (a scan that stops at the first that is not, so cut-out art costs nothing).</summary>
     private static bool AllOpaque(ReadOnlySpan<byte> rgba)
@@ -263,6 +277,8 @@ internal sealed unsafe partial class TextureCache : IDisposable
     private sealed class GpuTexture(TextureCache cache, Texture2D gpu, int version, long bytes) : IDisposable
     {
         private bool freed;
+
+        public TextureBands? Bands { get; init; }
 
         public Texture2D Gpu { get; } = gpu;
 

@@ -8,7 +8,10 @@ using DressUp.Platform.Time;
 
 namespace DressUp.Desktop.Tests.Window;
 
-/// <summary>The shipped dress-up screen in a real window after a doll switch: drawn from atlas pages, and the same as with every texture alone.</summary>
+/// <summary>
+/// The shipped dress-up screen in a real window after a doll switch: drawn from atlas pages, with
+/// strips, opaque pictures unblended and hidden ones left out, and the same as drawn the plain way.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ShippedScreenPageTests : IDisposable
 {
@@ -36,7 +39,7 @@ public sealed class ShippedScreenPageTests : IDisposable
     }
 
     [Fact]
-    public void DollSwitch_DressUpScreen_FewTextureSwitchesAndTheSamePictureAsWithEveryTextureAlone()
+    public void DollSwitch_DressUpScreen_FewTextureSwitchesAndTheSamePictureAsDrawnThePlainWay()
     {
         Play("wait 4.5\nclick CardRosa\nwait 1\nclick BtnItemGroup3\nwait 1\nclick BtnReset\nwait 1\nclick CardYuki\nwait 1.5\nclick BtnItemGroup6\nwait 2");
         var backend = (RaylibGraphicsBackend)engine.Graphics.Backend;
@@ -46,8 +49,11 @@ public sealed class ShippedScreenPageTests : IDisposable
         var drawn = backend.LastFrame.Commands.ToArray().Select(c => c.Texture).OfType<DressUp.Platform.Rendering.Texture>().Distinct().ToList();
         var paged = drawn.Count(t => TextureCache.PageOf(t) is not null);
 
-        // Released and drawn again, now each alone.
+        // Released and drawn again the plain way: each alone, as its whole box, blended, nothing left out.
         backend.Textures.UsePages = false;
+        backend.Textures.UseBands = false;
+        backend.Drawing.Executor.OpaqueWithoutBlending = false;
+        backend.Drawing.Composer.SkipHidden = false;
         drawn.ForEach(t => t.Unload());
         engine.Step();
         var alone = backend.CaptureScreen(1).Pixels!;

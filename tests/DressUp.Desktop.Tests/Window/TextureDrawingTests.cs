@@ -161,6 +161,61 @@ public sealed class TextureDrawingTests : IDisposable
         Assert.Equal(0, queue.Buffers.FreeBytes);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("world")]
+    public void Draw_TallFigureAsAStrip_SamePixelsAsItsWholeBox(string? group)
+    {
+        DrawList Figure()
+        {
+            var texture = Figurine(group);
+            var whole = new Rect(0, 0, texture.Width, texture.Height);
+            var list = new DrawList();
+            list.AddRect(new Rect(0, 0, 540, 960), new Color(0.3f, 0.5f, 0.9f, 1f));
+            list.AddQuad(texture, whole, new Vector2(120.4f, 480.3f), new Vector2(150, 600), new Vector2(0.5f, 0.5f), 0f, Color.White);
+            list.AddQuad(texture, whole, new Vector2(300, 700), new Vector2(-90, -360), new Vector2(0.3f, 0.6f), 0f, new Color(1, 0.8f, 0.6f, 0.9f));
+            list.AddQuad(texture, whole, new Vector2(420, 300), new Vector2(70, 280), new Vector2(0.5f, 0.5f), 21f, Color.White);
+            return list;
+        }
+
+        cache.UseBands = false;
+        var box = Draw(Figure());
+        cache.UseBands = true;
+        var strip = Figure();
+        var pixels = Draw(strip);
+
+        Assert.NotNull(TextureCache.BandsOf(strip[1].Texture!));
+        var worst = 0;
+        for (var i = 0; i < box.Length; i++)
+        {
+            worst = Math.Max(worst, Math.Abs(box[i] - pixels[i]));
+        }
+
+        Assert.InRange(worst, 0, 2);
+    }
+
+    /// <summary>A tall noise figure, wide at the top and narrow below, with clear space round it.</summary>
+    private static Texture Figurine(string? group)
+    {
+        const int width = 160;
+        const int height = 480;
+        var pixels = new byte[width * height * 4];
+        new Random(5).NextBytes(pixels);
+        for (var y = 0; y < height; y++)
+        {
+            var half = y < 120 ? 75 : 12 + (y % 97 / 4);
+            for (var x = 0; x < width; x++)
+            {
+                if (Math.Abs(x - 80) > half || y < 3 || y > height - 5)
+                {
+                    pixels[(((y * width) + x) * 4) + 3] = 0;
+                }
+            }
+        }
+
+        return new Texture(width, height, pixels, "figurine") { AtlasGroup = group };
+    }
+
     /// <summary>Noise art at scales up and down, turned, mirrored, a part of one, and a contrasting neighbour.</summary>
     private static DrawList Scene(string? group, bool fromFile = false)
     {

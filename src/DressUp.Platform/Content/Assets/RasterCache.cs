@@ -7,36 +7,48 @@ namespace DressUp.Platform.Content.Assets;
 /// <summary>
 /// Rasterized art kept on disk between runs, keyed by the source bytes and the import
 /// settings, so a second start reads pixels instead of drawing SVG again. Thread-safe;
-/// a missing, corrupt or unwritable cache only costs a new rasterization.
+/// a missing, corrupt or unwritable cache only costs a new rasterization. A read-only seed
+/// (entries made ahead, shipped with the game) answers what the cache itself does not hold.
 /// </summary>
-public sealed class RasterCache
+public sealed partial class RasterCache
 {
     // Bump when rasterization changes its output, so old entries are not used.
     private const string Version = "raster-2";
     private const int MaxOutlinePoints = 1 << 20;
     private static readonly byte[] magic = "DUR2"u8.ToArray();
 
+    private readonly HashSet<string> reportedSeeds = [];
+    private readonly Action<string>? seedProblem;
+
     /// <param name="folder">Where entries live; null keeps nothing on disk.</param>
-    public RasterCache(string? folder)
+    /// <param name="seedFolder">Entries made ahead with the same keys, read when the folder has none and never written; null for none.</param>
+    /// <param name="seedProblem">Told once per seed file that exists but cannot be read (the line to log); the art is drawn instead.</param>
+    public RasterCache(string? folder, string? seedFolder = null, Action<string>? seedProblem = null)
     {
         Folder = folder;
+        SeedFolder = seedFolder;
+        this.seedProblem = seedProblem;
     }
 
     public string? Folder { get; }
 
+    public string? SeedFolder { get; }
+
+    /// <summary>A seed folder with at least one entry: some art needs no rasterizing even while <see cref="IsEmpty"/>.</summary>
+    public bool HasSeed => HasEntries(SeedFolder);
+
     /// <summary>Holds no entry (no folder, a missing one, or none written yet): the art shown next will be rasterized.</summary>
-    public bool IsEmpty
+    public bool IsEmpty => !HasEntries(Folder);
+
+    private static bool HasEntries(string? folder)
     {
-        get
+        try
         {
-            try
-            {
-                return Folder is null || !Directory.Exists(Folder) || !Directory.EnumerateFiles(Folder, "*.raster").Any();
-            }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-            {
-                return true;
-            }
+            return folder is not null && Directory.Exists(folder) && Directory.EnumerateFiles(folder, "*.raster").Any();
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
@@ -58,33 +70,41 @@ public sealed class RasterCache
 
     private RasterImage? Read(string key, bool withPixels, Func<int, byte[]>? allocate = null)
     {
-        if (Folder is null)
-            return null;
-        try
+        if (Folder is not null)
         {
-            using var file = File.OpenRead(Path.Combine(Folder, key + ".raster"));
-            using var reader = new BinaryReader(file);
-            if (!reader.ReadBytes(4).AsSpan().SequenceEqual(magic))
-                return null;
-            var numbers = new int[6];
-            for (var i = 0; i < numbers.Length; i++)
-                numbers[i] = reader.ReadInt32();
-            var (width, height) = (numbers[0], numbers[1]);
-            if (width <= 0 || height <= 0 || width > SvgRasterizer.MaxSide || height > SvgRasterizer.MaxSide)
-                return null;
-            var outline = ReadOutline(reader);
-            if (!withPixels)
-                return new RasterImage(width, height, [], numbers[2], numbers[3], numbers[4], numbers[5]) { Outline = outline };
-            var length = width * height * 4;
-            var pixels = allocate?.Invoke(length) ?? new byte[length];
-            using var inflate = new DeflateStream(file, CompressionMode.Decompress);
-            inflate.ReadExactly(pixels, 0, length);
-            return new RasterImage(width, height, pixels, numbers[2], numbers[3], numbers[4], numbers[5]) { Outline = outline };
+            try
+            {
+                return ReadFile(Path.Combine(Folder, key + ".raster"), withPixels, allocate);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                // Missing or corrupt: the seed may have it, else it is drawn again and rewritten.
+            }
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            return null;
-        }
+        return SeedFolder is null ? null : ReadSeed(Path.Combine(SeedFolder, key + ".raster"), withPixels, allocate);
+    }
+
+    // Throws for a missing file (IO) and for one that is not an entry (invalid data).
+    private static RasterImage ReadFile(string path, bool withPixels, Func<int, byte[]>? allocate)
+    {
+        using var file = File.OpenRead(path);
+        using var reader = new BinaryReader(file);
+        if (!reader.ReadBytes(4).AsSpan().SequenceEqual(magic))
+            throw new InvalidDataException("not an art cache entry");
+        var numbers = new int[6];
+        for (var i = 0; i < numbers.Length; i++)
+            numbers[i] = reader.ReadInt32();
+        var (width, height) = (numbers[0], numbers[1]);
+        if (width <= 0 || height <= 0 || width > SvgRasterizer.MaxSide || height > SvgRasterizer.MaxSide)
+            throw new InvalidDataException($"size {width} x {height} out of bounds");
+        var outline = ReadOutline(reader);
+        if (!withPixels)
+            return new RasterImage(width, height, [], numbers[2], numbers[3], numbers[4], numbers[5]) { Outline = outline };
+        var length = width * height * 4;
+        var pixels = allocate?.Invoke(length) ?? new byte[length];
+        using var inflate = new DeflateStream(file, CompressionMode.Decompress);
+        inflate.ReadExactly(pixels, 0, length);
+        return new RasterImage(width, height, pixels, numbers[2], numbers[3], numbers[4], numbers[5]) { Outline = outline };
     }
 
     /// <summary>Writes an entry by temp file and rename, so a reader never sees half of one. Failures are ignored.</summary>

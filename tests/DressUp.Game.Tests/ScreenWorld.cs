@@ -54,7 +54,7 @@ internal sealed class ScreenWorld : IDisposable
         return obj;
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => PendingWrites.FinishThenDispose(Engine);
 
     private string[] TextsAt(LogLevel level) => [.. sink.Entries.Where(e => e.Level == level).Select(e => e.Text)];
 }

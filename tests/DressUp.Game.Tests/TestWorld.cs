@@ -70,7 +70,7 @@ internal sealed class TestWorld : IDisposable
 
     public Doll Doll(string name = "Doll") => Object(name).AddComponent<Doll>();
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => PendingWrites.FinishThenDispose(Engine);
 
     private string[] TextsAt(LogLevel level) => [.. sink.Entries.Where(e => e.Level == level).Select(e => e.Text)];
 }

@@ -103,7 +103,7 @@ internal sealed class ShippedGame : IDisposable
     /// <summary>True once the scene is loaded and its objects created.</summary>
     public bool IsLoaded(string scene) => Engine.SceneManager.GetScene(scene) is { IsLoaded: true };
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => PendingWrites.FinishThenDispose(Engine);
 
     private sealed class ShippedPlatform(Func<Engine, IGraphicsBackend, IGraphicsBackend>? wrap) : HeadlessPlatform
     {

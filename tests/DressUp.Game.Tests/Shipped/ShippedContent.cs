@@ -113,7 +113,7 @@ public sealed class ShippedContent : IDisposable
             : null)];
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => PendingWrites.FinishThenDispose(Engine);
 
     internal static string FindContentFolder()
     {

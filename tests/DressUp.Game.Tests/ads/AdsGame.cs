@@ -88,7 +88,7 @@ internal sealed class AdsGame : IDisposable
         return true;
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => PendingWrites.FinishThenDispose(Engine);
 
     private string[] TextsAt(LogLevel level) => [.. sink.Entries.Where(e => e.Level == level).Select(e => e.Text)];
 }

@@ -1,0 +1,24 @@
+using DressUp.Gameplay.Looks;
+using DressUp.Platform;
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Gameplay.Tests;
+
+/// <summary>
+/// Lets the files a game still writes on its workers (looks, thumbnails, photos) land before its
+/// engine goes, so a test's data folder can be deleted with nothing written into it afterwards.
+/// </summary>
+internal static class PendingWrites
+{
+    public static void FinishThenDispose(Engine engine)
+    {
+        engine.MakeCurrent();
+        foreach (var keeper in Component.FindObjectsOfType<LookKeeper>(includeInactive: true))
+        {
+            keeper.Writer.Flush(TimeSpan.FromSeconds(10));
+        }
+
+        engine.Graphics.WaitForWrites();
+        engine.Dispose();
+    }
+}

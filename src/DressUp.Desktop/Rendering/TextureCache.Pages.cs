@@ -9,11 +9,18 @@ internal sealed unsafe partial class TextureCache
     private readonly TextureAtlas atlas = new();
     private readonly Dictionary<AtlasPage, Texture2D> pages = [];
 
+    // At most one empty GPU page a group, kept for its next page: making a 2048² page costs a
+    // frame's worth of time, so it is made ahead in an idle frame and not dropped with a doll.
+    private readonly Dictionary<string, Texture2D> spares = [];
+
     /// <summary>False keeps every texture alone (for comparing pictures); read at upload.</summary>
     public bool UsePages { get; set; } = true;
 
     /// <summary>Pages on the GPU now.</summary>
     public int PageCount => pages.Count;
+
+    /// <summary>Empty pages kept on the GPU for a group's next page (counted in <see cref="GpuBytes"/>).</summary>
+    public int SpareCount => spares.Count;
 
     /// <summary>The placement of textures on pages.</summary>
     public TextureAtlas Atlas => atlas;
@@ -56,11 +63,27 @@ internal sealed unsafe partial class TextureCache
 
     private Texture2D CreatePage(AtlasPage page)
     {
-        var id = Rlgl.LoadTexture(null, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var gpu = new Texture2D { Id = id, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (spares.TryGetValue(page.Group, out var spare) && spare.Width == page.Width && spare.Height == page.Height)
+        {
+            // Its old pixels lie only where slots write their own, ring included, and the white block stays white.
+            spares.Remove(page.Group);
+            pages[page] = spare;
+            return spare;
+        }
+
+        var gpu = NewPage(page.Width, page.Height);
+        pages[page] = gpu;
+        GpuBytes += PageBytes(page.Width, page.Height);
+        return gpu;
+    }
+
+    private static Texture2D NewPage(int width, int height)
+    {
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var gpu = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        var block = page.WhiteBlock;
+        var block = AtlasPage.WhiteBlockOn;
         var white = new byte[(int)(block.Width * block.Height * 4)];
         Array.Fill(white, (byte)255);
         fixed (byte* bytes = white)
@@ -68,19 +91,59 @@ internal sealed unsafe partial class TextureCache
             Rlgl.UpdateTexture(id, (int)block.X, (int)block.Y, (int)block.Width, (int)block.Height, PixelFormat.UncompressedR8G8B8A8, bytes);
         }
 
-        pages[page] = gpu;
-        GpuBytes += PageBytes(page);
         return gpu;
     }
 
-    private static long PageBytes(AtlasPage page) => (long)page.Width * page.Height * 4;
+    /// <summary>Makes one group's first page ahead of its first texture; false when every group has one ready.</summary>
+    private bool MakePageAhead()
+    {
+        if (!UsePages)
+        {
+            return false;
+        }
+
+        foreach (var group in AtlasGroups.All)
+        {
+            if (atlas.HasPage(group) || (spares.TryGetValue(group, out var spare) && spare.Width >= atlas.PageWidth && spare.Height >= atlas.PageHeight))
+            {
+                continue;
+            }
+
+            KeepSpare(group, NewPage(atlas.PageWidth, atlas.PageHeight), counted: false);
+            return true;
+        }
+
+        return false;
+    }
+
+    // Keeps the larger of the group's spare and this page (a group's first page is the largest); frees the other.
+    private void KeepSpare(string group, Texture2D page, bool counted)
+    {
+        if (!counted)
+        {
+            GpuBytes += PageBytes(page.Width, page.Height);
+        }
+
+        var keep = page;
+        if (spares.TryGetValue(group, out var old))
+        {
+            var larger = (long)old.Width * old.Height >= (long)page.Width * page.Height;
+            keep = larger ? old : page;
+            var drop = larger ? page : old;
+            Raylib.UnloadTexture(drop);
+            GpuBytes -= PageBytes(drop.Width, drop.Height);
+        }
+
+        spares[group] = keep;
+    }
+
+    private static long PageBytes(int width, int height) => (long)width * height * 4;
 
     private void Free(AtlasSlot slot)
     {
         if (atlas.Free(slot) && pages.Remove(slot.Page, out var gpu))
         {
-            Raylib.UnloadTexture(gpu);
-            GpuBytes -= PageBytes(slot.Page);
+            KeepSpare(slot.Page.Group, gpu, counted: true);
         }
     }
 
@@ -92,6 +155,12 @@ internal sealed unsafe partial class TextureCache
         }
 
         pages.Clear();
+        foreach (var gpu in spares.Values)
+        {
+            Raylib.UnloadTexture(gpu);
+        }
+
+        spares.Clear();
     }
 
     /// <summary>A texture's place on a page; disposing it (a release) gives the place back, and the page with its last texture.</summary>

@@ -196,6 +196,12 @@ internal sealed unsafe partial class TextureCache : IDisposable
                 uploadedAny = true;
             }
         }
+
+        if (!uploadedAny && queue.Count == 0)
+        {
+            // A frame with nothing to upload makes a group's first page, so its first texture does not.
+            MakePageAhead();
+        }
     }
 
     // How fast uploads have gone lately, in bytes a millisecond: small ones say little, so only large ones count.

@@ -72,7 +72,7 @@ public sealed class TextureDrawingTests : IDisposable
     }
 
     [Fact]
-    public void Unload_EveryTextureOfAPage_FreesThePageAndTheNextDrawPlacesThemAgain()
+    public void Unload_EveryTextureOfAPage_KeepsThePageAsTheGroupsSpareAndTheNextDrawReusesIt()
     {
         var scene = Scene(group: "world", fromFile: true);
         var before = Draw(scene);
@@ -82,16 +82,51 @@ public sealed class TextureDrawingTests : IDisposable
         Assert.All(textures, t => Assert.NotNull(TextureCache.PageOf(t)));
         textures[0].Unload();
         Assert.Equal(1, cache.PageCount);
-        foreach (var texture in textures)
+
+        // Doll after doll: the emptied page waits as the one spare and comes back, never a second.
+        for (var round = 0; round < 3; round++)
         {
-            texture.Unload();
+            foreach (var texture in textures)
+            {
+                texture.Unload();
+            }
+
+            Assert.Equal(0, cache.PageCount);
+            Assert.Equal(1, cache.SpareCount);
+            Assert.Equal(pageBytes, cache.GpuBytes);
+            var after = Draw(scene);
+            Assert.Equal(1, cache.PageCount);
+            Assert.Equal(0, cache.SpareCount);
+            Assert.Equal(pageBytes, cache.GpuBytes);
+            Assert.Equal(before, after);
+        }
+    }
+
+    [Fact]
+    public void UploadAhead_NothingQueued_MakesEachGroupsFirstPageOnceAndTheFirstTextureTakesIt()
+    {
+        var alone = Draw(Scene(group: null));
+        var queue = new UploadQueue();
+        for (var frame = 0; frame < 4; frame++)
+        {
+            cache.UploadAhead(queue, TimeSpan.FromMilliseconds(2));
         }
 
-        Assert.Equal(0, cache.PageCount);
-        Assert.True(cache.GpuBytes <= pageBytes - (2048L * 2048 * 4), $"{cache.GpuBytes} bytes still on the GPU");
-        var after = Draw(scene);
+        Assert.Equal(2, cache.SpareCount);
+        var spareBytes = cache.GpuBytes;
+        Assert.True(spareBytes >= 2 * 2048L * 2048 * 4, $"{spareBytes} bytes with two spare pages");
+
+        var onPage = Draw(Scene(group: "world"));
         Assert.Equal(1, cache.PageCount);
-        Assert.Equal(before, after);
+        Assert.Equal(1, cache.SpareCount);
+        Assert.Equal(spareBytes, cache.GpuBytes);
+        var worst = 0;
+        for (var i = 0; i < alone.Length; i++)
+        {
+            worst = Math.Max(worst, Math.Abs(alone[i] - onPage[i]));
+        }
+
+        Assert.InRange(worst, 0, 2);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using DressUp.Platform.Rendering;
+using DressUp.Platform.Rendering.Atlas;
 
 namespace DressUp.Platform.Content.Assets;
 
@@ -23,7 +24,7 @@ internal sealed class ImageEntry : ITextureSource
         // Drawn about the size it was rasterized at (the closest framing, capped): bilinear, no mipmaps.
         // Art of the world (the doll and her wardrobe) and of the screen (buttons, icons) is drawn
         // in runs of its own kind: each shares pages with its kind.
-        Texture = new Texture(this, name) { KeepPixels = false, AtlasGroup = import.DrawnInWorld ? "world" : "screen" };
+        Texture = new Texture(this, name) { KeepPixels = false, AtlasGroup = import.DrawnInWorld ? AtlasGroups.World : AtlasGroups.Screen };
     }
 
     public AssetLibrary Library => library;

@@ -45,6 +45,12 @@ public sealed class AtlasPage
     public Rect WhiteBlock => new(WhiteArea.X - 2, WhiteArea.Y - 2, WhiteSide + 2, WhiteSide + 2);
 
     /// <summary>
+    /// Where <see cref="WhiteBlock"/> lies on every page (it is placed first, at the top-left), so
+    /// a backend can make a page's pixels before the page is placed.
+    /// </summary>
+    public static Rect WhiteBlockOn { get; } = new AtlasPage(string.Empty, WhiteSide * 4, WhiteSide * 4).WhiteBlock;
+
+    /// <summary>
     /// A slot for a texture of <paramref name="width"/> × <paramref name="height"/>, or null. A strict
     /// try only uses rows about as tall as the texture (or opens a row); a loose one takes any row
     /// tall enough, so small art fills the ends of tall rows before a new page is made.

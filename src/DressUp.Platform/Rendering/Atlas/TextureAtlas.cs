@@ -31,6 +31,9 @@ public sealed class TextureAtlas
 
     public int PageHeight { get; }
 
+    /// <summary>Whether <paramref name="group"/> has a page now (else its next page is a first, whole one).</summary>
+    public bool HasPage(string group) => pages.Exists(page => page.Group == group);
+
     /// <summary>The pages that hold something, oldest first.</summary>
     public IReadOnlyList<AtlasPage> Pages => pages;
 

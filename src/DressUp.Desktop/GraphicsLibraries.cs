@@ -13,7 +13,7 @@ internal static class GraphicsLibraries
     public static void LoadAhead(IReadOnlyList<string> args)
     {
         if (!OperatingSystem.IsLinux() || args.Any(a => a is "--headless" or "--help" or "-h" or "-?" or "--version" or "--make-art-seed")
-            || (Environment.GetEnvironmentVariable("DISPLAY") is null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null))
+            || (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))))
         {
             return;
         }

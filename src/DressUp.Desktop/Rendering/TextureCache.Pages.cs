@@ -163,7 +163,7 @@ internal sealed unsafe partial class TextureCache
         spares.Clear();
     }
 
-    /// <summary>A texture's place on a page; disposing it (a release) gives the place back, and the page with its last texture.</summary>
+    /// <summary>A texture's place on a page; disposing it (a release) gives the place back, and the page with its last texture (kept as a spare).</summary>
     private sealed class PageMember(TextureCache cache, AtlasSlot slot, int version) : IDisposable
     {
         public AtlasSlot Slot { get; } = slot;

@@ -14,7 +14,8 @@ namespace DressUp.Desktop.Rendering;
 /// a release. Filtered bilinearly unless the texture asks for crisp pixels: cameras and device
 /// profiles scale nearly everything. Textures marked as minified (world art drawn well below its
 /// raster size) get mipmaps, sampled bilinearly from the nearest level. Textures of an atlas group
-/// go on shared pages (<see cref="TextureAtlas"/>); a page is freed with the last texture on it.
+/// go on shared pages (<see cref="TextureAtlas"/>); a page emptied by its last texture stays on the
+/// GPU as its group's one spare, for the group's next page.
 /// Main thread only.
 /// </summary>
 internal sealed unsafe partial class TextureCache : IDisposable

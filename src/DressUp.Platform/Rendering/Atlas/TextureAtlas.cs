@@ -89,7 +89,7 @@ public sealed class TextureAtlas
 
     /// <summary>
     /// Gives a slot back (a second call does nothing). True when that emptied its page, which is
-    /// then dropped: the backend frees its pixels.
+    /// then dropped: the backend frees its pixels or keeps them for a later page.
     /// </summary>
     public bool Free(AtlasSlot slot)
     {

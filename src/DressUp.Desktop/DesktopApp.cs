@@ -44,6 +44,11 @@ internal sealed class DesktopApp
     /// window's start uses and records the start-up profile in the data folder.</param>
     public static int Launch(IReadOnlyList<string> args, TextWriter console, bool ownProcess = false)
     {
+        if (ownProcess)
+        {
+            GraphicsLibraries.LoadAhead(args);
+        }
+
         var command = RunOptionsParser.CreateCommand();
         var options = RunOptionsParser.Parse(command, args, out var errors);
         if (options is null)

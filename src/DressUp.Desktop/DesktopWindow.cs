@@ -29,6 +29,12 @@ internal sealed class DesktopWindow : IDisposable
         }
 
         // Without a display the window library would crash the process rather than fail: ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display? DISPLAY is not set).");
+        }
+
         var hold = X11DisplayHold.TryHold(out var x11);
         if (x11 && hold is null)
         {

@@ -78,6 +78,30 @@ public sealed class DesktopAppTests : IDisposable
     }
 
     [Fact]
+    public async Task Executable_NoDisplayAtAll_SaysSoAndExitsThreeInsteadOfCrashing()
+    {
+        // Its own process: the display is the process's environment, and a crash would take the tests with it.
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet", ["exec", Path.Combine(AppContext.BaseDirectory, "DressUp.Desktop.dll"),
+            "--frames", "1", "--data-dir", Path.Combine(folder, "data")])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var run = System.Diagnostics.Process.Start(start)!;
+        var error = run.StandardError.ReadToEndAsync();
+        var text = await run.StandardOutput.ReadToEndAsync();
+        using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await run.WaitForExitAsync(patience.Token);
+
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains("error The window could not be opened (is there a display? DISPLAY is not set).", text, StringComparison.Ordinal);
+        Assert.Equal("", await error);
+    }
+
+    [Fact]
     public void Launch_BadOption_PrintsTheProblemAndUsage()
     {
         var code = Launch("--frames", "many");

@@ -1,6 +1,5 @@
 using DressUp.Gameplay.Looks;
 using DressUp.Platform;
-using DressUp.Platform.Scenes;
 
 namespace DressUp.Gameplay.Tests;
 
@@ -12,13 +11,7 @@ internal static class PendingWrites
 {
     public static void FinishThenDispose(Engine engine)
     {
-        engine.MakeCurrent();
-        foreach (var keeper in Component.FindObjectsOfType<LookKeeper>(includeInactive: true))
-        {
-            keeper.Writer.Flush(TimeSpan.FromSeconds(10));
-        }
-
-        engine.Graphics.WaitForWrites();
+        LookKeeper.FinishWrites(engine, TimeSpan.FromSeconds(10));
         engine.Dispose();
     }
 }

@@ -91,10 +91,7 @@ internal sealed class HeadlessGame : IDisposable
     /// <summary>Finishes the files the game still writes on its workers (looks, thumbnails, photos), then ends the engine.</summary>
     public void Dispose()
     {
-        Engine.MakeCurrent();
-        foreach (var keeper in Component.FindObjectsOfType<LookKeeper>(includeInactive: true))
-            keeper.Writer.Flush(TimeSpan.FromSeconds(10));
-        Engine.Graphics.WaitForWrites();
+        LookKeeper.FinishWrites(Engine, TimeSpan.FromSeconds(10));
         Engine.Dispose();
     }
 }

@@ -134,8 +134,7 @@ internal static class SoakRun
     // A photo or a look still being written holds its pixels for a moment: memory is read once the files are written.
     private static long ManagedBytes(HeadlessGame game)
     {
-        game.Engine.Graphics.WaitForWrites();
-        Component.FindObjectOfType<LookKeeper>()?.Writer.Flush(TimeSpan.FromSeconds(30));
+        LookKeeper.FinishWrites(game.Engine, TimeSpan.FromSeconds(30));
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

@@ -77,6 +77,21 @@ public sealed partial class LookKeeper : CheckedBehaviour
     /// <summary>The writer of the look files and thumbnails; tests wait on it with <see cref="DeferredFileWriter.Flush"/>.</summary>
     public DeferredFileWriter Writer => writer ?? OpenStores().Writer;
 
+    /// <summary>
+    /// Waits until the files <paramref name="engine"/>'s game still writes on its workers (looks,
+    /// thumbnails, photos) are written, so its data folder can be read, measured or deleted.
+    /// </summary>
+    public static void FinishWrites(Engine engine, TimeSpan timeout)
+    {
+        engine.MakeCurrent();
+        foreach (var keeper in FindObjectsOfType<LookKeeper>(includeInactive: true))
+        {
+            keeper.Writer.Flush(timeout);
+        }
+
+        engine.Graphics.WaitForWrites();
+    }
+
     /// <summary>The look of the current doll as last seen, or null while no doll is on the stage.</summary>
     public Look? CurrentLook => EngineObject.Alive(trackedDoll) ? current : null;
 

@@ -23,15 +23,7 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set
-        {
-            var changed = localPosition != value;
-            localPosition = value;
-            if (changed && UnderRect)
-            {
-                SceneObject.NoteUiChange();
-            }
-        }
+        set => Set(ref localPosition, value);
     }
 
     /// <summary>Degrees about z relative to the parent.</summary>
@@ -40,20 +32,24 @@ public sealed class Transform
     public Vector3 LocalScale
     {
         get => localScale;
-        set
-        {
-            var changed = localScale != value;
-            localScale = value;
-            if (changed && UnderRect)
-            {
-                SceneObject.NoteUiChange();
-            }
-        }
+        set => Set(ref localScale, value);
     }
 
     // A rectangle takes its place from this transform, so moving it can change what a UI hit test
     // finds; world objects move every frame without telling the UI.
     internal bool UnderRect { get; set; }
+
+    private void Set(ref Vector3 field, Vector3 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            if (UnderRect)
+            {
+                SceneObject.NoteUiChange();
+            }
+        }
+    }
 
     /// <summary>World position in world units.</summary>
     public Vector3 Position

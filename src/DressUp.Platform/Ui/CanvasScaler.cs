@@ -87,12 +87,16 @@ public sealed class CanvasScaler : Component
 
         var result = scaleMode switch
         {
-            ScaleMode.ScaleWithScreenSize => Floored(ScaleWithScreen(screenSize, referenceResolution, matchWidthOrHeight), screenSize, smallestSize),
+            ScaleMode.ScaleWithScreenSize => ScaleWithScreen(screenSize, referenceResolution, matchWidthOrHeight, smallestSize),
             _ => scaleFactor > 0f ? scaleFactor : 1f,
         };
         last = (screenSize, scaleMode, referenceResolution, matchWidthOrHeight, scaleFactor, smallestSize, result);
         return result;
     }
+
+    /// <summary><see cref="ScaleWithScreen(Vector2, Vector2, float)"/>, made smaller where needed so the screen holds <paramref name="smallest"/> canvas units each way (a zero part: no floor that way).</summary>
+    public static float ScaleWithScreen(Vector2 screenSize, Vector2 reference, float match, Vector2 smallest) =>
+        Floored(ScaleWithScreen(screenSize, reference, match), screenSize, smallest);
 
     private static float Floored(float scale, Vector2 screenSize, Vector2 smallest)
     {

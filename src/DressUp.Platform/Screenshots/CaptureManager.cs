@@ -16,10 +16,12 @@ namespace DressUp.Platform.Screenshots;
 /// </summary>
 /// <remarks>
 /// The drawing is spread over frames so the game keeps its pace: at the end of each frame one
-/// tile of a quarter of the window is drawn and read back, so a size of 1 takes four frames and
-/// a size of 2 sixteen; the tiles are joined on the encoding worker. The view is
-/// the camera's at the press, held for every tile. A camera that carries its own canvases is
-/// drawn whole at each size, since canvases would repeat in every tile.
+/// tile of a quarter of the window is drawn, and read back at the end of the next (the driver
+/// draws it in between), straight into the picture's pixels; so a size of 1 takes five frames
+/// and a size of 2 seventeen. Each size is encoded and written on one photo thread of low
+/// priority as soon as its last tile is read. The view is the camera's at the press, held for
+/// every tile. A camera that carries its own canvases is drawn whole at each size, since
+/// canvases would repeat in every tile.
 /// </remarks>
 public sealed partial class CaptureManager : Component
 {
@@ -49,6 +51,8 @@ public sealed partial class CaptureManager : Component
 
     private string Album => albumFolder.Length > 0 ? albumFolder : Services().Product.ProductName;
 
+    protected override void FirstFrame() => PhotoWorker.WarmUp();
+
     /// <summary>
     /// Starts one capture and returns at once. While the files of the last one are being
     /// written, a new one is not started (one info line says so).
@@ -71,35 +75,50 @@ public sealed partial class CaptureManager : Component
         var album = AlbumPath;
         var time = DateTime.Now;
         var product = engine.Services.Product.ProductName;
-        var shots = new List<Shot>();
+        var shots = sizes.Select(s => Math.Max(1, s)).ToList();
+        var exports = new List<(ExportResolution Size, Task<string> Write)>();
         var shooter = Shooter.Start(engine, Alive(camera) ? camera : Camera.Main);
+        Shot? shot = null;
         LowLatency.Enter();
         try
         {
-            foreach (var scale in sizes.Select(s => Math.Max(1, s)))
+            // Each frame's end reads the tile the last one drew (the driver drew it meanwhile), then draws the next.
+            (Shot Shot, int Tile)? drawn = null;
+            var taken = false;
+            foreach (var scale in shots)
             {
-                var shot = shooter.NewShot(scale);
+                shot = shooter.NewShot(scale);
                 for (var tile = 0; tile < shot.Tiles; tile++)
                 {
                     yield return new WaitEndOfFrame();
-                    shooter.Draw(shot, tile);
-                    if (tile == 0 && shots.Count == 0)
+                    ReadDrawn(ref drawn);
+                    if (Guarded(shot, () => shooter.Render(shot, tile)))
+                        drawn = (shot, tile);
+                    if (!taken)
                         PictureTaken?.Invoke();
+                    taken = true;
                 }
 
-                shots.Add(shot);
+                if (drawn is not null)
+                {
+                    yield return new WaitEndOfFrame();
+                    ReadDrawn(ref drawn);
+                }
+
+                // Written on the photo thread while the next size is drawn: the popup comes as soon as the first is saved.
+                var done = shot;
+                shot = null;
+                var write = PhotoWorker.Run(() => Export(album, PhotoFile.Name(fileNamePattern, product, time, done.Size), done));
+                engine.Graphics.TrackWrite(write);
+                exports.Add((done.Size, write));
             }
         }
         finally
         {
+            shot?.Dispose();
             shooter.Dispose();
             LowLatency.Exit();
         }
-
-        // Encoding starts once every tile is drawn, so it never slows a frame that draws one.
-        var exports = shots.Select(shot => (shot.Size, Write: Task.Run(() => Export(album, PhotoFile.Name(fileNamePattern, product, time, shot.Size), shot)))).ToList();
-        foreach (var (_, write) in exports)
-            engine.Graphics.TrackWrite(write);
 
         foreach (var (size, write) in exports)
         {
@@ -108,6 +127,29 @@ public sealed partial class CaptureManager : Component
         }
 
         IsCapturing = false;
+
+        void ReadDrawn(ref (Shot Shot, int Tile)? drawn)
+        {
+            if (drawn is var (pending, index))
+                Guarded(pending, () => { shooter.Read(pending, index); return true; });
+            drawn = null;
+        }
+
+        // A tile that fails fails its picture, which is reported so; the capture goes on and ends.
+        static bool Guarded(Shot shot, Func<bool> step)
+        {
+            if (shot.Failure is not null)
+                return false;
+            try
+            {
+                return step();
+            }
+            catch (Exception e) when (e is InvalidOperationException or InsufficientMemoryException or ArgumentException)
+            {
+                shot.Failure = e.Message;
+                return false;
+            }
+        }
     }
 
     private static PlatformServices Services() => Engine.RequireCurrent().Services;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using DressUp.Desktop;
 using DressUp.Gameplay.Photos;
 using DressUp.Platform;
@@ -81,18 +82,32 @@ internal static class CaptureFrames
         Directory.Delete(data, recursive: true);
     }
 
-    // The doll's start decodes and uploads her wardrobe for a while, on workers that share the cores
-    // with the drawing threads: the frames measured begin once a second has passed with nothing to upload.
+    // The doll's start decodes and uploads her wardrobe for a while, and the runtime recompiles the
+    // hot code for seconds after, both on threads that share the cores with the drawing threads: the
+    // frames measured begin once a second has passed with nothing to upload and little to compile.
     private static void Settle(Engine engine)
     {
+        var watch = Stopwatch.StartNew();
         var quiet = Stopwatch.StartNew();
-        for (var frames = 0; quiet.Elapsed < TimeSpan.FromSeconds(1) || frames < 120; frames++)
+        var compiled = JitInfo.GetCompiledMethodCount();
+        for (var frames = 0; frames < 120 || quiet.Elapsed < TimeSpan.FromSeconds(1); frames++)
         {
             engine.Step();
             if (engine.Graphics.Uploads.Count > 0)
                 quiet.Restart();
+            if (quiet.Elapsed >= TimeSpan.FromSeconds(1) && JitInfo.GetCompiledMethodCount() - compiled > QuietCompiles && watch.Elapsed < SettleAtMost)
+            {
+                quiet.Restart();
+                compiled = JitInfo.GetCompiledMethodCount();
+            }
         }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"settled {watch.Elapsed.TotalSeconds:0.0} s after the doll's start"));
     }
+
+    // Methods compiled in the quiet second that still count as quiet (code first run now and then).
+    private const int QuietCompiles = 20;
+    private static readonly TimeSpan SettleAtMost = TimeSpan.FromSeconds(20);
 
     private static List<double> Step(Engine engine, int frames)
     {

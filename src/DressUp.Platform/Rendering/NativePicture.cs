@@ -41,6 +41,13 @@ public sealed class NativePicture : IDisposable
         return bitmap.GetPixelSpan().Slice((y * bitmap.RowBytes) + (x * 4), (Width - x) * 4);
     }
 
+    /// <summary>Makes every pixel clear, which also has the system hand over the memory now rather than at first use; returns this picture.</summary>
+    public NativePicture Cleared()
+    {
+        bitmap.GetPixelSpan().Clear();
+        return this;
+    }
+
     /// <summary>Encodes the picture as PNG and hands the bytes, valid during the call only, to <paramref name="use"/>.</summary>
     public T EncodePng<T>(EncodedBytes<T> use)
     {

@@ -40,6 +40,7 @@ public sealed partial class CaptureManager
     /// </summary>
     private sealed class Shot(ExportResolution size, bool drawn, int split) : IDisposable
     {
+        private Task<NativePicture>? making;
         private NativePicture? picture;
 
         public ExportResolution Size { get; } = size;
@@ -54,13 +55,34 @@ public sealed partial class CaptureManager
         /// <summary>Why a tile could not be drawn or read, which fails the picture; null while all is well.</summary>
         public string? Failure { get; set; }
 
-        /// <summary>The pixels, made on first use.</summary>
-        public NativePicture Picture => picture ??= new NativePicture(Math.Max(1, Size.Width), Math.Max(1, Size.Height));
+        /// <summary>The pixels: those <see cref="Prepare"/> had made, else made now.</summary>
+        public NativePicture Picture => picture ??= making?.GetAwaiter().GetResult() ?? Make(Size);
+
+        /// <summary>
+        /// Has the photo thread make the pixels and write them once, so the system gives their memory
+        /// there and the frames that read tiles into them only copy.
+        /// </summary>
+        public void Prepare()
+        {
+            if (Drawn && making is null && picture is null)
+                making = PhotoWorker.Run(() => Make(Size).Cleared());
+        }
 
         public void Dispose()
         {
-            picture?.Dispose();
-            picture = null;
+            if (making is not null)
+            {
+                // Freed once made, when it is still being made.
+                _ = making.ContinueWith(t => t.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+            }
+            else
+            {
+                picture?.Dispose();
+            }
+
+            (making, picture) = (null, null);
         }
+
+        private static NativePicture Make(ExportResolution size) => new(Math.Max(1, size.Width), Math.Max(1, size.Height));
     }
 }

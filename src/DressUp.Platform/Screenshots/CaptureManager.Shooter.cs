@@ -90,12 +90,13 @@ public sealed partial class CaptureManager
             }
         }
 
-        /// <summary>Copies tile <paramref name="tile"/>, drawn by <see cref="Render"/>, into its place in the shot's picture.</summary>
-        public void Read(Shot shot, int tile)
+        /// <summary>Copies tile <paramref name="tile"/>, drawn by <see cref="Render"/>, into its place in the shot's picture; true.</summary>
+        public bool Read(Shot shot, int tile)
         {
             var (left, top, tileWidth, tileHeight) = Area(shot, tile);
             var picture = shot.Picture;
             engine.Graphics.ReadRows(Target(tileWidth, tileHeight), (row, pixels) => pixels.CopyTo(picture.Row(top + row, left)));
+            return true;
         }
 
         private static (int Left, int Top, int Width, int Height) Area(Shot shot, int tile)

@@ -75,65 +75,62 @@ public sealed partial class CaptureManager : Component
         var album = AlbumPath;
         var time = DateTime.Now;
         var product = engine.Services.Product.ProductName;
-        var shots = sizes.Select(s => Math.Max(1, s)).ToList();
-        var exports = new List<(ExportResolution Size, Task<string> Write)>();
         var shooter = Shooter.Start(engine, Alive(camera) ? camera : Camera.Main);
-        Shot? shot = null;
+        var shots = sizes.Select(s => shooter.NewShot(Math.Max(1, s))).ToList();
+        var tiles = shots.SelectMany(shot => Enumerable.Range(0, shot.Tiles).Select(tile => (Shot: shot, Tile: tile))).ToList();
+        foreach (var shot in shots)
+            shot.Prepare();
+        var exports = new List<(ExportResolution Size, Task<string> Write)>();
+        var handed = new HashSet<Shot>();
+        var reported = 0;
         LowLatency.Enter();
         try
         {
-            // Each frame's end reads the tile the last one drew (the driver drew it meanwhile), then draws the next.
+            // Each frame's end reads the tile the last one drew (the driver drew it meanwhile), then
+            // draws the next; a picture whose last tile is read is written on the photo thread at once.
             (Shot Shot, int Tile)? drawn = null;
-            var taken = false;
-            foreach (var scale in shots)
+            for (var next = 0; next <= tiles.Count; next++)
             {
-                shot = shooter.NewShot(scale);
-                for (var tile = 0; tile < shot.Tiles; tile++)
+                yield return new WaitEndOfFrame();
+                if (drawn is var (pending, index))
                 {
-                    yield return new WaitEndOfFrame();
-                    ReadDrawn(ref drawn);
-                    if (Guarded(shot, () => shooter.Render(shot, tile)))
-                        drawn = (shot, tile);
-                    if (!taken)
-                        PictureTaken?.Invoke();
-                    taken = true;
+                    Guarded(pending, () => shooter.Read(pending, index));
+                    drawn = null;
                 }
 
-                if (drawn is not null)
+                if (next > 0 && (next == tiles.Count || tiles[next].Shot != tiles[next - 1].Shot) && handed.Add(tiles[next - 1].Shot))
                 {
-                    yield return new WaitEndOfFrame();
-                    ReadDrawn(ref drawn);
+                    var done = tiles[next - 1].Shot;
+                    var write = PhotoWorker.Run(() => Export(album, PhotoFile.Name(fileNamePattern, product, time, done.Size), done));
+                    engine.Graphics.TrackWrite(write);
+                    exports.Add((done.Size, write));
                 }
 
-                // Written on the photo thread while the next size is drawn: the popup comes as soon as the first is saved.
-                var done = shot;
-                shot = null;
-                var write = PhotoWorker.Run(() => Export(album, PhotoFile.Name(fileNamePattern, product, time, done.Size), done));
-                engine.Graphics.TrackWrite(write);
-                exports.Add((done.Size, write));
+                if (next < tiles.Count && Guarded(tiles[next].Shot, () => shooter.Render(tiles[next].Shot, tiles[next].Tile)))
+                    drawn = tiles[next];
+                if (next == 0)
+                    PictureTaken?.Invoke();
+                // Each photo is told as soon as it is saved, in order, while the larger ones are still being drawn.
+                for (; reported < exports.Count && exports[reported].Write.IsCompleted; reported++)
+                    Report(engine, exports[reported].Size, exports[reported].Write);
             }
         }
         finally
         {
-            shot?.Dispose();
+            foreach (var shot in shots.Where(shot => !handed.Contains(shot)))
+                shot.Dispose();
             shooter.Dispose();
             LowLatency.Exit();
         }
 
-        foreach (var (size, write) in exports)
+        for (; reported < exports.Count; reported++)
         {
+            var (size, write) = exports[reported];
             yield return new WaitUntil(() => write.IsCompleted);
             Report(engine, size, write);
         }
 
         IsCapturing = false;
-
-        void ReadDrawn(ref (Shot Shot, int Tile)? drawn)
-        {
-            if (drawn is var (pending, index))
-                Guarded(pending, () => { shooter.Read(pending, index); return true; });
-            drawn = null;
-        }
 
         // A tile that fails fails its picture, which is reported so; the capture goes on and ends.
         static bool Guarded(Shot shot, Func<bool> step)

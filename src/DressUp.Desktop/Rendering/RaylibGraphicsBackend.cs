@@ -29,7 +29,8 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     {
         this.engine = engine;
         screen = engine.Screen;
-        textures = new TextureCache(log, () => engine.Graphics.Uploads.Buffers);
+        // Until the first picture is on screen: the start shows sooner without waiting for a page.
+        textures = new TextureCache(log, () => engine.Graphics.Uploads.Buffers) { DeferNewPages = true };
         fonts = new FontCache(log, () => engine.Graphics.DefaultFontFile);
         executor = new DrawListExecutor(textures, fonts);
         TextMeasurer = new RaylibTextMeasurer(fonts);
@@ -66,6 +67,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         if (!pictureShown && ShowsPicture(list))
         {
             pictureShown = true;
+            textures.DeferNewPages = false;
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First picture on screen {since.TotalMilliseconds:0} ms after the process started, frame {engine.Clock.FrameCount}"));
         }

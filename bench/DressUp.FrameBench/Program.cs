@@ -51,7 +51,7 @@ switch (row)
         ScaleRow.RunOne(data, rest[0], int.Parse(rest[1], CultureInfo.InvariantCulture));
         break;
     case "capture":
-        CaptureFrames.Run(rest.Length > 0 ? rest[0] : "desktop");
+        CaptureFrames.Run(rest.Length > 0 ? rest[0] : "desktop", data);
         break;
     case "bare-window":
         BareWindow.Run();

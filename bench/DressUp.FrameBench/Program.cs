@@ -18,9 +18,13 @@ switch (row)
         FrameRow.Run(rest.Length > 0 ? rest.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [100, 200, 1000]);
         break;
     case "screen":
-        if (rest.Contains("parts"))
+        if (rest.Contains("layers"))
         {
-            ScreenParts.Run(data);
+            ScreenLayers.Run(data, rest.Contains("whole") ? Scripts.ToWholeDoll : Scripts.ToDressUp);
+        }
+        else if (rest.Contains("parts"))
+        {
+            ScreenParts.Run(data, rest.Contains("whole") ? Scripts.ToWholeDoll : Scripts.ToDressUp);
         }
         else
         {

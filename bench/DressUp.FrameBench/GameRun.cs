@@ -2,6 +2,7 @@ using System.Diagnostics;
 using DressUp.Desktop;
 using DressUp.Desktop.Input;
 using DressUp.Desktop.Scripting;
+using DressUp.Gameplay.Looks;
 using DressUp.Platform;
 using DressUp.Platform.Input;
 using DressUp.Platform.Logging;
@@ -31,7 +32,7 @@ internal sealed class GameRun : IDisposable
         scripted = new ScriptedInput(windowed ? new RaylibInputSource(Engine.Screen) : null);
         Engine.Input = new InputState(scripted);
         var watch = Stopwatch.StartNew();
-        Startup = GameStartup.Start(Engine, content, Path.Combine(dataFolder, "cache"), waitForDecoding: true);
+        Startup = GameStartup.Start(Engine, content, BenchFolders.ArtCache, waitForDecoding: true);
         StartupMs = watch.Elapsed.TotalMilliseconds;
     }
 
@@ -93,6 +94,8 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
+        // The run's data folder goes next: the look and photo files still being written land first.
+        LookKeeper.FinishWrites(Engine, TimeSpan.FromSeconds(10));
         Engine.Dispose();
         window?.Dispose();
     }

@@ -5,13 +5,15 @@ using DressUp.FrameBench;
 // Measurements of the game and its engine under a display, one row of the performance table each
 // (see docs/ARCHITECTURE.md, "Measuring"). Release build, under your own virtual screen:
 //   DISPLAY=:N dotnet run -c Release --project bench/DressUp.FrameBench -- ROW
-// Rows: frame [N...] | screen [quads] [alone] [parts] | tabs | startup [build] [ROUNDS] | headless [FRAMES] | memory | scale |
+// Rows: frame [N...] | screen [quads] [alone] [parts] | tabs [fresh] | startup [build] [ROUNDS] | headless [FRAMES] | memory | scale |
 //       capture [desktop|phone] (frame times around photo captures) | all
 // Each row opens its own window, so "all" runs every row as a process of its own.
 var row = args.Length > 0 ? args[0] : "frame";
 var rest = args.Skip(1).ToArray();
-var data = Path.Combine(Path.GetTempPath(), "dressup-bench-" + Environment.UserName);
-Directory.CreateDirectory(data);
+// Each run plays from an empty data folder of its own (no kept look or launch count of another run);
+// the art cache and the published builds are this checkout's, shared by its runs.
+using var run = BenchFolders.NewRun();
+var data = run.DataFolder;
 switch (row)
 {
     case "frame":
@@ -33,12 +35,12 @@ switch (row)
 
         break;
     case "tabs":
-        TabsRow.Run(data);
+        TabsRow.Run(data, keptLook: !rest.Contains("fresh"));
         break;
     case "startup":
         var build = rest.FirstOrDefault() == "build";
         var rounds = rest.Where(a => a != "build").Select(a => int.Parse(a, CultureInfo.InvariantCulture)).DefaultIfEmpty(5).First();
-        StartupRow.Run(data, rounds, shipped: !build);
+        StartupRow.Run(BenchFolders.Root, rounds, shipped: !build);
         break;
     case "headless":
         HeadlessRow.Run(data, rest.Length > 0 ? int.Parse(rest[0], CultureInfo.InvariantCulture) : 30000);
@@ -53,7 +55,7 @@ switch (row)
         ScaleRow.RunOne(data, rest[0], int.Parse(rest[1], CultureInfo.InvariantCulture));
         break;
     case "capture":
-        CaptureFrames.Run(rest.Length > 0 ? rest[0] : "desktop");
+        CaptureFrames.Run(rest.Length > 0 ? rest[0] : "desktop", data);
         break;
     case "raw-first-frame":
         RawFirstFrame.Run();

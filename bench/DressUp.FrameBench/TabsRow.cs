@@ -5,11 +5,19 @@ namespace DressUp.FrameBench;
 /// <summary>
 /// Row "worst frame ÷ median frame over a first visit of every tab": a fresh start (the art cache
 /// on disk warm), Rosa, every tab opened and two items pressed, every frame timed from the doll's start.
+/// Rosa starts in the look she kept (a returning player's start, which dresses it); <c>fresh</c>
+/// plays a first start, from her defaults.
 /// </summary>
 internal static class TabsRow
 {
-    public static void Run(string dataFolder)
+    public static void Run(string dataFolder, bool keptLook)
     {
+        if (keptLook)
+        {
+            KeptLook.Write(dataFolder, KeptLook.Rosa);
+        }
+
+        Console.WriteLine(keptLook ? "Rosa starts in her kept look" : "Rosa starts from her defaults (no kept look)");
         using var game = new GameRun(windowed: true, dataFolder);
         game.Play("wait 4.5");
         var times = game.Play(Scripts.EveryTab().Replace("wait 4.5\n", "", StringComparison.Ordinal));

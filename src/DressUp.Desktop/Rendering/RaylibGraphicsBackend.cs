@@ -29,7 +29,8 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     {
         this.engine = engine;
         screen = engine.Screen;
-        textures = new TextureCache(log, () => engine.Graphics.Uploads.Buffers);
+        // Until the first picture is on screen: the start shows sooner without waiting for a page.
+        textures = new TextureCache(log, () => engine.Graphics.Uploads.Buffers) { DeferNewPages = true };
         fonts = new FontCache(log, () => engine.Graphics.DefaultFontFile);
         executor = new DrawListExecutor(textures, fonts);
         TextMeasurer = new RaylibTextMeasurer(fonts);
@@ -66,6 +67,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         if (!pictureShown && ShowsPicture(list))
         {
             pictureShown = true;
+            textures.DeferNewPages = false;
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First picture on screen {since.TotalMilliseconds:0} ms after the process started, frame {engine.Clock.FrameCount}"));
         }
@@ -112,6 +114,42 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         return area is { X: 0, Y: 0 } && (int)area.Width == target.Width && (int)area.Height == target.Height
             ? new Texture(target.Width, target.Height, pixels, "Capture")
             : SoftwareGraphicsBackend.CopyArea(pixels, target.Width, target.Height, area);
+    }
+
+    public void ReadRows(Texture target, PixelRowSink rows)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(rows);
+        if (target.BackendHandle is not RenderTargetHandle { Target.Texture: { Format: PixelFormat.UncompressedR8G8B8A8 } texture })
+        {
+            var picture = ReadPixels(target, new Rect(0, 0, target.Width, target.Height)).Pixels!;
+            for (var row = 0; row < target.Height; row++)
+            {
+                rows(row, picture.AsSpan(row * target.Width * 4, target.Width * 4));
+            }
+
+            return;
+        }
+
+        // Straight from the driver's copy to where the rows go: a photo's tiles make no arrays of their own.
+        var data = (byte*)Rlgl.ReadTexturePixels(texture.Id, texture.Width, texture.Height, texture.Format);
+        if (data is null)
+        {
+            throw new InvalidOperationException($"The pixels of '{target.Name}' could not be read back.");
+        }
+
+        try
+        {
+            var rowBytes = texture.Width * 4;
+            for (var row = 0; row < texture.Height; row++)
+            {
+                rows(row, new ReadOnlySpan<byte>(data + ((long)(texture.Height - 1 - row) * rowBytes), rowBytes));
+            }
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
     }
 
     public Texture CaptureScreen(int superSize)

@@ -16,6 +16,12 @@ internal sealed unsafe partial class TextureCache
     /// <summary>False keeps every texture alone (for comparing pictures); read at upload.</summary>
     public bool UsePages { get; set; } = true;
 
+    /// <summary>
+    /// While set, a texture that would open a group's new page (none spare) goes alone instead:
+    /// making a 2048² page costs the window's first picture some 13 ms, and an idle frame makes it ahead later.
+    /// </summary>
+    public bool DeferNewPages { get; set; }
+
     /// <summary>Pages on the GPU now.</summary>
     public int PageCount => pages.Count;
 
@@ -42,6 +48,12 @@ internal sealed unsafe partial class TextureCache
 
         if (!pages.TryGetValue(slot.Page, out var page))
         {
+            if (DeferNewPages && !HasSpareFor(slot.Page))
+            {
+                atlas.Free(slot);
+                return null;
+            }
+
             page = CreatePage(slot.Page);
         }
 
@@ -61,10 +73,14 @@ internal sealed unsafe partial class TextureCache
         return page;
     }
 
+    private bool HasSpareFor(AtlasPage page) =>
+        spares.TryGetValue(page.Group, out var spare) && spare.Width == page.Width && spare.Height == page.Height;
+
     private Texture2D CreatePage(AtlasPage page)
     {
-        if (spares.TryGetValue(page.Group, out var spare) && spare.Width == page.Width && spare.Height == page.Height)
+        if (HasSpareFor(page))
         {
+            var spare = spares[page.Group];
             // Its old pixels lie only where slots write their own, ring included, and the white block stays white.
             spares.Remove(page.Group);
             pages[page] = spare;

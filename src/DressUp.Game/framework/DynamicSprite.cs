@@ -30,8 +30,7 @@ public sealed class DynamicSprite : Component
             return;
         }
 
-        var resourcePath = texturePath;
-        PathSetting.MakeImageResourcePath(ref resourcePath);
+        var resourcePath = ResourcePath(texturePath);
         var sprites = Resources.LoadAll(resourcePath);
         if (sprites.Count == 0)
         {
@@ -40,6 +39,25 @@ public sealed class DynamicSprite : Component
         }
 
         renderer.Sprite = sprites[0];
+    }
+
+    /// <summary>
+    /// Looks the picture up without showing it or logging: the first lookup of a run (reading the
+    /// resource folders and their import settings) is then paid ahead of the first frame that shows one.
+    /// </summary>
+    internal void FindPicture()
+    {
+        if (!string.IsNullOrEmpty(texturePath) && texturePath.Contains(PathSetting.dirGeneralResources, StringComparison.Ordinal))
+        {
+            _ = Resources.LoadAll(ResourcePath(texturePath));
+        }
+    }
+
+    private static string ResourcePath(string texturePath)
+    {
+        var resourcePath = texturePath;
+        PathSetting.MakeImageResourcePath(ref resourcePath);
+        return resourcePath;
     }
 
     protected override void OnDestroyed()

@@ -31,10 +31,25 @@ public static class LookDresser
             }
         }
 
-        var covered = wanted.SelectMany(item => item.neededSlots!).ToHashSet();
+        // Plain loops over a flag per slot: this runs in a doll's start frame, where each generic
+        // collection used for the first time costs its compiling.
+        var covered = new bool[(int)Slot.NUM_OF];
+        foreach (var item in wanted)
+        {
+            foreach (var slot in item.neededSlots!)
+            {
+                covered[(int)slot] = true;
+            }
+        }
+
         foreach (var worn in WornItems(doll))
         {
-            var keep = worn.neededSlots!.Any(slot => keepFilled.Contains(slot) && !covered.Contains(slot));
+            var keep = false;
+            foreach (var slot in worn.neededSlots!)
+            {
+                keep |= !((uint)slot < (uint)covered.Length && covered[(int)slot]) && keepFilled.Contains(slot);
+            }
+
             if (!keep && !wanted.Contains(worn))
             {
                 doll.UnequipItem(worn);

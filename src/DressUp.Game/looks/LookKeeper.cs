@@ -162,6 +162,7 @@ public sealed partial class LookKeeper : CheckedBehaviour
 
     protected override void FrameUpdate()
     {
+        WarmUpFirstStart();
         HandleKeys();
         if (screen.IsAlive() && screen.SelectedItemGroupIndex != shownLockTab)
         {

@@ -37,6 +37,21 @@ public sealed partial class SceneObject
         return ObjectCopier.Copy(template, scene, null);
     }
 
+    /// <summary>
+    /// Copies <paramref name="template"/> once into a throwaway that no scene holds, to pay ahead,
+    /// in a frame with time to spare, what the first copy of such an object costs (finding each
+    /// component type's saved fields and readying their reflection accessors, which get fast only
+    /// from their second use). No hook runs and nothing is kept. Main thread.
+    /// </summary>
+    public static void RehearseCopy(SceneObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.IsAlive)
+        {
+            ObjectCopier.Copy(template, scene: null, parent: null);
+        }
+    }
+
     /// <summary>Copies <paramref name="template"/> under <paramref name="parent"/> as its last child, with the template's local values.</summary>
     public static SceneObject Instantiate(SceneObject template, SceneObject parent)
     {

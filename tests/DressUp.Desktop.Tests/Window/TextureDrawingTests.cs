@@ -130,6 +130,36 @@ public sealed class TextureDrawingTests : IDisposable
     }
 
     [Fact]
+    public void Draw_WhileNewPagesAreDeferred_GoesAloneUntilAPageIsThere_ThenTakesThePage()
+    {
+        var alone = Draw(Scene(group: null));
+        cache.DeferNewPages = true;
+
+        var deferred = Draw(Scene(group: "world"));
+
+        Assert.Equal(0, cache.PageCount);
+        Assert.Empty(cache.Atlas.Pages);
+        Assert.Equal(alone, deferred);
+
+        // Idle frames make the groups' pages ahead: a texture that finds one waiting takes it, deferred or not.
+        for (var frame = 0; frame < 4; frame++)
+        {
+            cache.UploadAhead(new UploadQueue(), TimeSpan.FromMilliseconds(2));
+        }
+
+        var onPage = Draw(Scene(group: "world"));
+        Assert.Equal(1, cache.PageCount);
+        Assert.Equal(1, cache.SpareCount);
+        var worst = 0;
+        for (var i = 0; i < alone.Length; i++)
+        {
+            worst = Math.Max(worst, Math.Abs(alone[i] - onPage[i]));
+        }
+
+        Assert.InRange(worst, 0, 2);
+    }
+
+    [Fact]
     public void Execute_LargeOpaquePicture_SamePixelsWithoutBlendingAndOnlyOpaqueArtCountsAsOpaque()
     {
         var picture = Noise(64, 64, 3, group: null);

@@ -113,6 +113,32 @@ public class InstantiateTests : IDisposable
     }
 
     [Fact]
+    public void RehearseCopy_RunsNoHookAndKeepsNothing_ThenARealCopyIsWhole()
+    {
+        Recorder.Reset();
+        var template = SceneObject.CreateTemplate("Item");
+        template.AddComponent<Recorder>();
+        SceneObject.CreateTemplate("Child").SetParent(template);
+        template.Children[0].AddComponent<Recorder>();
+        var carrier = template.AddComponent<Carrier>();
+        carrier.count = 7;
+        carrier.partner = template.Children[0].AddComponent<Carrier>();
+        var roots = world.Scene.RootObjects.Count;
+
+        SceneObject.RehearseCopy(template);
+        world.Engine.Step();
+
+        Assert.Empty(Recorder.Journal);
+        Assert.Equal(roots, world.Scene.RootObjects.Count);
+        Assert.Single(template.Children);
+        var copy = SceneObject.Instantiate(template);
+        Assert.Equal(7, copy.GetComponent<Carrier>()!.count);
+        Assert.Same(copy.Children[0].GetComponent<Carrier>(), copy.GetComponent<Carrier>()!.partner);
+        Assert.Contains("Item(Clone):OnCreated", Recorder.Journal);
+        Recorder.Reset();
+    }
+
+    [Fact]
     public void Instantiate_DisabledComponent_StaysDisabled()
     {
         var template = SceneObject.CreateTemplate("Item");

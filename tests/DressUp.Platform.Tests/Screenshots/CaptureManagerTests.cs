@@ -99,14 +99,28 @@ public sealed class CaptureManagerTests : IDisposable
         Assert.Equal(whole.Pixels, photo.Pixels);
     }
 
-    private TestWorld World(string? gallery)
+    [Fact]
+    public void Capture_TilesCannotBeRead_ReportsEachSizeAsFailedAndEnds()
+    {
+        using var world = World(pictures, unreadable: true);
+        var manager = Manager(world);
+
+        manager.Capture();
+        RunUntilWritten(world, manager);
+
+        Assert.Equal(["failed 100x200", "failed 200x400"], reports);
+        Assert.Equal(2, world.Log.Lines.Count(l => l.StartsWith("error Photo of ", StringComparison.Ordinal) && l.Contains("the driver lost the picture", StringComparison.Ordinal)));
+        Assert.False(Directory.Exists(Path.Combine(pictures, "Test Game")) && Directory.EnumerateFileSystemEntries(Path.Combine(pictures, "Test Game")).Any());
+    }
+
+    private TestWorld World(string? gallery, bool unreadable = false)
     {
         var services = new PlatformServices
         {
             Product = new ProductSettings("Test Game", "helper"),
             Screenshots = new ScreenshotService { PicturesFolder = gallery },
         };
-        var world = new TestWorld(1.0 / 60, platform: new HeadlessPlatform { Services = services });
+        var world = new TestWorld(1.0 / 60, platform: unreadable ? new UnreadablePlatform { Services = services } : new HeadlessPlatform { Services = services });
         world.Engine.ScreenSize = new System.Numerics.Vector2(100, 200);
         services.Screenshots.ExportSucceeded += r => reports.Add($"saved {r}");
         services.Screenshots.ExportFailed += r => reports.Add($"failed {r}");
@@ -131,5 +145,26 @@ public sealed class CaptureManagerTests : IDisposable
         while (manager.IsCapturing && clock.Elapsed < TimeSpan.FromSeconds(60))
             world.Engine.RunFrames(1);
         Assert.False(manager.IsCapturing, "the capture did not finish within a minute");
+    }
+
+    // Draws as headless does; reading a target back fails, as when the driver loses it.
+    private sealed class UnreadablePlatform : HeadlessPlatform
+    {
+        public override IGraphicsBackend CreateGraphics(Engine engine) => new Unreadable(base.CreateGraphics(engine));
+
+        private sealed class Unreadable(IGraphicsBackend inner) : IGraphicsBackend
+        {
+            public ITextMeasurer TextMeasurer => inner.TextMeasurer;
+
+            public void DrawFrame() => inner.DrawFrame();
+
+            public void RenderCamera(Camera camera) => inner.RenderCamera(camera);
+
+            public Texture ReadPixels(Texture target, Rect area) => throw new InvalidOperationException("the driver lost the picture");
+
+            public Texture CaptureScreen(int superSize) => inner.CaptureScreen(superSize);
+
+            public void ReleaseTarget(Texture target) => inner.ReleaseTarget(target);
+        }
     }
 }

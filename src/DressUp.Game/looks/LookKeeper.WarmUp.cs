@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using DressUp.Gameplay.Dressing;
+using DressUp.Gameplay.Framework;
+using DressUp.Platform;
+using DressUp.Platform.Content.Assets;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Gameplay.Looks;
+
+public sealed partial class LookKeeper
+{
+    // A little of it each frame: the frames before the first doll have time to spare, but they are seen too.
+    private const double WarmUpMillisecondsPerFrame = 1.5;
+
+    private Queue<Action>? warmUp;
+
+    /// <summary>False once the first doll's start is prepared (or a doll is on the stage).</summary>
+    internal bool WarmingUp => warmUp is not { Count: 0 };
+
+    /// <summary>
+    /// A doll's first start pays for much that is done only once in a run: copying her and her
+    /// items for the first time, walking their art, listing her wardrobe, her look's file format,
+    /// the first picture named by path. While no doll is on the stage (behind the preloader and
+    /// the doll choice), that is done ahead on throwaway copies, a little each frame, so the start
+    /// itself stays within a frame. Nothing of it is kept or seen.
+    /// </summary>
+    private void WarmUpFirstStart()
+    {
+        if (!WarmingUp)
+        {
+            return;
+        }
+
+        if (screen.IsAlive() && EngineObject.Alive(screen.doll))
+        {
+            // The start came first; what is left is paid as it goes.
+            warmUp = [];
+            return;
+        }
+
+        warmUp ??= PlanWarmUp();
+        var start = Stopwatch.GetTimestamp();
+        while (warmUp.Count > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmUpMillisecondsPerFrame)
+        {
+            warmUp.Dequeue()();
+        }
+    }
+
+    private Queue<Action> PlanWarmUp()
+    {
+        var steps = new Queue<Action>();
+        steps.Enqueue(RequestScreenArt);
+        var rehearsed = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        var pictureByPath = false;
+        foreach (var template in dolls)
+        {
+            if (!EngineObject.Alive(template) || template.GetComponent<Doll>() is not { } doll)
+            {
+                continue;
+            }
+
+            var groups = doll.listGroup.IsAlive() && doll.listGroup.GetComponent<EquippableItemGroupList>() is { } list
+                ? list.list.Where(g => g.IsAlive()).Select(g => g!).ToArray()
+                : [];
+            var items = groups.SelectMany(g => g.items ?? []).Where(i => i.IsAlive()).Select(i => i!).ToList();
+            Rehearse(steps, rehearsed, template);
+            steps.Enqueue(() => WalkArt(template, groups));
+            steps.Enqueue(() => _ = new WardrobeCatalogue(groups, screen.IsAlive() ? screen.itemsEquippedByDefault : [], doll.defaultDollSpecificItems).Find(template.Name));
+            steps.Enqueue(() => RehearseLook(template.Name, items));
+            foreach (var item in items)
+            {
+                Rehearse(steps, rehearsed, item.SceneObject);
+                if (!pictureByPath && item.GetComponentInChildren<DynamicSprite>(includeInactive: true) is { } byPath)
+                {
+                    pictureByPath = true;
+                    steps.Enqueue(() => byPath.FindPicture());
+                }
+            }
+        }
+
+        return steps;
+    }
+
+    // The screen's own pictures that show first with a doll (the selected tab, the item buttons' marks):
+    // decoded on workers and on the GPU before her start, which then draws them without uploading.
+    private void RequestScreenArt()
+    {
+        if (SceneObject.Scene is not { } scene || Engine.Current is not { Graphics.Uploads: { Accepting: true } uploads })
+        {
+            return;
+        }
+
+        var textures = new HashSet<Texture>();
+        foreach (var root in scene.RootObjects)
+        {
+            AssetUsage.AddObject(root, textures);
+        }
+
+        textures.RemoveWhere(texture => texture.BackendHandle is not null);
+        _ = Task.Run(() =>
+        {
+            foreach (var texture in textures)
+            {
+                if (texture.BackendHandle is null && texture.Stage(uploads.Buffers))
+                {
+                    uploads.Request(texture);
+                }
+            }
+        });
+    }
+
+    private static void Rehearse(Queue<Action> steps, HashSet<SceneObject> rehearsed, SceneObject template)
+    {
+        if (rehearsed.Add(template))
+        {
+            steps.Enqueue(() => SceneObject.RehearseCopy(template));
+        }
+    }
+
+    private static void WalkArt(SceneObject doll, EquippableItemGroup[] groups)
+    {
+        var textures = new HashSet<Texture>();
+        AssetUsage.AddObject(doll, textures);
+        foreach (var group in groups)
+        {
+            AssetUsage.AddObject(group.SceneObject, textures);
+        }
+    }
+
+    // The look as the keeper captures, keeps, writes and reads it back.
+    private static void RehearseLook(string doll, List<EquippableItem> items)
+    {
+        var look = new Look(doll, items.Take(3).Select(WardrobeCatalogue.NameOf), LookColor.From(GameDressUp.DefaultBodyColor));
+        var entry = LookJson.ToEntry(look, withDoll: false);
+        _ = LookJson.Write(new CurrentLooksDocument { Dolls = new() { [doll] = entry } });
+        _ = LookJson.FromEntry(entry, doll, []);
+        _ = look.Equals(look.WithItems(look.Items));
+    }
+}

@@ -5,7 +5,7 @@ using DressUp.FrameBench;
 // Measurements of the game and its engine under a display, one row of the performance table each
 // (see docs/ARCHITECTURE.md, "Measuring"). Release build, under your own virtual screen:
 //   DISPLAY=:N dotnet run -c Release --project bench/DressUp.FrameBench -- ROW
-// Rows: frame [N...] | screen [quads] [alone] [parts] | tabs [fresh] | startup [build] [ROUNDS] | headless [FRAMES] | memory | scale |
+// Rows: frame [N...] | screen [quads] [alone] [parts|layers [whole]] | tabs [fresh] | startup [build] [ROUNDS] | headless [FRAMES] | memory | scale |
 //       capture [desktop|phone] (frame times around photo captures) | all
 // Each row opens its own window, so "all" runs every row as a process of its own.
 var row = args.Length > 0 ? args[0] : "frame";

@@ -4,7 +4,10 @@ using DressUp.Platform.Rendering.Atlas;
 
 namespace DressUp.FrameBench;
 
-/// <summary>What each part of the dress-up frame costs: the frame drawing only some of its commands, cases interleaved.</summary>
+/// <summary>
+/// What each part of the dress-up frame costs: the frame drawing only some of its commands (nothing, the background,
+/// the world, the screen's UI), and raw Raylib with 200 sprites and with none (the window's own cost), cases interleaved.
+/// </summary>
 internal static class ScreenLayers
 {
     private const int Rounds = 10;
@@ -14,8 +17,9 @@ internal static class ScreenLayers
         using var game = new GameRun(windowed: true, dataFolder);
         game.Play(script);
         var executor = game.Window!.Drawing.Executor;
-        static bool World(DrawCommand c) => c.Texture?.AtlasGroup == AtlasGroups.World && c.Texture.Name != "bedroom";
-        static bool Background(DrawCommand c) => c.Texture?.Name == "bedroom";
+        // The background is the opaque picture over the whole screen; the world is the doll and what she wears.
+        static bool Background(DrawCommand c) => c.Texture is { IsOpaque: true } && Math.Abs(c.Size.X) >= 540 && Math.Abs(c.Size.Y) >= 960;
+        static bool World(DrawCommand c) => c.Texture?.AtlasGroup == AtlasGroups.World && !Background(c);
         var cases = new (string Name, Func<DrawCommand, bool>? Only)[]
         {
             ("everything", null),
@@ -44,15 +48,7 @@ internal static class ScreenLayers
         }
 
         executor.Only = null;
-        var (composer, _) = game.Window!.Drawing;
-        var list = new DressUp.Platform.Rendering.DrawList();
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < 1000; i++)
-        {
-            composer.ComposeScreen(game.Engine, list);
-        }
-
-        Console.WriteLine($"compose {watch.Elapsed.TotalMilliseconds / 1000:0.000} ms");
+        Raylib_cs.Raylib.UnloadTexture(texture);
         foreach (var name in times.Keys)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-16} {Measure.Median(times[name]),7:0.000} ms"));

@@ -24,6 +24,9 @@ internal sealed unsafe class ReducedLevels : IDisposable
 
     private ReducedLevels(Task<Level[]?> job) => this.job = job;
 
+    /// <summary>The worker is still making them.</summary>
+    public bool InProgress => !job.IsCompleted;
+
     /// <summary>Bytes of the levels on the GPU.</summary>
     public long GpuBytes { get; private set; }
 

@@ -11,6 +11,9 @@ internal sealed partial class TextureCache
     /// <summary>Smaller copies made of a texture drawn well below its size: 1 (a half) or 2 (and a quarter).</summary>
     public int LevelCount { get; set; } = 2;
 
+    /// <summary>Textures whose smaller copies a worker is still making (for tests).</summary>
+    public int LevelsInProgress => uploaded.Count(handle => handle.Levels is { InProgress: true });
+
     /// <summary>
     /// The copy of an alone texture from a file at 1 / 2^<paramref name="level"/> of its size, or null
     /// while it is being made (the first ask starts a worker on it) or when there is none.

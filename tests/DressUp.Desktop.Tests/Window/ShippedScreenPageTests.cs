@@ -41,6 +41,8 @@ public sealed class ShippedScreenPageTests : IDisposable
     [Fact]
     public void DollSwitch_DressUpScreen_FewTextureSwitchesAndTheSamePictureAsDrawnThePlainWay()
     {
+        // Smaller copies of art drawn well below its size are made on workers, whenever they are done: left out here.
+        ((RaylibGraphicsBackend)engine.Graphics.Backend).Textures.UseLevels = false;
         Play("wait 4.5\nclick CardRosa\nwait 1\nclick BtnItemGroup3\nwait 1\nclick BtnReset\nwait 1\nclick CardYuki\nwait 1.5\nclick BtnItemGroup6\nwait 2");
         var backend = (RaylibGraphicsBackend)engine.Graphics.Backend;
         var switches = backend.LastTextureSwitches;
@@ -88,7 +90,7 @@ public sealed class ShippedScreenPageTests : IDisposable
             Play($"click BtnItemGroup{tab}\nwait 2");
             // The copies are made on workers: a loaded machine may take a while.
             var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (backend.Drawing.Executor.FromLevels < 5 && waited.Elapsed < TimeSpan.FromSeconds(60))
+            while (backend.Textures.LevelsInProgress > 0 && waited.Elapsed < TimeSpan.FromSeconds(60))
             {
                 engine.Step();
             }

@@ -91,6 +91,11 @@ internal sealed unsafe class ReducedLevels : IDisposable
         var pixels = source.LoadPixels(pool);
         if (pixels is null || pixels.Length < width * height * 4)
         {
+            if (pixels is not null)
+            {
+                pool.Return(pixels);
+            }
+
             return null;
         }
 
@@ -100,7 +105,7 @@ internal sealed unsafe class ReducedLevels : IDisposable
         {
             var (w, h) = ((above.Width + 1) / 2, (above.Height + 1) / 2);
             levels[i] = new Level(pool.Rent(w * h * 4), w, h, pool);
-            Halve(above.Pixels, above.Width, above.Height, levels[i].Pixels);
+            Halve(above.Pixels.GetSpan(), above.Width, above.Height, levels[i].Pixels.GetSpan());
             above = levels[i];
         }
 
@@ -154,15 +159,13 @@ internal sealed unsafe class ReducedLevels : IDisposable
 
     private static Texture2D Upload(Level level)
     {
-        fixed (byte* data = level.Pixels)
-        {
-            var image = new Image { Data = data, Width = level.Width, Height = level.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
-        }
+        using var pin = level.Pixels.Pin();
+        var image = new Image { Data = pin.Pointer, Width = level.Width, Height = level.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
-    private readonly record struct Level(byte[] Pixels, int Width, int Height, PixelPool Pool);
+    private readonly record struct Level(PixelBuffer Pixels, int Width, int Height, PixelPool Pool);
 }

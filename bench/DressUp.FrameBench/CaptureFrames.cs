@@ -6,6 +6,7 @@ using DressUp.Gameplay.Photos;
 using DressUp.Platform;
 using DressUp.Platform.Animation;
 using DressUp.Platform.Logging;
+using DressUp.Platform.Permissions;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Screenshots;
@@ -28,19 +29,20 @@ internal static class CaptureFrames
     private const int FramesAfterClose = 10;
 
     /// <param name="device">The device profile: desktop, phone or tablet.</param>
-    /// <param name="benchData">The benches' own data folder, whose art cache a run shares with the others: a player's cache is warm after the first start.</param>
-    public static void Run(string device, string benchData)
+    /// <param name="data">The run's own empty data folder; the art cache is the checkout's, warm after the first run as a player's is after the first start.</param>
+    public static void Run(string device, string data)
     {
         var profile = DeviceProfile.Find(device) ?? DeviceProfile.Desktop;
-        var data = Directory.CreateTempSubdirectory("capture-bench-").FullName;
         using var window = DesktopWindow.Open("capture bench", 540, 960, 0, vsync: false);
         var platform = new DesktopPlatform
         {
             Windowed = true, Sound = false, ContentFolder = ContentLocator.Find(), Device = profile, PicturesFolder = Path.Combine(data, "Pictures"),
         };
+        // The phone and tablet ask for the storage permission at a first press: this player allowed it before.
+        new PermissionStore(data, new EngineLog()).Store(ScreenshotButton.StoragePermission, granted: true);
         using var engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new StopwatchFrameTimer(), Log = new EngineLog(), DataFolder = data });
         engine.Screen.Apply(profile, 540, 960);
-        GameStartup.Start(engine, ContentLocator.Find(), Path.Combine(benchData, "cache"), waitForDecoding: true);
+        GameStartup.Start(engine, ContentLocator.Find(), BenchFolders.ArtCache, waitForDecoding: true);
         while (SceneObject.Find("CardRosa") is not { ActiveInHierarchy: true })
             engine.Step();
         SceneObject.Find("CardRosa")!.GetComponent<Button>()!.Click();
@@ -58,8 +60,14 @@ internal static class CaptureFrames
             var pressed = Stopwatch.StartNew();
             photoButton.Click();
             var frames = new List<double>();
+            (int Frames, double Ms)? popped = null;
             while (manager.IsCapturing)
+            {
                 frames.AddRange(Step(engine, 1));
+                if (popped is null && popup.ActiveInHierarchy)
+                    popped = (frames.Count, pressed.Elapsed.TotalMilliseconds);
+            }
+
             var written = (Frames: frames.Count, pressed.Elapsed.TotalMilliseconds);
             while (popup.ActiveInHierarchy && popupMotion.IsPlaying)
                 frames.AddRange(Step(engine, 1));
@@ -69,7 +77,7 @@ internal static class CaptureFrames
             around.AddRange(frames);
             var longest = frames.Max();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"capture {i + 1}: written after {written.Frames} frames ({written.TotalMilliseconds:0} ms), popup shown after {shown}; longest {longest:0.0} ms (frame {frames.IndexOf(longest) + 1}): " +
+                $"capture {i + 1}: popup after {popped?.Frames ?? shown} frames ({popped?.Ms ?? 0:0} ms), both written after {written.Frames} ({written.TotalMilliseconds:0} ms), popup done after {shown}; longest {longest:0.0} ms (frame {frames.IndexOf(longest) + 1}): " +
                 $"{string.Join(" ", frames.Select(f => f.ToString("0", CultureInfo.InvariantCulture)))}"));
         }
 
@@ -79,7 +87,6 @@ internal static class CaptureFrames
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{device}: median frame {median:0.0} ms; longest frame around a capture {worst:0.0} ms = {worst / median:0.00} x the median; " +
             $"capture frames over 2 x the median: {around.Count(f => f > 2 * median)} of {around.Count}; without a capture: longest {normal.Max():0.0} ms, {normal.Count(f => f > 2 * median)} of {normal.Count} over 2 x"));
-        Directory.Delete(data, recursive: true);
     }
 
     // The doll's start decodes and uploads her wardrobe for a while, and the runtime recompiles the

@@ -56,6 +56,11 @@ public sealed partial class CaptureManager
             return new Shot(size, drawn: true, split);
         }
 
+        /// <summary>A picture of a few pixels in one tile, to draw the camera once ahead of the first photo.</summary>
+        public Shot NewRehearsal() => new(new ExportResolution(RehearsalWidth, Math.Max(1, RehearsalWidth * height / Math.Max(1, width))), drawn: camera is not null, 1);
+
+        private const int RehearsalWidth = 8;
+
         // Tiles per side of what the window shows of the camera.
         private const int TilesPerWindowSide = 2;
 

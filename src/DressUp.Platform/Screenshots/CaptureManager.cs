@@ -51,7 +51,14 @@ public sealed partial class CaptureManager : Component
 
     private string Album => albumFolder.Length > 0 ? albumFolder : Services().Product.ProductName;
 
-    protected override void FirstFrame() => PhotoWorker.WarmUp();
+    // Frames in a row with nothing waiting for upload before the camera is drawn once ahead.
+    private const int IdleFramesBeforeRehearsal = 90;
+
+    protected override void FirstFrame()
+    {
+        PhotoWorker.WarmUp();
+        StartRoutine(RehearseWhenIdle(Engine.RequireCurrent()));
+    }
 
     /// <summary>
     /// Starts one capture and returns at once. While the files of the last one are being
@@ -146,6 +153,32 @@ public sealed partial class CaptureManager : Component
                 shot.Failure = e.Message;
                 return false;
             }
+        }
+    }
+
+    /// <summary>
+    /// The driver prepares its drawing for a photo's target the first time one is drawn (several
+    /// milliseconds, in the first photo's first frame): a photo of a few pixels, drawn and read in
+    /// a quiet frame once the screen's art is up, pays that ahead.
+    /// </summary>
+    private IEnumerator RehearseWhenIdle(Engine engine)
+    {
+        for (var idle = 0; idle < IdleFramesBeforeRehearsal; idle = engine.Graphics.Uploads.Count == 0 ? idle + 1 : 0)
+            yield return null;
+        yield return new WaitEndOfFrame();
+        var photographed = Alive(camera) ? camera : Camera.Main;
+        if (IsCapturing || photographed is null)
+            yield break;
+        using var shooter = Shooter.Start(engine, photographed);
+        using var shot = shooter.NewRehearsal();
+        try
+        {
+            if (shooter.Render(shot, 0))
+                shooter.Read(shot, 0);
+        }
+        catch (InvalidOperationException)
+        {
+            // Only a rehearsal: the first photo prepares what it needs itself.
         }
     }
 

@@ -78,13 +78,14 @@ internal sealed class GameRun : IDisposable
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    /// <summary>Calls <paramref name="sample"/> after every frame of the script.</summary>
-    public void Play(string scriptText, Action sample)
+    /// <summary>Calls <paramref name="sample"/> after every frame of the script, for at most <paramref name="frameLimit"/> frames (0: no limit).</summary>
+    public void Play(string scriptText, int frameLimit, Action sample)
     {
         var errors = new List<string>();
         var commands = ScriptParser.Parse("bench", scriptText, errors);
         var runner = new ScriptRunner("bench", commands, Engine, scripted, _ => { });
-        while (!runner.IsDone && !runner.QuitRequested)
+        var frames = 0;
+        while (!runner.IsDone && !runner.QuitRequested && (frameLimit == 0 || frames++ < frameLimit))
         {
             runner.BeforeFrame();
             Engine.Step();

@@ -5,7 +5,7 @@ using DressUp.FrameBench;
 // Measurements of the game and its engine under a display, one row of the performance table each
 // (see docs/ARCHITECTURE.md, "Measuring"). Release build, under your own virtual screen:
 //   DISPLAY=:N dotnet run -c Release --project bench/DressUp.FrameBench -- ROW
-// Rows: frame [N...] | screen [quads] [alone] [parts] | tabs [fresh] | startup [build] [ROUNDS] | headless [FRAMES] | memory | scale |
+// Rows: frame [N...] | screen [quads] [alone] [parts] | tabs [fresh] | startup [build] [ROUNDS] | headless [FRAMES] | memory [FRAMES] [trace] | scale |
 //       capture [desktop|phone] (frame times around photo captures) | all
 // Each row opens its own window, so "all" runs every row as a process of its own.
 var row = args.Length > 0 ? args[0] : "frame";
@@ -42,7 +42,7 @@ switch (row)
         HeadlessRow.Run(data, rest.Length > 0 ? int.Parse(rest[0], CultureInfo.InvariantCulture) : 30000);
         break;
     case "memory":
-        MemoryRow.Run(data, ContentLocator.Find());
+        MemoryRow.Run(data, ContentLocator.Find(), rest.Where(a => a != "trace").Select(a => int.Parse(a, CultureInfo.InvariantCulture)).DefaultIfEmpty(0).First(), rest.Contains("trace"));
         break;
     case "scale":
         ScaleRow.Run(data, ContentLocator.Find());
@@ -51,7 +51,10 @@ switch (row)
         ScaleRow.RunOne(data, rest[0], int.Parse(rest[1], CultureInfo.InvariantCulture));
         break;
     case "capture":
-        CaptureFrames.Run(rest.Length > 0 ? rest[0] : "desktop");
+        CaptureFrames.Run(rest.Length > 0 ? rest[0] : "desktop", data);
+        break;
+    case "bare-window":
+        BareWindow.Run();
         break;
     case "raw-first-frame":
         RawFirstFrame.Run();

@@ -20,8 +20,9 @@ internal sealed class DesktopWindow : IDisposable
     /// <param name="height">Client height in pixels.</param>
     /// <param name="targetFps">Frames per second to pace to; 0 runs as fast as it can.</param>
     /// <param name="vsync">Ask the driver to wait for the display's refresh (off for measurements).</param>
+    /// <param name="hidden">Not on screen until <see cref="Show"/>: a run that turns out not to need it closes it unseen.</param>
     /// <exception cref="InvalidOperationException">No display, or a window is already open.</exception>
-    public static DesktopWindow Open(string title, int width, int height, int targetFps, bool vsync = true)
+    public static DesktopWindow Open(string title, int width, int height, int targetFps, bool vsync = true, bool hidden = false)
     {
         if (Raylib.IsWindowReady())
         {
@@ -46,7 +47,7 @@ internal sealed class DesktopWindow : IDisposable
 
         // The engine reports what matters itself; the library's own lines would break the log format.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (hidden ? ConfigFlags.HiddenWindow : 0));
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -59,6 +60,16 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
         return new DesktopWindow(hold);
+    }
+
+    /// <summary>Puts a window opened hidden on screen, paced to <paramref name="targetFps"/> (0: as fast as it can).</summary>
+    public static void Show(int targetFps)
+    {
+        Raylib.SetTargetFPS(targetFps);
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
     }
 
     /// <summary>The close button was pressed.</summary>

@@ -116,6 +116,42 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
             : SoftwareGraphicsBackend.CopyArea(pixels, target.Width, target.Height, area);
     }
 
+    public void ReadRows(Texture target, PixelRowSink rows)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(rows);
+        if (target.BackendHandle is not RenderTargetHandle { Target.Texture: { Format: PixelFormat.UncompressedR8G8B8A8 } texture })
+        {
+            var picture = ReadPixels(target, new Rect(0, 0, target.Width, target.Height)).Pixels!;
+            for (var row = 0; row < target.Height; row++)
+            {
+                rows(row, picture.AsSpan(row * target.Width * 4, target.Width * 4));
+            }
+
+            return;
+        }
+
+        // Straight from the driver's copy to where the rows go: a photo's tiles make no arrays of their own.
+        var data = (byte*)Rlgl.ReadTexturePixels(texture.Id, texture.Width, texture.Height, texture.Format);
+        if (data is null)
+        {
+            throw new InvalidOperationException($"The pixels of '{target.Name}' could not be read back.");
+        }
+
+        try
+        {
+            var rowBytes = texture.Width * 4;
+            for (var row = 0; row < texture.Height; row++)
+            {
+                rows(row, new ReadOnlySpan<byte>(data + ((long)(texture.Height - 1 - row) * rowBytes), rowBytes));
+            }
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
+    }
+
     public Texture CaptureScreen(int superSize)
     {
         var width = Math.Max(1, screen.Width * superSize);

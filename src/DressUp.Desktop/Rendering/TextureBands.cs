@@ -31,7 +31,7 @@ internal sealed class TextureBands
     public int[] Right { get; }
 
     /// <summary>The strip of a picture, or null when it would save less than a fifth of its box (or the picture is small).</summary>
-    public static TextureBands? Of(byte[] rgba, int width, int height)
+    public static TextureBands? Of(ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (height < 4 * BandRows || (long)width * height < 256 * 256)
         {
@@ -70,7 +70,7 @@ internal sealed class TextureBands
     }
 
     /// <summary>The columns a row draws (alpha above zero), scanned from both ends; (width, 0) when it draws nothing.</summary>
-    private static (int Left, int Right) Drawn(byte[] rgba, int width, int y)
+    private static (int Left, int Right) Drawn(ReadOnlySpan<byte> rgba, int width, int y)
     {
         var row = y * width * 4;
         var left = 0;

@@ -38,7 +38,7 @@ internal sealed unsafe partial class TextureCache
     public Texture2D? PageTexture(AtlasPage page) => pages.TryGetValue(page, out var gpu) ? gpu : null;
 
     /// <summary>Puts <paramref name="texture"/> on a page of its group and uploads it there; null when it stays alone.</summary>
-    private Texture2D? TryPlace(Texture texture, byte[] pixels)
+    private Texture2D? TryPlace(Texture texture, ReadOnlyMemory<byte> pixels)
     {
         if (!UsePages || texture.AtlasGroup is not { } group || !texture.Smooth || texture.Minified
             || atlas.Place(group, texture.Width, texture.Height) is not { } slot)
@@ -61,15 +61,13 @@ internal sealed unsafe partial class TextureCache
         Rlgl.DrawRenderBatchActive();
         foreach (var (x, y, width, height, data) in slot.Writes(pixels))
         {
-            fixed (byte* bytes = data)
-            {
-                Rlgl.UpdateTexture(page.Id, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, bytes);
-            }
+            using var pin = data.Pin();
+            Rlgl.UpdateTexture(page.Id, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, pin.Pointer);
         }
 
-        texture.BackendHandle = new PageMember(this, slot, texture.Version) { Bands = BandsFor(pixels, texture) };
+        texture.BackendHandle = new PageMember(this, slot, texture.Version) { Bands = BandsFor(pixels.Span, texture) };
         UploadCount++;
-        DropCpuCopy(texture, pixels);
+        DropCpuCopy(texture);
         return page;
     }
 

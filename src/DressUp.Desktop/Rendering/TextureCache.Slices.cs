@@ -35,9 +35,9 @@ internal sealed unsafe partial class TextureCache
     private void StartSlices(Texture texture)
     {
         var lease = texture.TakeUploadPixels(buffers());
-        var pixels = lease.Data;
+        var pixels = lease.Pixels;
         var size = texture.Width * texture.Height * 4;
-        if (pixels is null || pixels.Length < size)
+        if (pixels.Length < size)
         {
             lease.Dispose();
             Get(texture);
@@ -51,8 +51,8 @@ internal sealed unsafe partial class TextureCache
         var (width, height) = (texture.Width, texture.Height);
         var scan = Task.Run(() =>
         {
-            var opaque = AllOpaque(pixels.AsSpan(0, size));
-            return (opaque, useBands && !opaque ? TextureBands.Of(pixels, width, height) : null);
+            var opaque = AllOpaque(pixels.Span[..size]);
+            return (opaque, useBands && !opaque ? TextureBands.Of(pixels.Span, width, height) : null);
         });
         slices.Add(new Slice(texture, texture.Version, lease, gpu, bytes, scan));
     }
@@ -143,11 +143,7 @@ internal sealed unsafe partial class TextureCache
         texture.BackendHandle = created;
         uploaded.Add(created);
         UploadCount++;
-        if (slice.Lease.Data is { } pixels)
-        {
-            DropCpuCopy(texture, pixels);
-        }
-
+        DropCpuCopy(texture);
         slice.Lease.Dispose();
         return gpu;
     }
@@ -208,9 +204,10 @@ internal sealed unsafe partial class TextureCache
                 return 0;
             }
 
-            fixed (byte* data = Lease.Data)
+            var rowBytes = Texture.Width * 4;
+            using (var pin = Lease.Pixels.Slice(rowsUp * rowBytes, count * rowBytes).Pin())
             {
-                Rlgl.UpdateTexture(Gpu.Id, 0, rowsUp, Texture.Width, count, PixelFormat.UncompressedR8G8B8A8, data + ((long)rowsUp * Texture.Width * 4));
+                Rlgl.UpdateTexture(Gpu.Id, 0, rowsUp, Texture.Width, count, PixelFormat.UncompressedR8G8B8A8, pin.Pointer);
             }
 
             rowsUp += count;

@@ -52,7 +52,7 @@ internal sealed unsafe partial class TextureCache : IDisposable
         {
             if (white.Id == 0)
             {
-                white = Upload([255, 255, 255, 255], 1, 1, smooth: false, mipmaps: false);
+                white = Upload(new byte[] { 255, 255, 255, 255 }, 1, 1, smooth: false, mipmaps: false);
             }
 
             return white;
@@ -104,15 +104,15 @@ internal sealed unsafe partial class TextureCache : IDisposable
         // Art from files comes in a pooled buffer that goes back right after the upload: one copy,
         // the GPU's, is kept, and the pixels decode again whenever code asks for them.
         using var lease = texture.TakeUploadPixels(buffers());
-        var pixels = lease.Data;
-        if (pixels is null || pixels.Length < texture.Width * texture.Height * 4 || texture.Width <= 0 || texture.Height <= 0)
+        var pixels = lease.Pixels;
+        if (pixels.Length < texture.Width * texture.Height * 4 || texture.Width <= 0 || texture.Height <= 0)
         {
             log.Warning($"Texture '{texture.Name}' has no pixels to draw");
             texture.BackendHandle = new GpuTexture(this, White, texture.Version, 0);
             return White;
         }
 
-        texture.IsOpaque = AllOpaque(pixels.AsSpan(0, texture.Width * texture.Height * 4));
+        texture.IsOpaque = AllOpaque(pixels.Span[..(texture.Width * texture.Height * 4)]);
         if (TryPlace(texture, pixels) is { } placed)
         {
             return placed;
@@ -121,12 +121,12 @@ internal sealed unsafe partial class TextureCache : IDisposable
         var mipmaps = texture.Smooth && texture.Minified;
         var gpu = Upload(pixels, texture.Width, texture.Height, texture.Smooth, mipmaps);
         var bytes = (long)texture.Width * texture.Height * 4 * (mipmaps ? 4 : 3) / 3;
-        var created = new GpuTexture(this, gpu, texture.Version, bytes) { Bands = BandsFor(pixels, texture) };
+        var created = new GpuTexture(this, gpu, texture.Version, bytes) { Bands = BandsFor(pixels.Span, texture) };
         texture.BackendHandle = created;
         uploaded.Add(created);
         GpuBytes += bytes;
         UploadCount++;
-        DropCpuCopy(texture, pixels);
+        DropCpuCopy(texture);
         return gpu;
     }
 
@@ -141,7 +141,7 @@ internal sealed unsafe partial class TextureCache : IDisposable
         _ => null,
     };
 
-    private TextureBands? BandsFor(byte[] pixels, Texture texture) =>
+    private TextureBands? BandsFor(ReadOnlySpan<byte> pixels, Texture texture) =>
         UseBands && !texture.IsOpaque ? TextureBands.Of(pixels, texture.Width, texture.Height) : null;
 
     /// <summary>Every alpha is 255 (a scan that stops at the first that is not, so cut-out art costs nothing).</summary>
@@ -163,13 +163,13 @@ internal sealed unsafe partial class TextureCache : IDisposable
         return true;
     }
 
-    private void DropCpuCopy(Texture texture, byte[] pixels)
+    private void DropCpuCopy(Texture texture)
     {
         if (!texture.KeepPixels && texture.HasPixels)
         {
             // A CPU copy decoded on demand is dropped too; the collector is asked to hand it back.
             texture.ReleasePixels();
-            ReturnReleased(pixels.Length);
+            ReturnReleased(texture.ByteSize);
         }
     }
 
@@ -184,9 +184,8 @@ internal sealed unsafe partial class TextureCache : IDisposable
         idleFrames = queue.Count == 0 ? idleFrames + 1 : 0;
         if (idleFrames == IdleFramesBeforeTrim && queue.Buffers.FreeBytes > 0)
         {
-            // Nothing decoded for a while (a doll's wardrobe is all up): the kept buffers go too.
+            // Nothing decoded for a while (a doll's wardrobe is all up): the kept buffers go back to the system too.
             queue.Buffers.Clear();
-            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         }
 
         var uploadedAny = ContinueSlices(watch, budget, mustProgress: true);
@@ -276,13 +275,13 @@ internal sealed unsafe partial class TextureCache : IDisposable
         }
     }
 
-    private static Texture2D Upload(byte[] rgba, int width, int height, bool smooth, bool mipmaps)
+    private static Texture2D Upload(ReadOnlyMemory<byte> rgba, int width, int height, bool smooth, bool mipmaps)
     {
-        fixed (byte* data = rgba)
+        using (var pin = rgba.Pin())
         {
             var image = new Image
             {
-                Data = data,
+                Data = pin.Pointer,
                 Width = width,
                 Height = height,
                 Mipmaps = 1,

@@ -1,6 +1,7 @@
 using System.Collections;
 using DressUp.Platform;
 using DressUp.Platform.Audio;
+using DressUp.Platform.Content;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screenshots;
@@ -10,7 +11,8 @@ namespace DressUp.Gameplay.Photos;
 
 /// <summary>
 /// What a player sees and hears when the picture is taken: the shutter sound and a white flash
-/// over the screen that fades out; and the photo button greyed while the photo is being written.
+/// over the screen that fades out; the photo button greyed while the photo is being written; and
+/// the status popup's art made ready meanwhile, so the popup shows at once when the photo is saved.
 /// </summary>
 public sealed class PhotoFeedback : Component
 {
@@ -24,6 +26,9 @@ public sealed class PhotoFeedback : Component
 
     /// <summary>Shown not interactable while a photo is being written.</summary>
     public Button? photoButton;
+
+    /// <summary>Optional: the status popup shown once the photo is saved, whose art is uploaded while the photo is taken.</summary>
+    public SceneObject? popup;
 
     public float flashAlpha = 0.9f;
 
@@ -56,6 +61,9 @@ public sealed class PhotoFeedback : Component
             shutter!.Play();
         if (flash.IsAlive())
             StartRoutine(Flash(flash!));
+        // Taking the photo takes a score of frames, in which its popup's pictures reach the GPU at the pace of any art.
+        if (popup.IsAlive() && ContentLoader.Current is { } loader && Engine.Current is { } engine)
+            _ = loader.Assets.WarmUp(this, [popup!], engine.Graphics.Uploads);
     }
 
     private IEnumerator Flash(Image image)

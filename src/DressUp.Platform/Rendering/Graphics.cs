@@ -62,6 +62,9 @@ public sealed class Graphics
     /// <inheritdoc cref="IGraphicsBackend.ReadPixels"/>
     public Texture ReadPixels(Texture target, Rect area) => Backend.ReadPixels(target, area);
 
+    /// <inheritdoc cref="IGraphicsBackend.ReadRows"/>
+    public void ReadRows(Texture target, PixelRowSink rows) => Backend.ReadRows(target, rows);
+
     /// <inheritdoc cref="IGraphicsBackend.ReleaseTarget"/>
     public void ReleaseTarget(Texture target) => Backend.ReleaseTarget(target);
 

@@ -21,6 +21,21 @@ public interface IGraphicsBackend
     /// </summary>
     Texture ReadPixels(Texture target, Rect area);
 
+    /// <summary>
+    /// Hands every row of a target a camera drew into, from the top, to <paramref name="rows"/>,
+    /// without a texture of its own: for copying large pictures (photos) where they go. The
+    /// default reads through <see cref="ReadPixels"/>.
+    /// </summary>
+    void ReadRows(Texture target, PixelRowSink rows)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(rows);
+        var pixels = ReadPixels(target, new Rect(0, 0, target.Width, target.Height)).Pixels!;
+        var rowBytes = target.Width * 4;
+        for (var row = 0; row < target.Height; row++)
+            rows(row, pixels.AsSpan(row * rowBytes, rowBytes));
+    }
+
     /// <summary>Draws the whole screen now at <paramref name="superSize"/> times its resolution, into a new texture with CPU pixels.</summary>
     Texture CaptureScreen(int superSize);
 

@@ -15,7 +15,12 @@ public interface ITextureSource
 
     /// <summary>
     /// The pixels in a buffer rented from <paramref name="pool"/> (at least width × height × 4 bytes,
-    /// which the caller gives back), or null when the image cannot be read. By default a fresh copy.
+    /// which the caller gives back), or null when the image cannot be read. By default a copy of
+    /// <see cref="LoadPixels()"/>.
     /// </summary>
-    byte[]? LoadPixels(PixelPool pool) => LoadPixels();
+    PixelBuffer? LoadPixels(PixelPool pool)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        return LoadPixels() is { } pixels ? pool.Copy(pixels) : null;
+    }
 }

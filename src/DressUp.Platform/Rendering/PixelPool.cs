@@ -4,18 +4,18 @@ namespace DressUp.Platform.Rendering;
 
 /// <summary>
 /// Pixel buffers reused between decodes: art decoded for the GPU needs its bytes only until the
-/// upload, and fresh arrays of that size are large objects the runtime is slow to hand back.
-/// A rented buffer belongs to its renter alone until returned; the pool keeps at most
-/// <see cref="Bound"/> bytes of returned buffers and lets the rest go. Thread-safe.
+/// upload. A rented buffer belongs to its renter alone until returned; the pool keeps at most
+/// <see cref="Bound"/> bytes of returned buffers and frees the rest at once (<see cref="PixelBuffer"/>).
+/// Thread-safe.
 /// </summary>
 public sealed class PixelPool
 {
     private readonly Lock gate = new();
-    private readonly List<byte[]> free = [];
-    private readonly HashSet<byte[]> held = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PixelBuffer> free = [];
+    private readonly HashSet<PixelBuffer> held = new(ReferenceEqualityComparer.Instance);
     private long freeBytes;
     private long madeBytes;
-    // Below the runtime's large-object size a fresh array costs a young collection, nothing more.
+    // Small blocks come from the C heap's free lists, which are cheap to ask again.
     private const int SmallestPooled = 84 * 1024;
 
     /// <param name="bound">Bytes of returned buffers kept for reuse; 0 keeps none.</param>
@@ -49,12 +49,12 @@ public sealed class PixelPool
     /// next picture of about that size too). Only the first
     /// <paramref name="length"/> bytes are the caller's to read.
     /// </summary>
-    public byte[] Rent(int length)
+    public PixelBuffer Rent(int length)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         if (length < SmallestPooled)
         {
-            return GC.AllocateUninitializedArray<byte>(length);
+            return new PixelBuffer(length);
         }
 
         lock (gate)
@@ -81,26 +81,35 @@ public sealed class PixelPool
 
         var size = SizeClass(length);
         Interlocked.Add(ref madeBytes, size);
-        return GC.AllocateUninitializedArray<byte>(size);
+        return new PixelBuffer(size);
+    }
+
+    /// <summary>A rented buffer holding a copy of <paramref name="pixels"/>.</summary>
+    public PixelBuffer Copy(ReadOnlySpan<byte> pixels)
+    {
+        var buffer = Rent(pixels.Length);
+        pixels.CopyTo(buffer.GetSpan());
+        return buffer;
     }
 
     /// <summary>
     /// Gives a buffer back once nothing reads or writes it any more. It is kept if it fits within
-    /// the bound, after the smallest kept buffers make room for a larger one; otherwise it is let go.
+    /// the bound, after the smallest kept buffers make room for a larger one; otherwise it is freed.
     /// </summary>
-    /// <exception cref="InvalidOperationException">The buffer is already back in the pool.</exception>
-    public void Return(byte[] buffer)
+    /// <exception cref="InvalidOperationException">The buffer is already back in the pool, or freed.</exception>
+    public void Return(PixelBuffer buffer)
     {
         ArgumentNullException.ThrowIfNull(buffer);
         lock (gate)
         {
-            if (held.Contains(buffer))
+            if (held.Contains(buffer) || !buffer.IsAlive)
             {
                 throw new InvalidOperationException("A pixel buffer was given back twice.");
             }
 
             if (buffer.Length < SmallestPooled || buffer.Length > Bound)
             {
+                buffer.Free();
                 return;
             }
 
@@ -118,9 +127,11 @@ public sealed class PixelPool
 
                 if (free[smallest].Length >= buffer.Length)
                 {
+                    buffer.Free();
                     return;
                 }
 
+                free[smallest].Free();
                 held.Remove(free[smallest]);
                 freeBytes -= free[smallest].Length;
                 free[smallest] = free[^1];
@@ -141,11 +152,16 @@ public sealed class PixelPool
         return rounded > Array.MaxLength ? length : (int)rounded;
     }
 
-    /// <summary>Lets every kept buffer go (when nothing will be decoded for a while).</summary>
+    /// <summary>Frees every kept buffer (when nothing will be decoded for a while).</summary>
     public void Clear()
     {
         lock (gate)
         {
+            foreach (var buffer in free)
+            {
+                buffer.Free();
+            }
+
             free.Clear();
             held.Clear();
             freeBytes = 0;

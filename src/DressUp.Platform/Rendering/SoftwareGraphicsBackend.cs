@@ -47,6 +47,17 @@ public sealed class SoftwareGraphicsBackend : IGraphicsBackend, IDisposable
         return CopyArea(source, target.Width, target.Height, area);
     }
 
+    public void ReadRows(Texture target, PixelRowSink rows)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(rows);
+        var pixels = targets.TryGetValue(target, out var drawn) ? drawn : target.Pixels;
+        var rowBytes = target.Width * 4;
+        var clear = pixels is null ? new byte[rowBytes] : null;
+        for (var row = 0; row < target.Height; row++)
+            rows(row, pixels is null ? clear : pixels.AsSpan(row * rowBytes, rowBytes));
+    }
+
     public Texture CaptureScreen(int superSize)
     {
         var size = engine.ScreenSize * superSize;

@@ -2,7 +2,7 @@ namespace DressUp.Platform.Rendering;
 
 public partial class Texture
 {
-    private byte[]? staged;
+    private PixelBuffer? staged;
     private PixelPool? stagedPool;
 
     // Set once the backend took pixels for its copy (until Unload): a worker that staged later would hold a buffer no upload takes.
@@ -34,6 +34,11 @@ public partial class Texture
             EnsureSized();
             if (buffer is null || buffer.Length < ByteSize)
             {
+                if (buffer is not null)
+                {
+                    pool.Return(buffer);
+                }
+
                 return false;
             }
 
@@ -52,7 +57,7 @@ public partial class Texture
         ArgumentNullException.ThrowIfNull(pool);
         if (pixels is not null || source is null)
         {
-            return new PixelLease(pixels, null);
+            return new PixelLease(pixels);
         }
 
         lock (gate)
@@ -67,7 +72,7 @@ public partial class Texture
 
             if (pixels is not null)
             {
-                return new PixelLease(pixels, null);
+                return new PixelLease(pixels);
             }
 
             var buffer = source.LoadPixels(pool);

@@ -6,12 +6,16 @@ public sealed partial class CaptureManager
 {
     private static string Export(string? album, string name, Shot shot)
     {
-        if (album is null)
-            throw new IOException("this platform has no picture gallery");
-        if (!shot.Drawn)
-            throw new IOException("nothing was photographed");
-        var bytes = ImageEncoder.EncodePng(shot.Size.Width, shot.Size.Height, shot.Join());
-        return PhotoFile.WriteNew(album, name, ".png", bytes);
+        using (shot)
+        {
+            if (album is null)
+                throw new IOException("this platform has no picture gallery");
+            if (!shot.Drawn)
+                throw new IOException("nothing was photographed");
+            if (shot.Failure is not null)
+                throw new IOException(shot.Failure);
+            return shot.Picture.EncodePng(bytes => PhotoFile.WriteNew(album, name, ".png", bytes));
+        }
     }
 
     private static void Report(Engine engine, ExportResolution size, Task<string> write)
@@ -30,13 +34,14 @@ public sealed partial class CaptureManager
     }
 
     /// <summary>
-    /// One picture being put together: its size, its tiles per side and in all, and the tiles drawn
-    /// so far (pixels rows from the top). The tiles are joined into one image on the encoding
-    /// worker, so no frame copies or allocates the whole picture.
+    /// One picture being put together: its size, its tiles per side and in all, and its pixels,
+    /// which each tile is read straight into (outside the collected heap, so no frame makes
+    /// garbage of a photo's size). Parts no tile covered stay clear.
     /// </summary>
-    private sealed class Shot(ExportResolution size, bool drawn, int split)
+    private sealed class Shot(ExportResolution size, bool drawn, int split) : IDisposable
     {
-        private readonly List<(int Left, int Top, int Width, int Height, byte[] Pixels)> tiles = [];
+        private Task<NativePicture>? making;
+        private NativePicture? picture;
 
         public ExportResolution Size { get; } = size;
 
@@ -47,22 +52,37 @@ public sealed partial class CaptureManager
 
         public int Tiles => Split * Split;
 
-        public void Add(int left, int top, int width, int height, byte[] pixels) => tiles.Add((left, top, width, height, pixels));
+        /// <summary>Why a tile could not be drawn or read, which fails the picture; null while all is well.</summary>
+        public string? Failure { get; set; }
 
-        /// <summary>The whole picture, rows from the top; parts no tile covered are clear. Once, on any thread, after every tile is added.</summary>
-        public byte[] Join()
+        /// <summary>The pixels: those <see cref="Prepare"/> had made, else made now.</summary>
+        public NativePicture Picture => picture ??= making?.GetAwaiter().GetResult() ?? Make(Size);
+
+        /// <summary>
+        /// Has the photo thread make the pixels and write them once, so the system gives their memory
+        /// there and the frames that read tiles into them only copy.
+        /// </summary>
+        public void Prepare()
         {
-            var pixels = new byte[Size.Width * Size.Height * 4];
-            foreach (var (left, top, width, height, tile) in tiles)
+            if (Drawn && making is null && picture is null)
+                making = PhotoWorker.Run(() => Make(Size).Cleared());
+        }
+
+        public void Dispose()
+        {
+            if (making is not null)
             {
-                var rowBytes = width * 4;
-                for (var y = 0; y < height; y++)
-                    Array.Copy(tile, y * rowBytes, pixels, (((top + y) * Size.Width) + left) * 4, rowBytes);
+                // Freed once made, when it is still being made.
+                _ = making.ContinueWith(t => t.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+            }
+            else
+            {
+                picture?.Dispose();
             }
 
-            // The tiles go as soon as they are joined, so the picture is not held twice while it encodes.
-            tiles.Clear();
-            return pixels;
+            (making, picture) = (null, null);
         }
+
+        private static NativePicture Make(ExportResolution size) => new(Math.Max(1, size.Width), Math.Max(1, size.Height));
     }
 }

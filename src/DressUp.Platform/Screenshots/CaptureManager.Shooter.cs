@@ -56,31 +56,36 @@ public sealed partial class CaptureManager
             return new Shot(size, drawn: true, split);
         }
 
+        /// <summary>A picture of a few pixels in one tile, to draw the camera once ahead of the first photo.</summary>
+        public Shot NewRehearsal() => new(new ExportResolution(RehearsalWidth, Math.Max(1, RehearsalWidth * height / Math.Max(1, width))), drawn: camera is not null, 1);
+
+        private const int RehearsalWidth = 8;
+
         // Tiles per side of what the window shows of the camera.
         private const int TilesPerWindowSide = 2;
 
-        /// <summary>Draws tile <paramref name="tile"/> (row by row from the top left) and adds it to the shot.</summary>
-        public void Draw(Shot shot, int tile)
+        /// <summary>
+        /// Draws tile <paramref name="tile"/> (row by row from the top left) into its target; false
+        /// when nothing was drawn (no camera). The driver draws it while the next frame runs, so it
+        /// is read then (<see cref="Read"/>), before the next tile is drawn.
+        /// </summary>
+        public bool Render(Shot shot, int tile)
         {
             if (camera is null || !camera.IsAlive() || !shot.Drawn)
-                return;
-            var split = shot.Split;
-            var (left, right) = Span(tile % split, split, shot.Size.Width);
-            var (top, bottom) = Span(tile / split, split, shot.Size.Height);
-            var (tileWidth, tileHeight) = (right - left, bottom - top);
-            var target = Target(tileWidth, tileHeight);
+                return false;
+            var (left, top, tileWidth, tileHeight) = Area(shot, tile);
             var (savedPosition, savedSize, savedTarget) = (camera.Transform.Position, camera.OrthographicSize, camera.TargetTexture);
             try
             {
                 // The tile's part of the held view: a smaller view, moved to the tile's centre.
                 var view = new Vector2(2f * orthographicSize * width / height, 2f * orthographicSize);
+                var (right, bottom) = (left + tileWidth, top + tileHeight);
                 var centre = new Vector2(((left + right) / 2f / shot.Size.Width) - 0.5f, 0.5f - ((top + bottom) / 2f / shot.Size.Height));
                 camera.OrthographicSize = orthographicSize * tileHeight / shot.Size.Height;
                 camera.Transform.Position = position + camera.Transform.LocalToWorldVector(new Vector3(centre * view, 0f));
-                camera.TargetTexture = target;
+                camera.TargetTexture = Target(tileWidth, tileHeight);
                 engine.Graphics.RenderCamera(camera);
-                var picture = engine.Graphics.ReadPixels(target, new Rect(0, 0, tileWidth, tileHeight));
-                shot.Add(left, top, tileWidth, tileHeight, picture.Pixels!);
+                return true;
             }
             finally
             {
@@ -88,6 +93,23 @@ public sealed partial class CaptureManager
                 camera.OrthographicSize = savedSize;
                 camera.TargetTexture = savedTarget;
             }
+        }
+
+        /// <summary>Copies tile <paramref name="tile"/>, drawn by <see cref="Render"/>, into its place in the shot's picture; true.</summary>
+        public bool Read(Shot shot, int tile)
+        {
+            var (left, top, tileWidth, tileHeight) = Area(shot, tile);
+            var picture = shot.Picture;
+            engine.Graphics.ReadRows(Target(tileWidth, tileHeight), (row, pixels) => pixels.CopyTo(picture.Row(top + row, left)));
+            return true;
+        }
+
+        private static (int Left, int Top, int Width, int Height) Area(Shot shot, int tile)
+        {
+            var split = shot.Split;
+            var (left, right) = Span(tile % split, split, shot.Size.Width);
+            var (top, bottom) = Span(tile / split, split, shot.Size.Height);
+            return (left, top, right - left, bottom - top);
         }
 
         private static (int Start, int End) Span(int index, int count, int length) =>

@@ -16,10 +16,12 @@ namespace DressUp.Platform.Screenshots;
 /// </summary>
 /// <remarks>
 /// The drawing is spread over frames so the game keeps its pace: at the end of each frame one
-/// tile of a quarter of the window is drawn and read back, so a size of 1 takes four frames and
-/// a size of 2 sixteen; the tiles are joined on the encoding worker. The view is
-/// the camera's at the press, held for every tile. A camera that carries its own canvases is
-/// drawn whole at each size, since canvases would repeat in every tile.
+/// tile of a quarter of the window is drawn, and read back at the end of the next (the driver
+/// draws it in between), straight into the picture's pixels; so a size of 1 takes five frames
+/// and a size of 2 seventeen. Each size is encoded and written on one photo thread of low
+/// priority as soon as its last tile is read. The view is the camera's at the press, held for
+/// every tile. A camera that carries its own canvases is drawn whole at each size, since
+/// canvases would repeat in every tile.
 /// </remarks>
 public sealed partial class CaptureManager : Component
 {
@@ -49,6 +51,15 @@ public sealed partial class CaptureManager : Component
 
     private string Album => albumFolder.Length > 0 ? albumFolder : Services().Product.ProductName;
 
+    // Frames in a row with nothing waiting for upload before the camera is drawn once ahead.
+    private const int IdleFramesBeforeRehearsal = 90;
+
+    protected override void FirstFrame()
+    {
+        PhotoWorker.WarmUp();
+        StartRoutine(RehearseWhenIdle(Engine.RequireCurrent()));
+    }
+
     /// <summary>
     /// Starts one capture and returns at once. While the files of the last one are being
     /// written, a new one is not started (one info line says so).
@@ -71,43 +82,104 @@ public sealed partial class CaptureManager : Component
         var album = AlbumPath;
         var time = DateTime.Now;
         var product = engine.Services.Product.ProductName;
-        var shots = new List<Shot>();
         var shooter = Shooter.Start(engine, Alive(camera) ? camera : Camera.Main);
+        var shots = sizes.Select(s => shooter.NewShot(Math.Max(1, s))).ToList();
+        var tiles = shots.SelectMany(shot => Enumerable.Range(0, shot.Tiles).Select(tile => (Shot: shot, Tile: tile))).ToList();
+        foreach (var shot in shots)
+            shot.Prepare();
+        var exports = new List<(ExportResolution Size, Task<string> Write)>();
+        var handed = new HashSet<Shot>();
+        var reported = 0;
         LowLatency.Enter();
         try
         {
-            foreach (var scale in sizes.Select(s => Math.Max(1, s)))
+            // Each frame's end reads the tile the last one drew (the driver drew it meanwhile), then
+            // draws the next; a picture whose last tile is read is written on the photo thread at once.
+            (Shot Shot, int Tile)? drawn = null;
+            for (var next = 0; next <= tiles.Count; next++)
             {
-                var shot = shooter.NewShot(scale);
-                for (var tile = 0; tile < shot.Tiles; tile++)
+                yield return new WaitEndOfFrame();
+                if (drawn is var (pending, index))
                 {
-                    yield return new WaitEndOfFrame();
-                    shooter.Draw(shot, tile);
-                    if (tile == 0 && shots.Count == 0)
-                        PictureTaken?.Invoke();
+                    Guarded(pending, () => shooter.Read(pending, index));
+                    drawn = null;
                 }
 
-                shots.Add(shot);
+                if (next > 0 && (next == tiles.Count || tiles[next].Shot != tiles[next - 1].Shot) && handed.Add(tiles[next - 1].Shot))
+                {
+                    var done = tiles[next - 1].Shot;
+                    var write = PhotoWorker.Run(() => Export(album, PhotoFile.Name(fileNamePattern, product, time, done.Size), done));
+                    engine.Graphics.TrackWrite(write);
+                    exports.Add((done.Size, write));
+                }
+
+                if (next < tiles.Count && Guarded(tiles[next].Shot, () => shooter.Render(tiles[next].Shot, tiles[next].Tile)))
+                    drawn = tiles[next];
+                if (next == 0)
+                    PictureTaken?.Invoke();
+                // Each photo is told as soon as it is saved, in order, while the larger ones are still being drawn.
+                for (; reported < exports.Count && exports[reported].Write.IsCompleted; reported++)
+                    Report(engine, exports[reported].Size, exports[reported].Write);
             }
         }
         finally
         {
+            foreach (var shot in shots.Where(shot => !handed.Contains(shot)))
+                shot.Dispose();
             shooter.Dispose();
             LowLatency.Exit();
         }
 
-        // Encoding starts once every tile is drawn, so it never slows a frame that draws one.
-        var exports = shots.Select(shot => (shot.Size, Write: Task.Run(() => Export(album, PhotoFile.Name(fileNamePattern, product, time, shot.Size), shot)))).ToList();
-        foreach (var (_, write) in exports)
-            engine.Graphics.TrackWrite(write);
-
-        foreach (var (size, write) in exports)
+        for (; reported < exports.Count; reported++)
         {
+            var (size, write) = exports[reported];
             yield return new WaitUntil(() => write.IsCompleted);
             Report(engine, size, write);
         }
 
         IsCapturing = false;
+
+        // A tile that fails fails its picture, which is reported so; the capture goes on and ends.
+        static bool Guarded(Shot shot, Func<bool> step)
+        {
+            if (shot.Failure is not null)
+                return false;
+            try
+            {
+                return step();
+            }
+            catch (Exception e) when (e is InvalidOperationException or InsufficientMemoryException or ArgumentException)
+            {
+                shot.Failure = e.Message;
+                return false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The driver prepares its drawing for a photo's target the first time one is drawn (several
+    /// milliseconds, in the first photo's first frame): a photo of a few pixels, drawn and read in
+    /// a quiet frame once the screen's art is up, pays that ahead.
+    /// </summary>
+    private IEnumerator RehearseWhenIdle(Engine engine)
+    {
+        for (var idle = 0; idle < IdleFramesBeforeRehearsal; idle = engine.Graphics.Uploads.Count == 0 ? idle + 1 : 0)
+            yield return null;
+        yield return new WaitEndOfFrame();
+        var photographed = Alive(camera) ? camera : Camera.Main;
+        if (IsCapturing || photographed is null)
+            yield break;
+        using var shooter = Shooter.Start(engine, photographed);
+        using var shot = shooter.NewRehearsal();
+        try
+        {
+            if (shooter.Render(shot, 0))
+                shooter.Read(shot, 0);
+        }
+        catch (InvalidOperationException)
+        {
+            // Only a rehearsal: the first photo prepares what it needs itself.
+        }
     }
 
     private static PlatformServices Services() => Engine.RequireCurrent().Services;

@@ -215,13 +215,14 @@ public sealed class TextureDrawingTests : IDisposable
     public void UploadAhead_WithNothingQueuedForTwoSeconds_LetsThePoolsBuffersGo_AndNotBefore()
     {
         var queue = new UploadQueue();
-        queue.Buffers.Return(new byte[200 * 1024]);
+        var buffer = queue.Buffers.Rent(200 * 1024);
+        queue.Buffers.Return(buffer);
         for (var frame = 1; frame < 120; frame++)
         {
             cache.UploadAhead(queue, TimeSpan.FromMilliseconds(2));
         }
 
-        Assert.Equal(200 * 1024, queue.Buffers.FreeBytes);
+        Assert.Equal(buffer.Length, queue.Buffers.FreeBytes);
         cache.UploadAhead(queue, TimeSpan.FromMilliseconds(2));
         Assert.Equal(0, queue.Buffers.FreeBytes);
     }
@@ -356,11 +357,12 @@ public sealed class TextureDrawingTests : IDisposable
 
         public byte[]? LoadPixels() => (byte[])pixels.Clone();
 
-        public byte[]? LoadPixels(PixelPool pool)
+        public PixelBuffer? LoadPixels(PixelPool pool)
         {
             var buffer = pool.Rent(pixels.Length + 400);
-            pixels.CopyTo(buffer, 0);
-            Array.Clear(buffer, pixels.Length, buffer.Length - pixels.Length);
+            var bytes = buffer.GetSpan();
+            pixels.CopyTo(bytes);
+            bytes[pixels.Length..].Clear();
             return buffer;
         }
     }

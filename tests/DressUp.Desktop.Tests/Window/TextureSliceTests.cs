@@ -169,12 +169,5 @@ public sealed class TextureSliceTests : IDisposable
         public (int Width, int Height) Size => (Width, Height);
 
         public byte[]? LoadPixels() => (byte[])pixels.Clone();
-
-        public byte[]? LoadPixels(PixelPool pool)
-        {
-            var buffer = pool.Rent(pixels.Length);
-            pixels.CopyTo(buffer, 0);
-            return buffer;
-        }
     }
 }

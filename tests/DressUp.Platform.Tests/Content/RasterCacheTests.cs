@@ -1,4 +1,5 @@
 using DressUp.Platform.Content.Assets;
+using DressUp.Platform.Rendering;
 
 namespace DressUp.Platform.Tests.Content;
 
@@ -47,6 +48,27 @@ public sealed class RasterCacheTests : IDisposable
         File.WriteAllBytes(Path.Combine(folder, "k.raster"), [68, 85, 82, 49, 9, 0, 0, 0, 9]);
 
         Assert.Null(new RasterCache(folder).TryLoad("k"));
+    }
+
+    [Fact]
+    public void TryLoad_IntoAPool_GivesThePixelsInARentedBuffer_AndATornEntryGivesItsBufferBack()
+    {
+        // Large enough for the pool to keep (small blocks are not pooled).
+        var pixels = Enumerable.Range(0, 200 * 120 * 4).Select(i => (byte)(i * 7)).ToArray();
+        var cache = new RasterCache(folder);
+        cache.Store("k", new RasterImage(200, 120, pixels, 200, 120, 0, 0));
+        var pool = new PixelPool(1 << 20);
+
+        var loaded = cache.TryLoad("k", pool)!;
+        Assert.Empty(loaded.Pixels);
+        Assert.True(loaded.Buffer!.GetSpan()[..pixels.Length].SequenceEqual(pixels));
+        pool.Return(loaded.Buffer);
+        var kept = pool.FreeBytes;
+
+        var path = Path.Combine(folder, "k.raster");
+        File.WriteAllBytes(path, File.ReadAllBytes(path)[..^200]);
+        Assert.Null(cache.TryLoad("k", pool));
+        Assert.Equal(kept, pool.FreeBytes);
     }
 
     [Fact]

@@ -26,22 +26,21 @@ public sealed class TextureStagingTests : IDisposable
         Assert.True(texture.Stage(pool));
         Assert.Equal((true, false), (texture.HasStaged, texture.HasPixels));
         Assert.Equal(1, folder.Loader.Assets.Resident.Count);
-        byte[] uploaded;
+        int uploaded;
         using (var lease = texture.TakeUploadPixels(pool))
         {
             Assert.True(lease.IsPooled);
-            uploaded = lease.Data!;
-            Assert.Equal(Green, At(uploaded, texture.Width, 5, 5));
+            uploaded = lease.Pixels.Length;
+            Assert.Equal(Green, At(lease.Pixels.Span, texture.Width, 5, 5));
             texture.BackendHandle = new object();
         }
 
         Assert.False(texture.HasStaged);
-        Assert.Equal(uploaded.Length, pool.FreeBytes);
+        Assert.Equal(uploaded, pool.FreeBytes);
         // A worker that comes after the upload has nothing to stage.
         Assert.True(texture.Stage(pool));
-        Assert.Equal((false, uploaded.Length), (texture.HasStaged, pool.FreeBytes));
+        Assert.Equal((false, uploaded), (texture.HasStaged, pool.FreeBytes));
         Assert.Equal(Green, texture.GetPixel(5, 5));
-        Assert.NotSame(uploaded, texture.Pixels);
     }
 
     [Fact]
@@ -65,13 +64,13 @@ public sealed class TextureStagingTests : IDisposable
         using (var lease = texture.TakeUploadPixels(pool))
         {
             Assert.True(lease.IsPooled);
-            Assert.Equal(Green, At(lease.Data!, texture.Width, 5, 5));
+            Assert.Equal(Green, At(lease.Pixels.Span, texture.Width, 5, 5));
             Assert.Equal(0, pool.FreeBytes);
         }
 
         var made = new Texture(1, 1, [1, 2, 3, 4]);
         using var own = made.TakeUploadPixels(pool);
-        Assert.Equal((false, made.Pixels), (own.IsPooled, own.Data));
+        Assert.Equal((false, made.Pixels), (own.IsPooled, own.Copy));
     }
 
     [Fact]
@@ -113,7 +112,7 @@ public sealed class TextureStagingTests : IDisposable
             {
                 var (held, lease) = open[0];
                 open.RemoveAt(0);
-                AssertFilled(lease.Data!, textures[held].Width * 140, Color.FromBytes((byte)(held * 4), 0x10, 0x80), held);
+                AssertFilled(lease.Pixels.Span, textures[held].Width * 140, Color.FromBytes((byte)(held * 4), 0x10, 0x80), held);
                 lease.Dispose();
             }
         }
@@ -122,7 +121,7 @@ public sealed class TextureStagingTests : IDisposable
         Assert.InRange(pool.FreeBytes, 1, pool.Bound);
     }
 
-    private static void AssertFilled(byte[] pixels, int count, Color expected, int index)
+    private static void AssertFilled(ReadOnlySpan<byte> pixels, int count, Color expected, int index)
     {
         for (var p = 0; p < count; p++)
         {
@@ -131,7 +130,7 @@ public sealed class TextureStagingTests : IDisposable
         }
     }
 
-    private static Color At(byte[] pixels, int width, int x, int y)
+    private static Color At(ReadOnlySpan<byte> pixels, int width, int x, int y)
     {
         var i = ((y * width) + x) * 4;
         return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);

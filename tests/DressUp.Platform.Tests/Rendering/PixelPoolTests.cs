@@ -12,7 +12,7 @@ public sealed class PixelPoolTests
     {
         var pool = new PixelPool(10 * U);
         var random = new Random(18);
-        var rented = new HashSet<byte[]>(ReferenceEqualityComparer.Instance);
+        var rented = new HashSet<PixelBuffer>(ReferenceEqualityComparer.Instance);
         for (var step = 0; step < 5_000; step++)
         {
             if (rented.Count > 0 && random.Next(3) == 0)
@@ -37,7 +37,7 @@ public sealed class PixelPoolTests
     public void Rent_TakesTheSmallestKeptBufferThatFits_ElseANewOneALittleLarger_AndSmallOnesAreNeverKept()
     {
         var pool = new PixelPool(10 * U);
-        byte[] small = new byte[U], middle = new byte[3 * U], large = new byte[5 * U];
+        PixelBuffer small = new(U), middle = new(3 * U), large = new(5 * U);
         foreach (var buffer in new[] { large, small, middle })
             pool.Return(buffer);
 
@@ -60,17 +60,40 @@ public sealed class PixelPoolTests
     public void Return_OverTheBound_LetsSmallerBuffersGoForALargerOne_OrTheNewOneGo()
     {
         var pool = new PixelPool(10 * U);
-        byte[] a = new byte[4 * U], b = new byte[4 * U], big = new byte[7 * U], tooBig = new byte[(10 * U) + 1];
+        PixelBuffer a = new(4 * U), b = new(4 * U), big = new(7 * U), tooBig = new((10 * U) + 1);
         pool.Return(a);
         pool.Return(b);
         pool.Return(big);
         Assert.Equal(7 * U, pool.FreeBytes);
-        pool.Return(new byte[U]);
+        pool.Return(new PixelBuffer(U));
         Assert.Equal(8 * U, pool.FreeBytes);
         pool.Return(tooBig);
         Assert.Equal(8 * U, pool.FreeBytes);
         Assert.Same(big, pool.Rent(6 * U));
 
         Assert.Throws<InvalidOperationException>(() => { pool.Return(a); pool.Return(a); });
+    }
+
+    [Fact]
+    public void BuffersThePoolLetsGo_AreFreedAtOnce_AndAFreedOneCannotComeBack()
+    {
+        var pool = new PixelPool(4 * U);
+        PixelBuffer kept = pool.Rent(3 * U), pushedOut = pool.Rent(U), tooBig = pool.Rent(5 * U), tiny = pool.Rent(1000);
+        kept.GetSpan().Fill(7);
+        pool.Return(pushedOut);
+        pool.Return(kept);
+        pool.Return(tooBig);
+        pool.Return(tiny);
+
+        Assert.Equal((true, false, false, false), (kept.IsAlive, pushedOut.IsAlive, tooBig.IsAlive, tiny.IsAlive));
+        Assert.Throws<ObjectDisposedException>(() => tooBig.GetSpan());
+        Assert.Throws<InvalidOperationException>(() => pool.Return(tooBig));
+        var again = pool.Rent(2 * U);
+        Assert.Same(kept, again);
+        Assert.Equal(7, again.GetSpan()[3 * U - 1]);
+
+        pool.Return(again);
+        pool.Clear();
+        Assert.False(again.IsAlive);
     }
 }

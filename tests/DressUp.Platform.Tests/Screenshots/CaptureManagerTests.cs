@@ -99,14 +99,47 @@ public sealed class CaptureManagerTests : IDisposable
         Assert.Equal(whole.Pixels, photo.Pixels);
     }
 
-    private TestWorld World(string? gallery)
+    [Fact]
+    public void Capture_TilesCannotBeRead_ReportsEachSizeAsFailedAndEnds()
+    {
+        using var world = World(pictures, unreadable: true);
+        var manager = Manager(world);
+
+        manager.Capture();
+        RunUntilWritten(world, manager);
+
+        Assert.Equal(["failed 100x200", "failed 200x400"], reports);
+        Assert.Equal(2, world.Log.Lines.Count(l => l.StartsWith("error Photo of ", StringComparison.Ordinal) && l.Contains("the driver lost the picture", StringComparison.Ordinal)));
+        Assert.False(Directory.Exists(Path.Combine(pictures, "Test Game")) && Directory.EnumerateFileSystemEntries(Path.Combine(pictures, "Test Game")).Any());
+    }
+
+    [Fact]
+    public void Idle_CameraDrawnOnceAheadOfTheFirstPhoto_ViewAndTargetLeftAsTheyWere()
+    {
+        var drawn = new List<(int Width, int Height)>();
+        using var world = World(pictures, counting: drawn);
+        var manager = Manager(world);
+        var (position, size) = (manager.camera!.Transform.Position, manager.camera.OrthographicSize);
+
+        world.Engine.RunFrames(200);
+
+        Assert.Equal([(8, 16)], drawn);
+        Assert.Null(manager.camera.TargetTexture);
+        Assert.Equal((position, size), (manager.camera.Transform.Position, manager.camera.OrthographicSize));
+        Assert.Empty(reports);
+    }
+
+    private TestWorld World(string? gallery, bool unreadable = false, List<(int Width, int Height)>? counting = null)
     {
         var services = new PlatformServices
         {
             Product = new ProductSettings("Test Game", "helper"),
             Screenshots = new ScreenshotService { PicturesFolder = gallery },
         };
-        var world = new TestWorld(1.0 / 60, platform: new HeadlessPlatform { Services = services });
+        HeadlessPlatform platform = unreadable ? new UnreadablePlatform { Services = services }
+            : counting is not null ? new CountingPlatform(counting) { Services = services }
+            : new HeadlessPlatform { Services = services };
+        var world = new TestWorld(1.0 / 60, platform: platform);
         world.Engine.ScreenSize = new System.Numerics.Vector2(100, 200);
         services.Screenshots.ExportSucceeded += r => reports.Add($"saved {r}");
         services.Screenshots.ExportFailed += r => reports.Add($"failed {r}");
@@ -131,5 +164,51 @@ public sealed class CaptureManagerTests : IDisposable
         while (manager.IsCapturing && clock.Elapsed < TimeSpan.FromSeconds(60))
             world.Engine.RunFrames(1);
         Assert.False(manager.IsCapturing, "the capture did not finish within a minute");
+    }
+
+    // Draws as headless does; reading a target back fails, as when the driver loses it.
+    private sealed class UnreadablePlatform : HeadlessPlatform
+    {
+        public override IGraphicsBackend CreateGraphics(Engine engine) => new Unreadable(base.CreateGraphics(engine));
+
+        private sealed class Unreadable(IGraphicsBackend inner) : IGraphicsBackend
+        {
+            public ITextMeasurer TextMeasurer => inner.TextMeasurer;
+
+            public void DrawFrame() => inner.DrawFrame();
+
+            public void RenderCamera(Camera camera) => inner.RenderCamera(camera);
+
+            public Texture ReadPixels(Texture target, Rect area) => throw new InvalidOperationException("the driver lost the picture");
+
+            public Texture CaptureScreen(int superSize) => inner.CaptureScreen(superSize);
+
+            public void ReleaseTarget(Texture target) => inner.ReleaseTarget(target);
+        }
+    }
+
+    // Draws as headless does, noting the size of each target a camera draws into.
+    private sealed class CountingPlatform(List<(int Width, int Height)> drawn) : HeadlessPlatform
+    {
+        public override IGraphicsBackend CreateGraphics(Engine engine) => new Counting(base.CreateGraphics(engine), drawn);
+
+        private sealed class Counting(IGraphicsBackend inner, List<(int Width, int Height)> drawn) : IGraphicsBackend
+        {
+            public ITextMeasurer TextMeasurer => inner.TextMeasurer;
+
+            public void DrawFrame() => inner.DrawFrame();
+
+            public void RenderCamera(Camera camera)
+            {
+                drawn.Add((camera.TargetTexture!.Width, camera.TargetTexture.Height));
+                inner.RenderCamera(camera);
+            }
+
+            public Texture ReadPixels(Texture target, Rect area) => inner.ReadPixels(target, area);
+
+            public Texture CaptureScreen(int superSize) => inner.CaptureScreen(superSize);
+
+            public void ReleaseTarget(Texture target) => inner.ReleaseTarget(target);
+        }
     }
 }

@@ -200,9 +200,9 @@ public sealed partial class AssetLibrary
 
     /// <summary>
     /// Pixels of an image file with the raster settings of <paramref name="import"/>; thread-safe.
-    /// With <paramref name="allocate"/> the pixels land in a buffer it gives (at least the size asked).
+    /// With <paramref name="pool"/> the pixels land in a buffer rented from it (<see cref="RasterImage.Buffer"/>), the caller's to give back.
     /// </summary>
-    internal RasterResult Decode(AssetFile file, SpriteImport import, Func<int, byte[]>? allocate = null)
+    internal RasterResult Decode(AssetFile file, SpriteImport import, PixelPool? pool = null)
     {
         byte[] bytes;
         try
@@ -215,18 +215,18 @@ public sealed partial class AssetLibrary
         }
 
         if (file.Extension != "svg")
-            return Try(() => ImageDecoder.Decode(bytes, allocate), 1f);
+            return Try(() => ImageDecoder.Decode(bytes, pool), 1f);
 
         var scale = ScaleOf(import);
         var cacheKey = CacheKeyOf(bytes, import);
-        if (cache.TryLoad(cacheKey, allocate) is { } cached)
+        if (cache.TryLoad(cacheKey, pool) is { } cached)
             return new RasterResult(cached, null, scale);
         var result = Try(() => Traced(SvgRasterizer.Rasterize(bytes, scale, import.Crop), scale, import.Crop), scale);
         Interlocked.Increment(ref rasterizedCount);
         if (result.Image is not { } image)
             return result;
         cache.Store(cacheKey, image);
-        return allocate is null ? result : new RasterResult(image.CopyInto(allocate), null, scale);
+        return pool is null ? result : new RasterResult(image.CopyInto(pool), null, scale);
     }
 
     // Cropped art is art placed in a frame (the wardrobe's): its outline is what taps are tested against.

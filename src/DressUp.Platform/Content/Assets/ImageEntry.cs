@@ -114,7 +114,7 @@ internal sealed class ImageEntry : ITextureSource
         }
     }
 
-    public byte[]? LoadPixels(PixelPool pool)
+    public PixelBuffer? LoadPixels(PixelPool pool)
     {
         ArgumentNullException.ThrowIfNull(pool);
         lock (gate)
@@ -122,10 +122,19 @@ internal sealed class ImageEntry : ITextureSource
             if (spare is { } waiting)
             {
                 spare = null;
-                return waiting;
+                return pool.Copy(waiting);
             }
 
-            return DecodeLocked(pool.Rent);
+            var result = library.Decode(File, Import, pool);
+            if (Fits(result) is { } image)
+            {
+                return image.Buffer ?? pool.Copy(image.Pixels);
+            }
+
+            result.Image?.Buffer?.Free();
+            var blank = pool.Rent(frame!.Width * frame.Height * 4);
+            blank.GetSpan().Clear();
+            return blank;
         }
     }
 
@@ -138,18 +147,24 @@ internal sealed class ImageEntry : ITextureSource
         }
     }
 
-    private byte[] DecodeLocked(Func<int, byte[]>? allocate = null)
+    private byte[] DecodeLocked()
     {
-        var result = library.Decode(File, Import, allocate);
+        var result = library.Decode(File, Import);
+        return Fits(result)?.Pixels ?? new byte[frame!.Width * frame.Height * 4];
+    }
+
+    // The decoded image when it can be drawn in this entry's frame; else null, reported once, and a frame to show nothing in.
+    private RasterImage? Fits(RasterResult result)
+    {
         if (result.Image is { } image && (frame is null || (image.Width == frame.Width && image.Height == frame.Height)))
         {
             (frame, rasterScale) = (image.WithoutPixels(), result.RasterScale);
-            return image.Pixels;
+            return image;
         }
 
         // A file that cannot be drawn (or changed size under a running game) shows nothing and is reported once.
         library.ReportBroken(File, result.Problem ?? "changed size while the game runs");
         frame ??= new RasterImage(1, 1, [], 1, 1, 0, 0);
-        return new byte[frame.Width * frame.Height * 4];
+        return null;
     }
 }

@@ -1,14 +1,16 @@
+using DressUp.Platform.Rendering;
+
 namespace DressUp.Platform.Content.Assets;
 
 public sealed partial class RasterCache
 {
     // A seed file that is absent is a picture not made ahead; one that is there but unreadable is
     // a broken shipped build, said once, and the picture is drawn as if there were no seed.
-    private RasterImage? ReadSeed(string path, bool withPixels, Func<int, byte[]>? allocate)
+    private RasterImage? ReadSeed(string path, bool withPixels, PixelPool? pool)
     {
         try
         {
-            return ReadFile(path, withPixels, allocate);
+            return ReadFile(path, withPixels, pool);
         }
         catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
+using DressUp.Platform.Rendering;
 
 namespace DressUp.Platform.Content.Assets;
 
@@ -65,27 +66,27 @@ public sealed partial class RasterCache
     /// <summary>An entry's size and placement without its pixels (an image with no pixels); null when there is none.</summary>
     public RasterImage? TryLoadHeader(string key) => Read(key, withPixels: false);
 
-    /// <summary>An entry with its pixels, in a buffer from <paramref name="allocate"/> when given; null when there is none.</summary>
-    public RasterImage? TryLoad(string key, Func<int, byte[]>? allocate = null) => Read(key, withPixels: true, allocate);
+    /// <summary>An entry with its pixels, in a buffer rented from <paramref name="pool"/> when given (<see cref="RasterImage.Buffer"/>); null when there is none.</summary>
+    public RasterImage? TryLoad(string key, PixelPool? pool = null) => Read(key, withPixels: true, pool);
 
-    private RasterImage? Read(string key, bool withPixels, Func<int, byte[]>? allocate = null)
+    private RasterImage? Read(string key, bool withPixels, PixelPool? pool = null)
     {
         if (Folder is not null)
         {
             try
             {
-                return ReadFile(Path.Combine(Folder, key + ".raster"), withPixels, allocate);
+                return ReadFile(Path.Combine(Folder, key + ".raster"), withPixels, pool);
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 // Missing or corrupt: the seed may have it, else it is drawn again and rewritten.
             }
         }
-        return SeedFolder is null ? null : ReadSeed(Path.Combine(SeedFolder, key + ".raster"), withPixels, allocate);
+        return SeedFolder is null ? null : ReadSeed(Path.Combine(SeedFolder, key + ".raster"), withPixels, pool);
     }
 
     // Throws for a missing file (IO) and for one that is not an entry (invalid data).
-    private static RasterImage ReadFile(string path, bool withPixels, Func<int, byte[]>? allocate)
+    private static RasterImage ReadFile(string path, bool withPixels, PixelPool? pool)
     {
         using var file = File.OpenRead(path);
         using var reader = new BinaryReader(file);
@@ -101,10 +102,27 @@ public sealed partial class RasterCache
         if (!withPixels)
             return new RasterImage(width, height, [], numbers[2], numbers[3], numbers[4], numbers[5]) { Outline = outline };
         var length = width * height * 4;
-        var pixels = allocate?.Invoke(length) ?? new byte[length];
         using var inflate = new DeflateStream(file, CompressionMode.Decompress);
-        inflate.ReadExactly(pixels, 0, length);
-        return new RasterImage(width, height, pixels, numbers[2], numbers[3], numbers[4], numbers[5]) { Outline = outline };
+        if (pool is null)
+        {
+            var pixels = new byte[length];
+            inflate.ReadExactly(pixels, 0, length);
+            return new RasterImage(width, height, pixels, numbers[2], numbers[3], numbers[4], numbers[5]) { Outline = outline };
+        }
+
+        var buffer = pool.Rent(length);
+        try
+        {
+            inflate.ReadExactly(buffer.GetSpan()[..length]);
+        }
+        catch
+        {
+            // A torn entry is read again from elsewhere: the buffer goes back rather than waiting for the collector.
+            pool.Return(buffer);
+            throw;
+        }
+
+        return new RasterImage(width, height, [], numbers[2], numbers[3], numbers[4], numbers[5]) { Outline = outline, Buffer = buffer };
     }
 
     /// <summary>Writes an entry by temp file and rename, so a reader never sees half of one. Failures are ignored.</summary>

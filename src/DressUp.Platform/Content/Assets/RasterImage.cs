@@ -1,3 +1,5 @@
+using DressUp.Platform.Rendering;
+
 namespace DressUp.Platform.Content.Assets;
 
 /// <summary>
@@ -10,11 +12,14 @@ public sealed class RasterImage(int width, int height, byte[] pixels, int frameW
     public int Width { get; } = width;
     public int Height { get; } = height;
 
-    /// <summary>
-    /// Width × Height × 4 bytes, R, G, B, A, straight alpha, top row first; a buffer from a pool
-    /// may be longer (the bytes past the image mean nothing).
-    /// </summary>
+    /// <summary>Width × Height × 4 bytes, R, G, B, A, straight alpha, top row first; empty when they are in <see cref="Buffer"/>.</summary>
     public byte[] Pixels { get; } = pixels;
+
+    /// <summary>
+    /// The pixels, as in <see cref="Pixels"/>, when decoded into a buffer rented from a pool (its
+    /// bytes past the image mean nothing); whoever takes the image gives it back.
+    /// </summary>
+    public PixelBuffer? Buffer { get; init; }
 
     /// <summary>Size in pixels of the full frame (the whole SVG document) before cropping.</summary>
     public int FrameWidth { get; } = frameWidth;
@@ -35,14 +40,11 @@ public sealed class RasterImage(int width, int height, byte[] pixels, int frameW
     /// <summary>The same placement with no pixels: what a sprite needs once its texture holds them.</summary>
     public RasterImage WithoutPixels() => new(Width, Height, [], FrameWidth, FrameHeight, CropX, CropY) { Outline = Outline };
 
-    /// <summary>The same image with its pixels copied into a buffer from <paramref name="allocate"/>.</summary>
-    public RasterImage CopyInto(Func<int, byte[]> allocate)
+    /// <summary>The same image with its pixels copied into a buffer rented from <paramref name="pool"/>.</summary>
+    public RasterImage CopyInto(PixelPool pool)
     {
-        ArgumentNullException.ThrowIfNull(allocate);
-        var length = Width * Height * 4;
-        var buffer = allocate(length);
-        Pixels.AsSpan(0, length).CopyTo(buffer);
-        return new(Width, Height, buffer, FrameWidth, FrameHeight, CropX, CropY) { Outline = Outline };
+        ArgumentNullException.ThrowIfNull(pool);
+        return new(Width, Height, [], FrameWidth, FrameHeight, CropX, CropY) { Outline = Outline, Buffer = pool.Copy(Pixels.AsSpan(0, Width * Height * 4)) };
     }
 
     /// <summary>An image that is its own frame.</summary>

@@ -43,37 +43,36 @@ public sealed class AtlasSlot
     /// the top. The first area is <paramref name="pixels"/> itself, not a copy.
     /// </summary>
     /// <param name="pixels">The texture's RGBA pixels, <see cref="Width"/> × <see cref="Height"/>, rows from the top.</param>
-    public IEnumerable<(int X, int Y, int Width, int Height, byte[] Pixels)> Writes(byte[] pixels)
+    public IEnumerable<(int X, int Y, int Width, int Height, ReadOnlyMemory<byte> Pixels)> Writes(ReadOnlyMemory<byte> pixels)
     {
-        ArgumentNullException.ThrowIfNull(pixels);
         if (pixels.Length < Width * Height * 4)
         {
             throw new ArgumentException($"Expected {Width * Height * 4} bytes of RGBA pixels, got {pixels.Length}.", nameof(pixels));
         }
 
         yield return (X, Y, Width, Height, pixels);
-        yield return (X - 1, Y - 1, Width + 2, 1, Row(pixels, 0));
-        yield return (X - 1, Y + Height, Width + 2, 1, Row(pixels, Height - 1));
-        yield return (X - 1, Y, 1, Height, Column(pixels, 0));
-        yield return (X + Width, Y, 1, Height, Column(pixels, Width - 1));
+        yield return (X - 1, Y - 1, Width + 2, 1, Row(pixels.Span, 0));
+        yield return (X - 1, Y + Height, Width + 2, 1, Row(pixels.Span, Height - 1));
+        yield return (X - 1, Y, 1, Height, Column(pixels.Span, 0));
+        yield return (X + Width, Y, 1, Height, Column(pixels.Span, Width - 1));
     }
 
     /// <summary>Row <paramref name="y"/> with its end pixels repeated once on each side.</summary>
-    private byte[] Row(byte[] pixels, int y)
+    private byte[] Row(ReadOnlySpan<byte> pixels, int y)
     {
         var row = new byte[(Width + 2) * 4];
-        Array.Copy(pixels, y * Width * 4, row, 4, Width * 4);
-        Array.Copy(row, 4, row, 0, 4);
-        Array.Copy(row, Width * 4, row, (Width + 1) * 4, 4);
+        pixels.Slice(y * Width * 4, Width * 4).CopyTo(row.AsSpan(4));
+        row.AsSpan(4, 4).CopyTo(row);
+        row.AsSpan(Width * 4, 4).CopyTo(row.AsSpan((Width + 1) * 4));
         return row;
     }
 
-    private byte[] Column(byte[] pixels, int x)
+    private byte[] Column(ReadOnlySpan<byte> pixels, int x)
     {
         var column = new byte[Height * 4];
         for (var y = 0; y < Height; y++)
         {
-            Array.Copy(pixels, ((y * Width) + x) * 4, column, y * 4, 4);
+            pixels.Slice(((y * Width) + x) * 4, 4).CopyTo(column.AsSpan(y * 4));
         }
 
         return column;

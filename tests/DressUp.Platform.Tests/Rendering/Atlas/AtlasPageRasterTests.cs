@@ -71,13 +71,13 @@ public sealed class AtlasPageRasterTests
         return target;
     }
 
-    private static void Write(byte[] page, IEnumerable<(int X, int Y, int Width, int Height, byte[] Pixels)> writes)
+    private static void Write(byte[] page, IEnumerable<(int X, int Y, int Width, int Height, ReadOnlyMemory<byte> Pixels)> writes)
     {
         foreach (var (x, y, width, height, pixels) in writes)
         {
             for (var row = 0; row < height; row++)
             {
-                Array.Copy(pixels, row * width * 4, page, (((y + row) * PageSide) + x) * 4, width * 4);
+                pixels.Span.Slice(row * width * 4, width * 4).CopyTo(page.AsSpan((((y + row) * PageSide) + x) * 4));
             }
         }
     }

@@ -27,6 +27,7 @@ public class DollFramingTests
     [InlineData("tablet", 540, 960)]
     [InlineData("desktop", 1280, 720)]
     [InlineData("desktop", 1280, 540)]
+    [InlineData("desktop", 400, 960)]
     public void EveryTab_OnEveryDevice_ShowsWhatItDressesClearOfButtonsAndBanner(string device, int width, int height)
     {
         using var game = new ShippedGame(DeviceProfile.Find(device)!);

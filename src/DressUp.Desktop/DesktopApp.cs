@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.CommandLine;
 using System.Globalization;
 using DressUp.Desktop.CommandLine;
 using DressUp.Desktop.Dump;
@@ -9,11 +8,8 @@ using DressUp.Gameplay.Ads;
 using DressUp.Gameplay.Framework;
 using DressUp.Platform;
 using DressUp.Platform.Input;
-using DressUp.Platform.Localization;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Screen;
-using DressUp.Platform.Services;
-using DressUp.Platform.Services.Ads;
 using DressUp.Platform.Services.Ads.TestAds;
 using DressUp.Platform.Time;
 
@@ -24,7 +20,7 @@ namespace DressUp.Desktop;
 /// the script, and the loop until quit. Exit codes: 0 done, 1 a script command failed,
 /// 2 bad command line or script, 3 the window could not be opened, 4 the art seed could not be written.
 /// </summary>
-internal sealed class DesktopApp
+internal sealed partial class DesktopApp
 {
     public const int DefaultWindowWidth = 540;
     public const int DefaultWindowHeight = 960;
@@ -38,54 +34,8 @@ internal sealed class DesktopApp
         this.console = console;
     }
 
-    /// <param name="args">The command line.</param>
-    /// <param name="console">Where the log and the help go.</param>
-    /// <param name="ownProcess">The run is the whole process (the game's executable, not a test): a
-    /// window's start uses and records the start-up profile in the data folder.</param>
-    public static int Launch(IReadOnlyList<string> args, TextWriter console, bool ownProcess = false)
-    {
-        if (ownProcess)
-        {
-            GraphicsLibraries.LoadAhead(args);
-        }
-
-        var command = RunOptionsParser.CreateCommand();
-        var options = RunOptionsParser.Parse(command, args, out var errors);
-        if (options is null)
-        {
-            foreach (var error in errors)
-            {
-                console.WriteLine($"error {error}");
-            }
-
-            console.WriteLine("Run with --help for the options.");
-            return 2;
-        }
-
-        if (options.ShowHelp || options.ShowVersion)
-        {
-            command.Parse(args).Invoke(new InvocationConfiguration { Output = console, Error = console });
-            if (options.ShowHelp)
-            {
-                console.WriteLine(RunOptionsParser.MoreHelp());
-            }
-
-            return 0;
-        }
-
-        if (options.ArtSeedDir is { } seed)
-        {
-            var content = options.ContentDir is { } dir ? Path.GetFullPath(dir) : ContentLocator.Find();
-            return ArtSeed.Make(content, Path.GetFullPath(seed), new EngineLog(new WriterLogSink(console))) ? 0 : 4;
-        }
-
-        if (ownProcess && !options.Headless)
-        {
-            StartupProfile.Start(Path.GetFullPath(options.DataDir ?? DataFolders.Default));
-        }
-
-        return new DesktopApp(options, console).Run();
-    }
+    /// <summary>First uses begun as the process started (the executable's windowed start), for the run to take.</summary>
+    internal StartupWarmUp? WarmUp { get; init; }
 
     /// <summary>Frames the last <see cref="Run"/> stepped.</summary>
     public long FramesRun { get; private set; }
@@ -93,7 +43,30 @@ internal sealed class DesktopApp
     /// <summary>Wall time the last <see cref="Run"/> spent in its frame loop, start-up excluded.</summary>
     public TimeSpan LoopTime { get; private set; }
 
+    /// <summary>The whole run on this thread (the main one): <see cref="Begin"/>, the window, <see cref="Finish"/>.</summary>
     public int Run()
+    {
+        if (Begin() is not { } opening)
+        {
+            return 2;
+        }
+
+        DesktopWindow? window = null;
+        string? windowProblem = null;
+        if (!options.Headless)
+        {
+            window = TryOpenWindow(hidden: false, out windowProblem);
+        }
+
+        return Finish(opening, window, windowProblem);
+    }
+
+    /// <summary>
+    /// What the run does before it needs a window, on any thread: the log, the script, and the
+    /// workers that read the settings, the term table and the content meanwhile. Null for a bad
+    /// script (its lines written, the log closed): the run ends with exit code 2.
+    /// </summary>
+    internal RunOpening? Begin()
     {
         var log = new EngineLog(new WriterLogSink(console));
         FileLogSink? file = null;
@@ -103,51 +76,55 @@ internal sealed class DesktopApp
             log.AddSink(file);
         }
 
-        try
-        {
-            return RunWithLog(log);
-        }
-        finally
-        {
-            file?.Dispose();
-        }
-    }
-
-    private int RunWithLog(EngineLog log)
-    {
         var script = LoadScript(log);
         if (script is null && options.ScriptPath is not null)
         {
-            return 2;
+            file?.Dispose();
+            return null;
         }
 
-        var profile = DeviceProfile.Find(options.Device) ?? DeviceProfile.Desktop;
-        var content = ContentFolder();
-        // Everything that needs no window is read on workers while the window opens; each part's
-        // lines come out when it is taken, where a start in turn would have written them.
-        var settings = new Ahead<(StoreLinksSettings Links, AdsSettings Ads)>(ahead => (
-            StoreLinksFile.Load(Path.Combine(content, StoreLinksFile.ContentPath), ahead),
-            AdsSettingsFile.Load(Path.Combine(content, AdsSettingsFile.ContentPath), ahead)));
-        var terms = new Ahead<TermTable>(ahead => TermTableFile.Load(content, ahead));
         // Scripted runs load in the same frames on every machine, like headless ones.
-        var prepared = new Ahead<PreparedContent>(ahead => PreparedContent.Prepare(content, Path.Combine(DataFolder(), "cache"),
-            waitForDecoding: options.Headless || script is not null, ahead, PreparedContent.ShippedSeedFolder));
+        return new RunOpening(log, file, script, ContentFolder(), Path.Combine(DataFolder(), "cache"), waitForDecoding: options.Headless || script is not null, WarmUp);
+    }
 
-        DesktopWindow? window = null;
-        string? windowProblem = null;
-        if (!options.Headless)
+    /// <summary>Opens the game's window on this thread (the main one); null with the line to log when it cannot.</summary>
+    internal static DesktopWindow? TryOpenWindow(bool hidden, out string? problem)
+    {
+        problem = null;
+        try
         {
-            try
-            {
-                window = DesktopWindow.Open("Dress Up", DefaultWindowWidth, DefaultWindowHeight, options.FixedDt is null ? 60 : 0);
-            }
-            catch (InvalidOperationException e)
-            {
-                windowProblem = e.Message;
-            }
+            return DesktopWindow.Open("Dress Up", DefaultWindowWidth, DefaultWindowHeight, 60, hidden: hidden);
+        }
+        catch (InvalidOperationException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The rest of the run after <see cref="Begin"/>, on the main thread: the engine, the first
+    /// scene and the frame loop, in <paramref name="window"/> (shown now if it was opened hidden).
+    /// No window: headless, or it could not be opened (<paramref name="windowProblem"/>, exit code 3).
+    /// </summary>
+    internal int Finish(RunOpening opening, DesktopWindow? window, string? windowProblem)
+    {
+        using (opening)
+        {
+            return FinishWithLog(opening, window, windowProblem);
+        }
+    }
+
+    private int FinishWithLog(RunOpening opening, DesktopWindow? window, string? windowProblem)
+    {
+        if (window is not null)
+        {
+            DesktopWindow.Show(options.FixedDt is null ? 60 : 0);
         }
 
-        var (links, ads) = settings.Take(log);
+        var (log, script, content) = (opening.Log, opening.Script, opening.Content);
+        var profile = DeviceProfile.Find(options.Device) ?? DeviceProfile.Desktop;
+        var (links, ads) = opening.Settings.Take(log);
         WebLinks.Configure(links);
         PrivacyPolicy.Configure(links);
         AdsConfig.Configure(ads);
@@ -161,7 +138,7 @@ internal sealed class DesktopApp
         {
             // The engine, in here, frees the window's textures and the sound before the window closes.
             var platform = new DesktopPlatform { Windowed = window is not null, OpensAddresses = window is not null && options.ScriptPath is null, Links = links, ContentFolder = content, AdsNetwork = ads.TestNetwork, AdsMode = options.Ads, Device = profile,
-                Language = options.Language, PicturesFolder = options.PicturesDir is null ? null : Path.GetFullPath(options.PicturesDir), Terms = terms };
+                Language = options.Language, PicturesFolder = options.PicturesDir is null ? null : Path.GetFullPath(options.PicturesDir), Terms = opening.Terms };
             using var engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = Timer(), Log = log, DataFolder = DataFolder() });
             var screen = engine.Screen;
             screen.Apply(profile, DefaultWindowWidth, DefaultWindowHeight);
@@ -173,14 +150,15 @@ internal sealed class DesktopApp
                 engine.Clock.MaximumDeltaTime = 0.1f;
             }
 
-            var startup = GameStartup.Start(engine, prepared.Take(log));
+            var startup = GameStartup.Start(engine, opening.Prepared.Take(log));
             if (platform.Ads is { } network && startup.Loader is { } loader)
             {
                 network.Art = TestAdsArtFile.Load(loader.Assets, content, engine.Screen.PixelScale);
             }
             var runner = script is null
                 ? null
-                : new ScriptRunner(options.ScriptPath!, script, engine, scripted, path => WriteDump(engine, startup, path));
+                : new ScriptRunner(options.ScriptPath!, script, engine, scripted, path => WriteDump(engine, startup, path),
+                    window is null ? null : DesktopWindow.Resize);
             Loop(engine, window, screen, runner);
             engine.Graphics.WaitForWrites();
             return runner is { Failures: > 0 } ? 1 : 0;

@@ -5,6 +5,9 @@ namespace DressUp.Desktop;
 /// <summary>The one native window of the process. Main thread only.</summary>
 internal sealed class DesktopWindow : IDisposable
 {
+    /// <summary>The smallest client size a player can drag the window to: below it the buttons get too small to hit.</summary>
+    public const int MinimumWidth = 360, MinimumHeight = 540;
+
     private readonly X11DisplayHold? hold;
 
     private DesktopWindow(X11DisplayHold? hold)
@@ -20,8 +23,9 @@ internal sealed class DesktopWindow : IDisposable
     /// <param name="height">Client height in pixels.</param>
     /// <param name="targetFps">Frames per second to pace to; 0 runs as fast as it can.</param>
     /// <param name="vsync">Ask the driver to wait for the display's refresh (off for measurements).</param>
+    /// <param name="hidden">Not on screen until <see cref="Show"/>: a run that turns out not to need it closes it unseen.</param>
     /// <exception cref="InvalidOperationException">No display, or a window is already open.</exception>
-    public static DesktopWindow Open(string title, int width, int height, int targetFps, bool vsync = true)
+    public static DesktopWindow Open(string title, int width, int height, int targetFps, bool vsync = true, bool hidden = false)
     {
         if (Raylib.IsWindowReady())
         {
@@ -46,7 +50,7 @@ internal sealed class DesktopWindow : IDisposable
 
         // The engine reports what matters itself; the library's own lines would break the log format.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (hidden ? ConfigFlags.HiddenWindow : 0));
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -57,8 +61,19 @@ internal sealed class DesktopWindow : IDisposable
 
         // Escape belongs to the game (its quit key), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetTargetFPS(targetFps);
         return new DesktopWindow(hold);
+    }
+
+    /// <summary>Puts a window opened hidden on screen, paced to <paramref name="targetFps"/> (0: as fast as it can).</summary>
+    public static void Show(int targetFps)
+    {
+        Raylib.SetTargetFPS(targetFps);
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
     }
 
     /// <summary>The close button was pressed.</summary>
@@ -66,6 +81,9 @@ internal sealed class DesktopWindow : IDisposable
 
     /// <summary>Client area in window pixels.</summary>
     public static (int Width, int Height) Size => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Asks for a new client size; the window reports it in <see cref="Size"/> once the system has applied it.</summary>
+    public static void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
 
     public void Dispose()
     {

@@ -3,22 +3,29 @@ using System.Runtime.InteropServices;
 namespace DressUp.Desktop;
 
 /// <summary>
-/// Loads the system's OpenGL libraries on a worker while the command line is read, so that opening
-/// the window finds them in memory: Mesa's driver alone takes some 20 ms to load.
+/// Loads the system's OpenGL libraries on a worker as the process starts, so that opening the
+/// window finds them in memory or on their way: Mesa's driver alone takes some 20 ms to load.
 /// </summary>
 internal static class GraphicsLibraries
 {
-    /// <summary>Starts the loading; does nothing where no window will open or the libraries are not these.</summary>
-    /// <param name="args">The command line, before it is read: runs without a window are left alone.</param>
-    public static void LoadAhead(IReadOnlyList<string> args)
-    {
-        if (!OperatingSystem.IsLinux() || args.Any(a => a is "--headless" or "--help" or "-h" or "-?" or "--version" or "--make-art-seed")
-            || (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))))
-        {
-            return;
-        }
+    /// <summary>
+    /// Whether the command line, before it is read, looks like a run with a window: not one that
+    /// only prints (help, version), draws nothing (headless, the art seed), or has no display to open on.
+    /// A guess that only decides what starts early; the command line read decides the run.
+    /// </summary>
+    public static bool WindowExpected(IReadOnlyList<string> args) =>
+        (OperatingSystem.IsLinux() || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        && !args.Any(a => a is "--headless" or "--help" or "-h" or "-?" or "--version" or "--make-art-seed")
+        && (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")));
 
-        _ = Task.Run(Load);
+    /// <summary>Starts the loading on a worker; does nothing where the libraries are not these (off Linux).</summary>
+    public static void LoadAhead()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            _ = Task.Run(Load);
+        }
     }
 
     private static void Load()

@@ -48,7 +48,9 @@ internal sealed class PreparedContent
     /// <param name="waitForDecoding">Scene loads take the same frames on every machine (headless runs).</param>
     /// <param name="log">Where its warnings and the content's error lines go, now and later.</param>
     /// <param name="seedFolder">Art rasterized ahead (<see cref="ArtSeed"/>), read only; null for none.</param>
-    public static PreparedContent Prepare(string contentFolder, string? cacheFolder, bool waitForDecoding, EngineLog log, string? seedFolder = null)
+    /// <param name="registry">The component types files may name, when made ahead (<see cref="StartupWarmUp"/>); null makes them here.</param>
+    public static PreparedContent Prepare(string contentFolder, string? cacheFolder, bool waitForDecoding, EngineLog log, string? seedFolder = null,
+        Func<ComponentRegistry>? registry = null)
     {
         if (!Directory.Exists(contentFolder))
         {
@@ -64,9 +66,7 @@ internal sealed class PreparedContent
             _ = AssetLibrary.WarmUpSvg();
         }
 
-        var registry = ComponentRegistry.WithEngineTypes();
-        registry.RegisterAll(typeof(GameAssemblyMarker).Assembly);
-        var loader = new ContentLoader(new ContentFolder(contentFolder), registry, new ContentDiagnostics(log.Error),
+        var loader = new ContentLoader(new ContentFolder(contentFolder), registry?.Invoke() ?? NewRegistry(), new ContentDiagnostics(log.Error),
             cache) { WaitForDecoding = waitForDecoding, RasterizeWorldArtForScreen = true };
         loader.AddSectionsOf(typeof(GameAssemblyMarker).Assembly);
         RegisterImporters(loader.Assets);
@@ -80,6 +80,14 @@ internal sealed class PreparedContent
 
         loader.PrepareScene(first.Value.Path);
         return new PreparedContent(contentFolder, loader, first.Value.Name, font, warmUpLater);
+    }
+
+    /// <summary>The component types content files may name: the engine's and the game's.</summary>
+    public static ComponentRegistry NewRegistry()
+    {
+        var registry = ComponentRegistry.WithEngineTypes();
+        registry.RegisterAll(typeof(GameAssemblyMarker).Assembly);
+        return registry;
     }
 
     private static string? ShippedFont(string contentFolder, EngineLog log)

@@ -49,6 +49,16 @@ public sealed class ContentLoaderTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
+    public void ParseWarmUpFile_ReadsCleanly_AnObjectWithTwoComponents()
+    {
+        var (file, diagnostics) = Platform.Content.ContentLoader.ParseWarmUpFile();
+
+        Assert.Empty(diagnostics.Errors);
+        var only = Assert.Single(file!.Objects);
+        Assert.Equal(2, only.Components.Count);
+    }
+
+    [Fact]
     public void LoadTemplate_FullFile_BuildsObjectsComponentsAndFields()
     {
         folder.Write("wardrobe/hat.yaml", Hat);

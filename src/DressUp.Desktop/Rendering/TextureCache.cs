@@ -292,6 +292,9 @@ internal sealed unsafe partial class TextureCache : IDisposable
 
         public int Version { get; } = version;
 
+        /// <summary>Smaller copies for drawing it well below its size, once asked for.</summary>
+        public ReducedLevels? Levels { get; set; }
+
         public void Dispose()
         {
             if (freed || Gpu.Id == cache.white.Id)
@@ -301,6 +304,12 @@ internal sealed unsafe partial class TextureCache : IDisposable
             }
 
             freed = true;
+            if (Levels is { } levels)
+            {
+                cache.GpuBytes -= levels.GpuBytes;
+                levels.Dispose();
+            }
+
             Raylib.UnloadTexture(Gpu);
             cache.uploaded.Remove(this);
             cache.GpuBytes -= bytes;

@@ -11,7 +11,7 @@ namespace DressUp.FrameBench;
 internal static class MemoryRow
 {
     // Reading the map costs a few milliseconds: take it again only when the peak has grown by this much.
-    private const long MapStepBytes = 2 << 20;
+    private const long MapStepBytes = 1 << 20;
 
     // A frame limit (0: the whole tour) gives a quick look: the first doll's start, where the peak has been, is within the first 600 frames.
     // With trace, a line every 30 frames says where the memory is.
@@ -25,21 +25,18 @@ internal static class MemoryRow
         game.Play(Scripts.Tour(contentFolder), frameLimit, () =>
         {
             most = Math.Max(most, game.TextureBytes);
-            if (++frames % 30 != 0)
-            {
-                return;
-            }
-
+            frames++;
+            var (now, _) = Measure.Resident();
             var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
             peakManaged = Math.Max(peakManaged, committed);
-            var (now, _) = Measure.Resident();
-            if (trace)
+            if (trace && frames % 30 == 0)
             {
                 var gens = string.Join(", ", GC.GetGCMemoryInfo().GenerationInfo.ToArray().Select(g => Measure.Mb(g.SizeAfterBytes) + "/" + Measure.Mb(g.FragmentationAfterBytes)));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"frame {frames}: resident {Measure.Mb(now)}, GPU {Measure.Mb(game.Window!.TextureStats.GpuBytes)}, art {Measure.Mb(game.TextureBytes)}, managed {Measure.Mb(GC.GetTotalMemory(false))} of {Measure.Mb(committed)} committed (gen 0, 1, 2, large, pinned after the last collection, size/free: {gens}), buffers made {Measure.Mb(game.Engine.Graphics.Uploads.Buffers.MadeBytes)}, kept {Measure.Mb(game.Engine.Graphics.Uploads.Buffers.FreeBytes)}, waiting {Measure.Mb(game.Engine.Graphics.Uploads.WaitingBytes)} MB; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"));
             }
 
+            // The peak is often one frame's: read the resident size after every frame, the map only when it climbs.
             if (now > atPeak.Resident + MapStepBytes)
             {
                 atPeak = new Snapshot(frames, now, ResidentMap.Read(), CHeap.Read(), committed, game.Window!.TextureStats.GpuBytes, GC.GetTotalMemory(false), game.Engine.Graphics.Uploads.Buffers.FreeBytes, GC.CollectionCount(2));

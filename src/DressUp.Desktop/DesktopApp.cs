@@ -157,7 +157,8 @@ internal sealed partial class DesktopApp
             }
             var runner = script is null
                 ? null
-                : new ScriptRunner(options.ScriptPath!, script, engine, scripted, path => WriteDump(engine, startup, path));
+                : new ScriptRunner(options.ScriptPath!, script, engine, scripted, path => WriteDump(engine, startup, path),
+                    window is null ? null : DesktopWindow.Resize);
             Loop(engine, window, screen, runner);
             engine.Graphics.WaitForWrites();
             return runner is { Failures: > 0 } ? 1 : 0;

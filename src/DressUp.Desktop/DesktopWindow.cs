@@ -5,6 +5,9 @@ namespace DressUp.Desktop;
 /// <summary>The one native window of the process. Main thread only.</summary>
 internal sealed class DesktopWindow : IDisposable
 {
+    /// <summary>The smallest client size a player can drag the window to: below it the buttons get too small to hit.</summary>
+    public const int MinimumWidth = 360, MinimumHeight = 540;
+
     private readonly X11DisplayHold? hold;
 
     private DesktopWindow(X11DisplayHold? hold)
@@ -58,6 +61,7 @@ internal sealed class DesktopWindow : IDisposable
 
         // Escape belongs to the game (its quit key), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetTargetFPS(targetFps);
         return new DesktopWindow(hold);
     }
@@ -77,6 +81,9 @@ internal sealed class DesktopWindow : IDisposable
 
     /// <summary>Client area in window pixels.</summary>
     public static (int Width, int Height) Size => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Asks for a new client size; the window reports it in <see cref="Size"/> once the system has applied it.</summary>
+    public static void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
 
     public void Dispose()
     {

@@ -23,7 +23,7 @@ internal sealed unsafe partial class TextureCache : IDisposable
     private readonly EngineLog log;
     private readonly Func<PixelPool> buffers;
     private readonly HashSet<GpuTexture> uploaded = [];
-    private const long CollectAfterBytes = 64L << 20;
+    private const long CollectAfterBytes = 16L << 20;
     private Texture2D white;
     private long releasedBytes;
     private double bytesPerMillisecond = 1 << 20;
@@ -178,8 +178,10 @@ internal sealed unsafe partial class TextureCache : IDisposable
         idleFrames = queue.Count == 0 ? idleFrames + 1 : 0;
         if (idleFrames == IdleFramesBeforeTrim && queue.Buffers.FreeBytes > 0)
         {
-            // Nothing decoded for a while (a doll's wardrobe is all up): the kept buffers go back to the system too.
+            // Nothing decoded for a while (a doll's wardrobe is all up): the kept buffers go back to the system too,
+            // with what decoding left free in the C heaps.
             queue.Buffers.Clear();
+            NativeHeap.GiveBackFreePages();
         }
 
         var uploadedAny = false;
@@ -290,6 +292,9 @@ internal sealed unsafe partial class TextureCache : IDisposable
 
         public int Version { get; } = version;
 
+        /// <summary>Smaller copies for drawing it well below its size, once asked for.</summary>
+        public ReducedLevels? Levels { get; set; }
+
         public void Dispose()
         {
             if (freed || Gpu.Id == cache.white.Id)
@@ -299,6 +304,12 @@ internal sealed unsafe partial class TextureCache : IDisposable
             }
 
             freed = true;
+            if (Levels is { } levels)
+            {
+                cache.GpuBytes -= levels.GpuBytes;
+                levels.Dispose();
+            }
+
             Raylib.UnloadTexture(Gpu);
             cache.uploaded.Remove(this);
             cache.GpuBytes -= bytes;

@@ -9,6 +9,7 @@ internal enum ScriptCommandKind
     Drag,
     Key,
     Pad,
+    Window,
     Screenshot,
     Dump,
     Quit,

@@ -19,6 +19,7 @@ internal static class ScriptParser
         ("drag X1 Y1 X2 Y2 S", "drag from one point to another in S seconds"),
         ("key NAME", "press and release a key (escape, enter, space, a-z, 0-9...)"),
         ("pad NAME", "press and release a gamepad button (up, down, left, right, a, b, x, y, lb, rb, start, back)"),
+        ("window W H", "resize the window to W x H pixels (headless: the screen), as a player dragging its edge"),
         ("screenshot FILE", "save a PNG of the screen"),
         ("dump FILE", "write the loaded scenes as JSON"),
         ("quit", "end the run"),
@@ -79,6 +80,8 @@ internal static class ScriptParser
                 return Numbers(number, ScriptCommandKind.Tap, word, args, ["x", "y"], out problem);
             case "drag":
                 return Numbers(number, ScriptCommandKind.Drag, word, args, ["x1", "y1", "x2", "y2", "seconds"], out problem);
+            case "window":
+                return WindowCommand(number, args, out problem);
             case "click":
                 return Text(number, ScriptCommandKind.Click, word, rest, "an object name", out problem);
             case "screenshot":
@@ -138,6 +141,30 @@ internal static class ScriptParser
         }
 
         return new ScriptCommand(number, ScriptCommandKind.Frames) { Numbers = [frames] };
+    }
+
+    private static ScriptCommand? WindowCommand(int number, string[] args, out string problem)
+    {
+        problem = "";
+        if (args.Length != 2)
+        {
+            problem = "window needs W H";
+            return null;
+        }
+
+        var size = new double[2];
+        for (var i = 0; i < 2; i++)
+        {
+            if (!int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out var pixels) || pixels < 1 || pixels > 16384)
+            {
+                problem = $"window: {(i == 0 ? "width" : "height")} '{args[i]}' is not a whole number of pixels from 1 to 16384";
+                return null;
+            }
+
+            size[i] = pixels;
+        }
+
+        return new ScriptCommand(number, ScriptCommandKind.Window) { Numbers = size };
     }
 
     private static ScriptCommand? Text(int number, ScriptCommandKind kind, string word, string rest, string what, out string problem)

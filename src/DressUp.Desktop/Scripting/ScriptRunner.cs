@@ -19,13 +19,17 @@ internal sealed class ScriptRunner
     private readonly Engine engine;
     private readonly ScriptedInput input;
     private readonly Action<string> dump;
+    private readonly Action<int, int> resize;
     private readonly Queue<Action> pending = new();
     private int next;
     private double waitUntil = double.NaN;
     private int framesLeft = -1;
 
-    public ScriptRunner(string fileName, IReadOnlyList<ScriptCommand> commands, Engine engine, ScriptedInput input, Action<string> dump)
+    /// <summary>Plays <paramref name="commands"/>; <paramref name="resize"/> resizes the window, by default (headless) the screen takes the size as a window would give it.</summary>
+    public ScriptRunner(string fileName, IReadOnlyList<ScriptCommand> commands, Engine engine, ScriptedInput input, Action<string> dump,
+        Action<int, int>? resize = null)
     {
+        this.resize = resize ?? engine.Screen.SetWindowSize;
         this.fileName = fileName;
         this.commands = commands;
         this.engine = engine;
@@ -100,6 +104,11 @@ internal sealed class ScriptRunner
             case ScriptCommandKind.Pad:
                 pending.Enqueue(() => input.HoldGamepadButton(command.Pad));
                 pending.Enqueue(() => input.ReleaseGamepadButton(command.Pad));
+                return true;
+            case ScriptCommandKind.Window:
+                // The next frame lays out for the new size before anything else runs.
+                resize((int)n[0], (int)n[1]);
+                pending.Enqueue(() => { });
                 return true;
             case ScriptCommandKind.Screenshot:
                 Guarded(command, () => engine.Graphics.CaptureScreenshot(command.Text));

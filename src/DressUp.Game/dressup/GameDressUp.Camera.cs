@@ -21,6 +21,22 @@ public sealed partial class GameDressUp
         }
     }
 
+    /// <summary>The dress-up camera, which this controller frames.</summary>
+    internal Camera? DressUpCamera => camera;
+
+    /// <summary>Every framing the camera can rest at: the screen's own, then each group's that has one.</summary>
+    internal IEnumerable<(Vector3 Position, float Size)> Framings()
+    {
+        yield return (defaultCameraPos, defaultCameraOrthoSize);
+        foreach (var group in itemGroups)
+        {
+            if (group?.GetComponentInChildren<Camera>() is { } marker)
+            {
+                yield return (marker.Transform.Position, marker.OrthographicSize);
+            }
+        }
+    }
+
     private void LerpCameraToPosAndSize(Vector3 reqPos, float reqSize)
     {
         if (camera is null)

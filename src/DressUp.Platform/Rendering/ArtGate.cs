@@ -26,6 +26,7 @@ public sealed class ArtGate : Component
 
     // Every core but two: the frame thread and the GPU's own work keep theirs.
     private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
+    private const long DecodeAheadBytes = UploadQueue.BufferBytes;
     private double heldSince = -1;
     private bool awaitsFirstFrame;
 
@@ -108,6 +109,13 @@ public sealed class ArtGate : Component
             toDecode.Clear();
             _ = Task.Run(() => Parallel.ForEach(batch, Workers, texture =>
             {
+                // Uploads go at the backend's pace however much is decoded: pixels far ahead of them
+                // would only be held, so decoding stays a bounded amount ahead, as a warm-up's does.
+                while (uploads.WaitingBytes > DecodeAheadBytes && uploads.Accepting)
+                {
+                    Thread.Sleep(1);
+                }
+
                 if (texture.Stage(uploads.Buffers))
                 {
                     uploads.Request(texture, needed: true);

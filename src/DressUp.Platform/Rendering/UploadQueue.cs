@@ -13,8 +13,10 @@ public sealed class UploadQueue
     private readonly ConcurrentQueue<Texture> first = new();
     private long waitingBytes;
 
-    /// <summary>Bytes of pixel buffers kept for reuse between uploads.</summary>
-    public const long BufferBytes = 16L << 20;
+    // Uploads go at the backend's pace, a few pictures a frame: decoding needs to stay only a few
+    // frames ahead of them, and every byte waiting is resident memory.
+    /// <summary>Bytes of pixel buffers kept for reuse between uploads, and how far decoding runs ahead of them.</summary>
+    public const long BufferBytes = 8L << 20;
 
     /// <summary>
     /// Where pixels decoded for an upload are rented from and given back to after it

@@ -24,6 +24,9 @@ public class ScriptParserTests
     [InlineData("pad", "s.txt line 1: pad needs NAME")]
     [InlineData("pad z", "s.txt line 1: pad: unknown gamepad button 'z'")]
     [InlineData("quit now", "s.txt line 1: quit takes no argument")]
+    [InlineData("window 1280", "s.txt line 1: window needs W H")]
+    [InlineData("window 0 720", "s.txt line 1: window: width '0' is not a whole number of pixels from 1 to 16384")]
+    [InlineData("window 1280 72.5", "s.txt line 1: window: height '72.5' is not a whole number of pixels from 1 to 16384")]
     [InlineData("Wait 1", "s.txt line 1: unknown command 'Wait'")]
     public void Parse_BadLine_NamesFileLineAndProblem(string line, string expected)
     {

@@ -48,6 +48,15 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Equal(["key Escape"], seen);
     }
 
+    [Fact]
+    public void Window_Headless_TheScreenTakesTheSizeAndLaterPixelsFollowIt()
+    {
+        var seen = Run("window 1280 720\ntap 10 100");
+
+        Assert.Equal((1280, 720), (engine.Screen.Width, engine.Screen.Height));
+        Assert.Equal(["down 10,620", "up 10,620"], seen);
+    }
+
     [Theory]
     [InlineData("wait 0.5", 30)]
     [InlineData("frames 7", 7)]

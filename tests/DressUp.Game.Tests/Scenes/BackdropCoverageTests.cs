@@ -11,7 +11,8 @@ namespace DressUp.Gameplay.Tests.Scenes;
 /// Every background picture reaches every edge that a camera sees, on every profile: the start
 /// framing, every tab's framing (a glide only passes between two of them) and the photo's. So no
 /// strip of the camera's clear colour, nor a plain patch, shows beside the picture, under the
-/// notch or between the buttons.
+/// notch or between the buttons. A desktop window of any other shape sees the picture carried on
+/// by its mirrored wings.
 /// </summary>
 public class BackdropCoverageTests
 {
@@ -22,6 +23,28 @@ public class BackdropCoverageTests
     public void EveryBackgroundPicture_CoversEveryCameraView(string device)
     {
         using var game = new ShippedGame(DeviceProfile.Find(device)!);
+        var problems = Problems(game, withWings: false);
+        Assert.True(problems.Count == 0, $"{device}:\n" + string.Join("\n", problems));
+    }
+
+    // A desktop window can take any shape: wider than the picture, its mirrored wings carry it on.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(1280, 540)]
+    [InlineData(800, 800)]
+    [InlineData(360, 960)]
+    public void EveryBackgroundPicture_WithItsWings_CoversEveryViewOfAnyDesktopWindow(int width, int height)
+    {
+        using var game = new ShippedGame(DeviceProfile.Desktop);
+        game.Screen.SetWindowSize(width, height);
+        var problems = Problems(game, withWings: true);
+        Assert.True(problems.Count == 0, $"{width} x {height}:\n" + string.Join("\n", problems));
+    }
+
+    private static List<string> Problems(ShippedGame game, bool withWings)
+    {
         game.Engine.RunSeconds(4.5);
         var screen = GameDressUp.Instance!;
         Assert.True(game.RunUntil(() => SceneObject.Find("CardRosa") is { ActiveInHierarchy: true }, 6));
@@ -58,13 +81,34 @@ public class BackdropCoverageTests
             }
 
             var covered = picture.WorldBounds;
+            var wings = shown.SceneObject.Children.Where(c => c.Name == BackdropWings.WingName).Select(c => c.GetComponent<SpriteRenderer>()!).ToList();
+            if (!withWings && wings.Count > 0)
+            {
+                // Where the picture is wide enough, nothing more is drawn.
+                problems.Add($"{item.Name}: {wings.Count} wings on a screen the picture covers alone");
+            }
+
+            foreach (var wing in wings.OrderBy(w => Math.Abs(w.WorldBounds.Center.X - covered.Center.X)))
+            {
+                var next = wing.WorldBounds;
+                if (wing.Sprite != picture.Sprite || !wing.IsActiveAndEnabled
+                    || (Math.Abs(next.Min.X - covered.Max.X) > 0.001f && Math.Abs(next.Max.X - covered.Min.X) > 0.001f))
+                {
+                    problems.Add($"{item.Name}: a wing at {next.Min.X:0.00} … {next.Max.X:0.00} does not carry the picture on at {covered.Min.X:0.00} … {covered.Max.X:0.00}");
+                }
+
+                covered.Encapsulate(next.Min);
+                covered.Encapsulate(next.Max);
+            }
+
             foreach (var (name, view) in views.Where(v => !Inside(covered, v.View)))
             {
                 problems.Add($"{item.Name}: {name} sees {view.Min.X:0.00} … {view.Max.X:0.00}, {view.Min.Y:0.00} … {view.Max.Y:0.00}; the picture covers {covered.Min.X:0.00} … {covered.Max.X:0.00}, {covered.Min.Y:0.00} … {covered.Max.Y:0.00}");
             }
         }
 
-        Assert.True(problems.Count == 0, $"{device}:\n" + string.Join("\n", problems));
+        Assert.Empty(game.Problems);
+        return problems;
     }
 
     // The picture is one texture of its own, every pixel of it drawn.

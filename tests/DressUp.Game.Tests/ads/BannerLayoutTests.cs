@@ -9,14 +9,19 @@ namespace DressUp.Gameplay.Tests.Ads;
 /// <summary>The shipped game with the test-ads network: the banner never covers a control of the dress-up screen.</summary>
 public sealed class BannerLayoutTests
 {
+    // Wide desktop windows too: there the banner is taller than the room the layout keeps for it.
     [Theory]
-    [InlineData("desktop")]
-    [InlineData("phone")]
-    [InlineData("tablet")]
-    public void Banner_OnEveryDevice_LeavesEveryControlOfTheDressUpScreenClear(string device)
+    [InlineData("desktop", 540, 960)]
+    [InlineData("phone", 540, 960)]
+    [InlineData("tablet", 540, 960)]
+    [InlineData("desktop", 1280, 720)]
+    [InlineData("desktop", 1920, 1080)]
+    [InlineData("desktop", 1280, 540)]
+    public void Banner_OnEveryDevice_LeavesEveryControlOfTheDressUpScreenClear(string device, int width, int height)
     {
         TestAdsNetwork? network = null;
         using var game = new ShippedGame(DeviceProfile.Find(device)!, ads: engine => network = new TestAdsNetwork(engine));
+        game.Screen.SetWindowSize(width, height);
         Assert.True(game.RunUntil(() => Find("CardRosa") is not null, 6), "no doll choice");
         Find("CardRosa")!.Click();
         game.Engine.RunSeconds(0.5);

@@ -67,6 +67,43 @@ public sealed class ArtGateTests : IDisposable
     }
 
     [Fact]
+    public void Gate_UploadsSlowerThanDecoding_DecodesOnlyABoundedAmountAhead_AndShowsOnceAllIsUp()
+    {
+        // Forty pictures of 1 MB with the uploads stopped: decoding stops a few pictures past the bound.
+        var doll = world.Create("Doll");
+        var gate = doll.AddComponent<ArtGate>();
+        gate.longestHoldSeconds = Forever;
+        var decoded = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            AddSprite("Piece" + i, doll, new Texture(new SizedSource(512, 512, () => Interlocked.Increment(ref decoded)), "piece" + i));
+        }
+
+        var uploads = world.Engine.Graphics.Uploads;
+        uploadsPaused = true;
+        var shown = new List<int>();
+        var watch = Stopwatch.StartNew();
+        while (uploads.WaitingBytes < UploadQueue.BufferBytes && watch.Elapsed < Patience)
+        {
+            Step(shown);
+            Thread.Yield();
+        }
+
+        var workers = Math.Max(1, Environment.ProcessorCount - 2);
+        Assert.True(uploads.WaitingBytes >= UploadQueue.BufferBytes, "the decoding never reached the bound");
+        Assert.InRange(Volatile.Read(ref decoded), 8, (UploadQueue.BufferBytes >> 20) + workers);
+
+        uploadsPaused = false;
+        while (!gate.IsOpen && watch.Elapsed < Patience)
+        {
+            Step(shown);
+        }
+
+        Assert.True(gate.IsOpen);
+        Assert.Equal((40, 40), (decoded, shown[^1]));
+    }
+
+    [Fact]
     public void Gate_ArtAlreadyUploaded_ShownInItsFirstFrame()
     {
         var doll = world.Create("Doll");
@@ -178,6 +215,18 @@ public sealed class ArtGateTests : IDisposable
     {
         var renderer = world.Create(name, parent).AddComponent<SpriteRenderer>();
         renderer.Sprite = new Sprite(texture, pixelsPerUnit: 1f, name: name);
+    }
+
+    /// <summary>An image of the given size, decoded at once; <paramref name="decoded"/> is told each time.</summary>
+    private sealed class SizedSource(int width, int height, Action decoded) : ITextureSource
+    {
+        public (int Width, int Height) Size => (width, height);
+
+        public byte[]? LoadPixels()
+        {
+            decoded();
+            return new byte[width * height * 4];
+        }
     }
 
     /// <summary>A 2 × 2 image whose decoding waits for <paramref name="decoding"/> (none: at once).</summary>

@@ -153,6 +153,26 @@ public class RectTransformTests : IDisposable
         Assert.Equal(scale, canvas.ScaleFactor, 4);
     }
 
+    // A floor of 1080 x 1640 units: the reference shapes keep their blend, a wide or narrow window shrinks until it fits.
+    [Theory]
+    [InlineData(540f, 960f, 0.5f)]
+    [InlineData(1536f, 2048f, 1.2316f)]
+    [InlineData(1280f, 720f, 720f / 1640f)]
+    [InlineData(2560f, 400f, 400f / 1640f)]
+    [InlineData(300f, 1000f, 300f / 1080f)]
+    public void ScaleFactor_WithSmallestSize_LeavesAtLeastThatManyUnitsEachWay(float width, float height, float scale)
+    {
+        world.Engine.ScreenSize = new Vector2(width, height);
+        var template = SceneObject.CreateTemplate("Canvas");
+        var scaler = template.AddComponent<CanvasScaler>();
+        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.SmallestSize = new Vector2(1080, 1640);
+        var canvas = template.AddComponent<Canvas>();
+
+        Assert.Equal(scale, canvas.ScaleFactor, 3);
+        Assert.True(width / canvas.ScaleFactor >= 1080f - 0.01f && height / canvas.ScaleFactor >= 1640f - 0.01f);
+    }
+
     [Fact]
     public void Canvas_ScreenResized_RootRectFollowsAndCornerAnchoredChildMoves()
     {

@@ -51,8 +51,8 @@ public sealed partial class CaptureManager : Component
 
     private string Album => albumFolder.Length > 0 ? albumFolder : Services().Product.ProductName;
 
-    // Frames in a row with nothing waiting for upload before the camera is drawn once ahead.
-    private const int IdleFramesBeforeRehearsal = 90;
+    // Seconds in a row with nothing to upload and nothing made or destroyed (the player resting) before the camera is drawn once ahead.
+    private const double QuietSecondsBeforeRehearsal = 2.0;
 
     protected override void FirstFrame()
     {
@@ -157,14 +157,20 @@ public sealed partial class CaptureManager : Component
     }
 
     /// <summary>
-    /// The driver prepares its drawing for a photo's target the first time one is drawn (several
-    /// milliseconds, in the first photo's first frame): a photo of a few pixels, drawn and read in
-    /// a quiet frame once the screen's art is up, pays that ahead.
+    /// The driver prepares its drawing for a photo's target the first time one is drawn (3 to 9
+    /// milliseconds, in the first photo's first frame): a photo of a few pixels, drawn and read
+    /// once the screen's art is up and the player has rested a while, pays that ahead.
     /// </summary>
     private IEnumerator RehearseWhenIdle(Engine engine)
     {
-        for (var idle = 0; idle < IdleFramesBeforeRehearsal; idle = engine.Graphics.Uploads.Count == 0 ? idle + 1 : 0)
+        var (since, structure) = (engine.Clock.RealTimeAsDouble, engine.Changes.Structure);
+        while (engine.Clock.RealTimeAsDouble - since < QuietSecondsBeforeRehearsal)
+        {
             yield return null;
+            if (engine.Graphics.Uploads.Count > 0 || engine.Changes.Structure != structure)
+                (since, structure) = (engine.Clock.RealTimeAsDouble, engine.Changes.Structure);
+        }
+
         yield return new WaitEndOfFrame();
         var photographed = Alive(camera) ? camera : Camera.Main;
         if (IsCapturing || photographed is null)

@@ -23,6 +23,7 @@ internal static class ScreenRow
         var (covered, switches, quads) = Coverage(game.Window!.LastFrame);
         var onScreen = CoveredOnScreen(game.Window!.LastFrame, new Vector2(540, 960));
         var binds = game.Window!.LastTextureSwitches;
+        var fromLevels = game.Window!.Drawing.Executor.FromLevels;
         var (pages, gpuBytes) = (game.Window!.Textures.PageCount, game.Window!.Textures.GpuBytes);
         if (listQuads)
         {
@@ -47,7 +48,7 @@ internal static class ScreenRow
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"quads {quads}, pixels covered {covered / 1e6:0.00} M ({covered / (540.0 * 960):0.0} x the window), {onScreen / 1e6:0.00} M filled inside the window ({onScreen / (540.0 * 960):0.0} x)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"texture switches {binds} (GPU binds, text included), engine textures changing between quads {switches}; {pages} atlas pages, {gpuBytes / 1048576.0:0} MB on the GPU"));
+                $"texture switches {binds} (GPU binds, text included), engine textures changing between quads {switches}; {pages} atlas pages, {gpuBytes / 1048576.0:0} MB on the GPU; {fromLevels} quads drawn from smaller copies"));
         }
         finally
         {
@@ -136,7 +137,7 @@ internal static class ScreenRow
         }
     }
 
-    private static void Raw(Texture2D texture, Vector2[] spots)
+    internal static void Raw(Texture2D texture, Vector2[] spots)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -151,7 +152,7 @@ internal static class ScreenRow
         Raylib.EndDrawing();
     }
 
-    private static byte[] Disc(int side)
+    internal static byte[] Disc(int side)
     {
         var pixels = new byte[side * side * 4];
         for (var y = 0; y < side; y++)

@@ -12,6 +12,15 @@ internal static class Scripts
         wait 2
         """;
 
+    /// <summary>From start to Rosa on the dress-up screen with the skin tab open (the whole doll in view).</summary>
+    public const string ToWholeDoll = """
+        wait 4.5
+        click CardRosa
+        wait 1
+        click BtnItemGroup0
+        wait 2
+        """;
+
     /// <summary>Rosa starts, then every tab is opened once and two of its items pressed.</summary>
     public static string EveryTab()
     {

@@ -1,4 +1,5 @@
 using DressUp.Platform.Logging;
+using DressUp.Platform.Screen;
 
 namespace DressUp.Desktop;
 
@@ -28,7 +29,8 @@ internal static class ArtSeed
             return false;
         }
 
-        var prepared = PreparedContent.Prepare(contentFolder, seedFolder, waitForDecoding: true, log);
+        // For a start as it comes: the default window of the desktop.
+        var prepared = PreparedContent.Prepare(contentFolder, seedFolder, waitForDecoding: true, log, screenArtScale: DesktopApp.ScreenArtScale(DeviceProfile.Desktop));
         var count = Directory.EnumerateFiles(seedFolder, "*.raster").Count();
         log.Info($"Art seed: {count} pictures of the scene {prepared.FirstScene ?? "(none)"} in {seedFolder}");
         return true;

@@ -7,6 +7,7 @@ using DressUp.Desktop.Scripting;
 using DressUp.Gameplay.Ads;
 using DressUp.Gameplay.Framework;
 using DressUp.Platform;
+using DressUp.Platform.Content.Assets;
 using DressUp.Platform.Input;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Screen;
@@ -84,8 +85,14 @@ internal sealed partial class DesktopApp
         }
 
         // Scripted runs load in the same frames on every machine, like headless ones.
-        return new RunOpening(log, file, script, ContentFolder(), Path.Combine(DataFolder(), "cache"), waitForDecoding: options.Headless || script is not null, WarmUp);
+        return new RunOpening(log, file, script, ContentFolder(), Path.Combine(DataFolder(), "cache"), waitForDecoding: options.Headless || script is not null, WarmUp,
+            ScreenArtScale(DeviceProfile.Find(options.Device) ?? DeviceProfile.Desktop));
     }
+
+    /// <summary>Raster pixels per art pixel of the UI's art on the screen a run with <paramref name="profile"/> starts on (its own, or the default window).</summary>
+    internal static float ScreenArtScale(DeviceProfile profile) => profile.HasFixedScreen
+        ? RasterScaleRule.ForScreen(profile.ScreenWidth, profile.ScreenHeight)
+        : RasterScaleRule.ForScreen(DefaultWindowWidth, DefaultWindowHeight);
 
     /// <summary>Opens the game's window on this thread (the main one); null with the line to log when it cannot.</summary>
     internal static DesktopWindow? TryOpenWindow(bool hidden, out string? problem)

@@ -49,8 +49,9 @@ internal sealed class PreparedContent
     /// <param name="log">Where its warnings and the content's error lines go, now and later.</param>
     /// <param name="seedFolder">Art rasterized ahead (<see cref="ArtSeed"/>), read only; null for none.</param>
     /// <param name="registry">The component types files may name, when made ahead (<see cref="StartupWarmUp"/>); null makes them here.</param>
+    /// <param name="screenArtScale">Raster pixels per art pixel of the UI's art (<see cref="RasterScaleRule.ForScreen"/> of the screen it starts on).</param>
     public static PreparedContent Prepare(string contentFolder, string? cacheFolder, bool waitForDecoding, EngineLog log, string? seedFolder = null,
-        Func<ComponentRegistry>? registry = null)
+        Func<ComponentRegistry>? registry = null, float screenArtScale = 1f)
     {
         if (!Directory.Exists(contentFolder))
         {
@@ -68,6 +69,7 @@ internal sealed class PreparedContent
 
         var loader = new ContentLoader(new ContentFolder(contentFolder), registry?.Invoke() ?? NewRegistry(), new ContentDiagnostics(log.Error),
             cache) { WaitForDecoding = waitForDecoding, RasterizeWorldArtForScreen = true };
+        loader.Assets.DefaultRasterScale = screenArtScale;
         loader.AddSectionsOf(typeof(GameAssemblyMarker).Assembly);
         RegisterImporters(loader.Assets);
         var font = ShippedFont(contentFolder, log);

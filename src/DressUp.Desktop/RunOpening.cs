@@ -22,8 +22,9 @@ internal sealed class RunOpening : IDisposable
     /// <param name="cacheFolder">The art cache.</param>
     /// <param name="waitForDecoding">Scene loads take the same frames on every machine.</param>
     /// <param name="warmUp">First uses begun as the process started, if they were.</param>
+    /// <param name="screenArtScale">Raster pixels per art pixel of the UI's art, for the screen the run starts on.</param>
     public RunOpening(EngineLog log, FileLogSink? file, IReadOnlyList<ScriptCommand>? script, string content, string cacheFolder, bool waitForDecoding,
-        StartupWarmUp? warmUp)
+        StartupWarmUp? warmUp, float screenArtScale)
     {
         Log = log;
         this.file = file;
@@ -35,7 +36,7 @@ internal sealed class RunOpening : IDisposable
             AdsSettingsFile.Load(Path.Combine(content, AdsSettingsFile.ContentPath), ahead)));
         Terms = new Ahead<TermTable>(ahead => TermTableFile.Load(content, ahead));
         Prepared = new Ahead<PreparedContent>(ahead => PreparedContent.Prepare(content, cacheFolder, waitForDecoding, ahead,
-            PreparedContent.ShippedSeedFolder, warmUp is null ? null : () => warmUp.Registry));
+            PreparedContent.ShippedSeedFolder, warmUp is null ? null : () => warmUp.Registry, screenArtScale));
     }
 
     public EngineLog Log { get; }

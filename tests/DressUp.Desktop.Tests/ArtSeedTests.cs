@@ -1,4 +1,5 @@
 using DressUp.Platform.Logging;
+using DressUp.Platform.Screen;
 
 namespace DressUp.Desktop.Tests;
 
@@ -53,7 +54,9 @@ public sealed class ArtSeedTests : IDisposable
     private static (PreparedContent Content, string Log) FirstStart(string cache, string? seed)
     {
         using var text = new StringWriter();
-        var prepared = PreparedContent.Prepare(ContentLocator.Find(), cache, waitForDecoding: true, new EngineLog(new WriterLogSink(text)), seed);
+        // A start as it comes: the desktop's default window.
+        var prepared = PreparedContent.Prepare(ContentLocator.Find(), cache, waitForDecoding: true, new EngineLog(new WriterLogSink(text)), seed,
+            screenArtScale: DesktopApp.ScreenArtScale(DeviceProfile.Desktop));
         return (prepared, text.ToString());
     }
 }

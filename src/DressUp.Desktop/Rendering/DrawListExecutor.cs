@@ -37,6 +37,12 @@ internal sealed class DrawListExecutor
     /// <summary>How many times the last <see cref="Execute"/> drew from another texture than the quad or text before (fonts included).</summary>
     public int TextureSwitches { get; private set; }
 
+    /// <summary>Draws only the commands it keeps (for measuring what each part of a frame costs).</summary>
+    public Func<DrawCommand, bool>? Only { get; set; }
+
+    /// <summary>How many quads of the last <see cref="Execute"/> were drawn from a smaller copy of their texture.</summary>
+    public int FromLevels { get; private set; }
+
     /// <summary>Draws <paramref name="list"/>.</summary>
     /// <param name="list">The commands.</param>
     /// <param name="screenHeight">Height of the draw list's screen, in its pixels.</param>
@@ -50,10 +56,16 @@ internal sealed class DrawListExecutor
         page = null;
         bound = 0;
         TextureSwitches = 0;
+        FromLevels = 0;
         clips.Clear();
         BeginBlending();
         foreach (ref readonly var command in list.Commands)
         {
+            if (Only is { } only && !only(command))
+            {
+                continue;
+            }
+
             switch (command.Kind)
             {
                 case DrawCommandKind.Clear:
@@ -127,8 +139,8 @@ internal sealed class DrawListExecutor
 
     private void Quad(in DrawCommand c)
     {
-        var (texture, source) = Resolve(c.Texture, c.Source);
         var size = c.Size * scale;
+        var (texture, source) = Resolve(c.Texture, c.Source, size);
         var dest = ToTarget(c.Position);
         var origin = Origin(size, c.Pivot, ref source);
         // A large opaque picture (a background) replaces what is under it: written without
@@ -185,7 +197,7 @@ internal sealed class DrawListExecutor
     /// The GPU texture and its part to draw; a plain quad takes the white block of the page drawn
     /// from last, so it does not switch textures.
     /// </summary>
-    private (Texture2D Texture, Rectangle Source) Resolve(Texture? texture, Rect source)
+    private (Texture2D Texture, Rectangle Source) Resolve(Texture? texture, Rect source, Vector2 size = default)
     {
         if (texture is null)
         {
@@ -199,7 +211,42 @@ internal sealed class DrawListExecutor
         }
 
         var (gpu, part) = textures.Get(texture, source, out page);
+        if (page is null && LevelFor(size, part) is > 0 and var level)
+        {
+            // Drawn well below its size: from a smaller copy, once it is made.
+            for (; level > 0; level--)
+            {
+                if (textures.Reduced(texture, level) is { } reduced)
+                {
+                    var by = 1f / (1 << level);
+                    FromLevels++;
+                    return Bind(reduced, new Rectangle(part.X * by, part.Y * by, part.Width * by, part.Height * by));
+                }
+            }
+        }
+
         return Bind(gpu, part);
+    }
+
+    /// <summary>Most a smaller copy is magnified when drawn from; below it the copy is sharp.</summary>
+    public float LevelMagnification { get; set; } = 1.25f;
+
+    /// <summary>The smallest copy (0 the texture itself, 1 half its size…) that is drawn at most <see cref="LevelMagnification"/> × its own size.</summary>
+    private int LevelFor(Vector2 size, Rectangle part)
+    {
+        if (part.Width <= 0 || part.Height <= 0 || size == Vector2.Zero)
+        {
+            return 0;
+        }
+
+        var drawn = MathF.Max(MathF.Abs(size.X) / part.Width, MathF.Abs(size.Y) / part.Height);
+        var level = 0;
+        while (level < textures.LevelCount && drawn * (2 << level) <= LevelMagnification)
+        {
+            level++;
+        }
+
+        return level;
     }
 
     private (Texture2D, Rectangle) Bind(Texture2D texture, Rectangle source)

@@ -96,6 +96,11 @@ internal sealed unsafe partial class TextureCache : IDisposable
         }
 
         texture.BackendHandle = null;
+        if (slices.Count > 0 && FinishSlicesNow(texture) is { } sliced)
+        {
+            return sliced;
+        }
+
         // Art from files comes in a pooled buffer that goes back right after the upload: one copy,
         // the GPU's, is kept, and the pixels decode again whenever code asks for them.
         using var lease = texture.TakeUploadPixels(buffers());
@@ -170,7 +175,8 @@ internal sealed unsafe partial class TextureCache : IDisposable
 
     /// <summary>
     /// Uploads queued textures for up to <paramref name="budget"/> of this frame, at least one, so
-    /// they are on the GPU before they are first drawn.
+    /// they are on the GPU before they are first drawn. A large one goes up in slices of rows, as
+    /// many as the budget has room for each frame, and is ready once whole.
     /// </summary>
     public void UploadAhead(UploadQueue queue, TimeSpan budget)
     {
@@ -184,14 +190,24 @@ internal sealed unsafe partial class TextureCache : IDisposable
             NativeHeap.GiveBackFreePages();
         }
 
-        var uploadedAny = false;
+        var uploadedAny = ContinueSlices(watch, budget, mustProgress: true);
 
-        // A texture that would not fit what is left of the budget waits for the next frame, where it goes first.
-        bool Fits(Texture next) => !uploadedAny || watch.Elapsed.TotalMilliseconds + (next.ByteSize / bytesPerMillisecond) <= budget.TotalMilliseconds;
-        while (watch.Elapsed < budget && queue.TryTake(Fits, out var texture))
+        // A texture that would not fit what is left of the budget waits for the next frame, where it
+        // goes first; a large one starts its slices when a slice's worth is left.
+        bool Fits(Texture next) => !uploadedAny || (GoesInSlices(next)
+            ? budget.TotalMilliseconds - watch.Elapsed.TotalMilliseconds >= budget.TotalMilliseconds / 4
+            : watch.Elapsed.TotalMilliseconds + (next.ByteSize / bytesPerMillisecond) <= budget.TotalMilliseconds);
+        while ((watch.Elapsed < budget || !uploadedAny) && queue.TryTake(Fits, out var texture))
         {
-            if (texture.IsAlive && texture.BackendHandle is null && (texture.HasPixels || texture.HasStaged || texture.Source is not null))
+            if (texture.IsAlive && texture.BackendHandle is null && !IsSlicing(texture) && (texture.HasPixels || texture.HasStaged || texture.Source is not null))
             {
+                if (GoesInSlices(texture))
+                {
+                    StartSlices(texture);
+                    uploadedAny = ContinueSlices(watch, budget, mustProgress: !uploadedAny) || uploadedAny;
+                    continue;
+                }
+
                 var start = watch.Elapsed.TotalMilliseconds;
                 Get(texture);
                 Learn(texture.ByteSize, watch.Elapsed.TotalMilliseconds - start);
@@ -199,7 +215,7 @@ internal sealed unsafe partial class TextureCache : IDisposable
             }
         }
 
-        if (!uploadedAny && queue.Count == 0)
+        if (!uploadedAny && queue.Count == 0 && slices.Count == 0)
         {
             // A frame with nothing to upload makes a group's first page, so its first texture does not.
             MakePageAhead();
@@ -239,12 +255,25 @@ internal sealed unsafe partial class TextureCache : IDisposable
             handle.Dispose();
         }
 
+        DropSlices();
         DisposePages();
 
         if (white.Id != 0)
         {
             Raylib.UnloadTexture(white);
             white = default;
+        }
+    }
+
+    private static void SampleNearestLevel(Texture2D gpu)
+    {
+        if (gpu.Mipmaps > 1)
+        {
+            // Bilinear within the nearest level: a shrunk drawing keeps its thin lines at the
+            // cost of one level's lookups, not the two that blending levels takes.
+            const int minFilter = 0x2801;
+            const int linearMipmapNearest = 0x2701;
+            Rlgl.TextureParameters(gpu.Id, minFilter, linearMipmapNearest);
         }
     }
 
@@ -267,14 +296,7 @@ internal sealed unsafe partial class TextureCache : IDisposable
             }
 
             Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : TextureFilter.Bilinear);
-            if (gpu.Mipmaps > 1)
-            {
-                // Bilinear within the nearest level: a shrunk drawing keeps its thin lines at the
-                // cost of one level's lookups, not the two that blending levels takes.
-                const int minFilter = 0x2801;
-                const int linearMipmapNearest = 0x2701;
-                Rlgl.TextureParameters(gpu.Id, minFilter, linearMipmapNearest);
-            }
+            SampleNearestLevel(gpu);
 
             Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
             return gpu;
@@ -292,6 +314,9 @@ internal sealed unsafe partial class TextureCache : IDisposable
 
         public int Version { get; } = version;
 
+        /// <summary>Smaller copies for drawing it well below its size, once asked for.</summary>
+        public ReducedLevels? Levels { get; set; }
+
         public void Dispose()
         {
             if (freed || Gpu.Id == cache.white.Id)
@@ -301,6 +326,12 @@ internal sealed unsafe partial class TextureCache : IDisposable
             }
 
             freed = true;
+            if (Levels is { } levels)
+            {
+                cache.GpuBytes -= levels.GpuBytes;
+                levels.Dispose();
+            }
+
             Raylib.UnloadTexture(Gpu);
             cache.uploaded.Remove(this);
             cache.GpuBytes -= bytes;

@@ -17,9 +17,9 @@ namespace DressUp.Platform.Screenshots;
 /// <remarks>
 /// The drawing is spread over frames so the game keeps its pace: at the end of each frame one
 /// tile of a quarter of the window is drawn, and read back at the end of the next (the driver
-/// draws it in between), straight into the picture's pixels; so a size of 1 takes five frames
-/// and a size of 2 seventeen. Each size is encoded and written on one photo thread of low
-/// priority as soon as its last tile is read. The view is the camera's at the press, held for
+/// draws it in between), straight into the picture's pixels; the sizes follow one another, so
+/// sizes 1 and 2 take 4 + 16 frames and one more. Each size is encoded and written on one photo
+/// thread of low priority as soon as its last tile is read, and told as soon as it is written. The view is the camera's at the press, held for
 /// every tile. A camera that carries its own canvases is drawn whole at each size, since
 /// canvases would repeat in every tile.
 /// </remarks>
@@ -50,9 +50,6 @@ public sealed partial class CaptureManager : Component
     public string? AlbumPath => Services().Screenshots.AlbumFolder(Album);
 
     private string Album => albumFolder.Length > 0 ? albumFolder : Services().Product.ProductName;
-
-    // Frames in a row with nothing waiting for upload before the camera is drawn once ahead.
-    private const int IdleFramesBeforeRehearsal = 90;
 
     protected override void FirstFrame()
     {
@@ -153,32 +150,6 @@ public sealed partial class CaptureManager : Component
                 shot.Failure = e.Message;
                 return false;
             }
-        }
-    }
-
-    /// <summary>
-    /// The driver prepares its drawing for a photo's target the first time one is drawn (several
-    /// milliseconds, in the first photo's first frame): a photo of a few pixels, drawn and read in
-    /// a quiet frame once the screen's art is up, pays that ahead.
-    /// </summary>
-    private IEnumerator RehearseWhenIdle(Engine engine)
-    {
-        for (var idle = 0; idle < IdleFramesBeforeRehearsal; idle = engine.Graphics.Uploads.Count == 0 ? idle + 1 : 0)
-            yield return null;
-        yield return new WaitEndOfFrame();
-        var photographed = Alive(camera) ? camera : Camera.Main;
-        if (IsCapturing || photographed is null)
-            yield break;
-        using var shooter = Shooter.Start(engine, photographed);
-        using var shot = shooter.NewRehearsal();
-        try
-        {
-            if (shooter.Render(shot, 0))
-                shooter.Read(shot, 0);
-        }
-        catch (InvalidOperationException)
-        {
-            // Only a rehearsal: the first photo prepares what it needs itself.
         }
     }
 

@@ -41,6 +41,8 @@ public sealed class ShippedScreenPageTests : IDisposable
     [Fact]
     public void DollSwitch_DressUpScreen_FewTextureSwitchesAndTheSamePictureAsDrawnThePlainWay()
     {
+        // Smaller copies of art drawn well below its size are made on workers, whenever they are done: left out here.
+        ((RaylibGraphicsBackend)engine.Graphics.Backend).Textures.UseLevels = false;
         Play("wait 4.5\nclick CardRosa\nwait 1\nclick BtnItemGroup3\nwait 1\nclick BtnReset\nwait 1\nclick CardYuki\nwait 1.5\nclick BtnItemGroup6\nwait 2");
         var backend = (RaylibGraphicsBackend)engine.Graphics.Backend;
         var switches = backend.LastTextureSwitches;
@@ -70,6 +72,51 @@ public sealed class ShippedScreenPageTests : IDisposable
         }
 
         Assert.InRange(worst, 0, 2);
+    }
+
+    [Fact]
+    public void Framings_ArtDrawnWellBelowItsSize_FromSmallerCopiesAndAboutTheSamePicture()
+    {
+        var backend = (RaylibGraphicsBackend)engine.Graphics.Backend;
+        Play("wait 4.5\nclick CardRosa\nwait 1\nclick BtnItemGroup3\nwait 2");
+        var close = backend.CaptureScreen(1).Pixels!;
+        Assert.Equal(0, backend.Drawing.Executor.FromLevels);
+        backend.Textures.UseLevels = false;
+        Assert.Equal(close, backend.CaptureScreen(1).Pixels!);
+        backend.Textures.UseLevels = true;
+
+        foreach (var tab in new[] { 6, 0 })
+        {
+            Play($"click BtnItemGroup{tab}\nwait 2");
+            // The copies are made on workers: a loaded machine may take a while.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (backend.Textures.LevelsInProgress > 0 && waited.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                engine.Step();
+            }
+
+            var reduced = backend.CaptureScreen(1).Pixels!;
+            Assert.True(backend.Drawing.Executor.FromLevels >= 5, $"tab {tab}: {backend.Drawing.Executor.FromLevels} quads from smaller copies");
+            backend.Textures.UseLevels = false;
+            var whole = backend.CaptureScreen(1).Pixels!;
+            backend.Textures.UseLevels = true;
+            var (mean, over) = Difference(reduced, whole);
+            // Edges differ (a box-filtered copy against sparse bilinear samples); a copy a texel off is at 0.77 to 1.13 and 1.9 to 3 %.
+            Assert.True(mean < 0.5 && over < reduced.Length * 0.015, $"tab {tab}: {mean:0.000} levels apart on average, {over} of {reduced.Length} bytes more than 8");
+        }
+    }
+
+    private static (double Mean, int Over) Difference(byte[] a, byte[] b)
+    {
+        var (sum, over) = (0L, 0);
+        for (var i = 0; i < a.Length; i++)
+        {
+            var d = Math.Abs(a[i] - b[i]);
+            sum += d;
+            over += d > 8 ? 1 : 0;
+        }
+
+        return ((double)sum / a.Length, over);
     }
 
     private void Play(string script)

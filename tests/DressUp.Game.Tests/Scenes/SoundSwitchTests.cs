@@ -52,6 +52,24 @@ public class SoundSwitchTests
         Assert.True(Source("ClickSound").IsPlayingOneShot);
     }
 
+    // The parents' buttons on the doll choice answered with silence, unlike every other button.
+    [Theory]
+    [InlineData("BtnRate")]
+    [InlineData("BtnMoreGames")]
+    [InlineData("BtnPrivacy")]
+    public void ParentsButton_Press_Clicks(string name)
+    {
+        using var game = new ShippedGame(DeviceProfile.Find("phone")!);
+        Assert.True(game.RunUntil(() => SceneObject.Find(name) is { ActiveInHierarchy: true }, 8), "no doll choice");
+        game.Engine.RunSeconds(0.5);
+
+        Button(name).Click();
+        game.Engine.Step();
+
+        Assert.True(Source("ClickSound").IsPlayingOneShot, name + " made no sound");
+        Assert.Empty(game.Problems);
+    }
+
     private static ShippedGame StartDressing(int muz, int sound)
     {
         var game = new ShippedGame(DeviceProfile.Find("phone")!);

@@ -74,8 +74,16 @@ public partial class TermTableContentTests
         foreach (var language in ShippedLanguages)
         {
             game.Localization.SetLanguage(language);
+
+            // A label that has never shown (a dialog's, hidden since the load) resolves its term only when it first shows.
+            foreach (var label in labels)
+                label.Term = label.Term;
             foreach (var label in labels.Where(l => !Fits(l, measurer)))
                 overflowing.Add($"{label.Name} ({label.Term}) in {language}: '{label.Text}'");
+
+            // A ribbon's band holds one line; a second one spills over its edges.
+            foreach (var label in labels.Where(l => l.SceneObject.Parent?.Name.EndsWith("Ribbon", StringComparison.Ordinal) == true && Lines(l, measurer) > 1))
+                overflowing.Add($"{label.Name} ({label.Term}) in {language} takes {Lines(label, measurer)} lines on its ribbon: '{label.Text}'");
         }
 
         Assert.True(labels.Count >= 8, $"only {labels.Count} labels name a term");
@@ -90,6 +98,12 @@ public partial class TermTableContentTests
         var lines = label.LayoutLines(size, rect.Width, measurer);
         var height = ((lines.Count - 1) * size * label.LineSpacing) + size;
         return height <= rect.Height + 0.5f && lines.All(line => line.Width <= rect.Width + 0.5f);
+    }
+
+    private static int Lines(Label label, ITextMeasurer measurer)
+    {
+        var rect = label.RectTransform.Rect;
+        return label.LayoutLines(label.FittedPixelSize(rect, 1f, measurer), rect.Width, measurer).Count;
     }
 
     private static TermTable Table() =>

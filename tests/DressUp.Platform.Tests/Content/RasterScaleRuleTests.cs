@@ -22,4 +22,16 @@ public sealed class RasterScaleRuleTests
     {
         Assert.Equal(3f, RasterScaleRule.ForCamera(1920, 3.2f, maximum: 4f));
     }
+
+    [Theory]
+    [InlineData(540, 960, 0.5f)]     // the desktop's default window: half the reference
+    [InlineData(1080, 1920, 1f)]     // the phone is the reference
+    [InlineData(1536, 2048, 1.5f)]   // the tablet's width asks 1.42: the UI is never magnified
+    [InlineData(1280, 600, 1.25f)]   // a wide, short window goes by its width
+    [InlineData(200, 200, 0.25f)]    // never below a quarter
+    [InlineData(4320, 7680, 2f)]     // capped
+    public void ForScreen_ScreenSize_GivesTheLargerRatioToTheReferenceSteppedAndCapped(int width, int height, float expected)
+    {
+        Assert.Equal(expected, RasterScaleRule.ForScreen(width, height));
+    }
 }

@@ -1,0 +1,171 @@
+using DressUp.Platform.Rendering;
+using Raylib_cs;
+using Texture = DressUp.Platform.Rendering.Texture;
+
+namespace DressUp.Desktop.Rendering;
+
+/// <summary>
+/// Copies of a texture at a half and a quarter of its size, for drawing it well below its size:
+/// a software renderer samples a large texture drawn at half its size at twice the memory cost
+/// of a copy drawn at its own size. Made on a worker from a fresh decode of the texture's file
+/// (the GPU holds the only copy after an upload), then uploaded on the main thread when a draw
+/// asks for them. Each level averages 2 × 2 texels of the one above by coverage (colour weighted
+/// by alpha), and an odd last row or column repeats its edge.
+/// </summary>
+internal sealed unsafe class ReducedLevels : IDisposable
+{
+    private const int Running = 0;
+    private const int Made = 1;
+    private const int Dropped = 2;
+
+    private readonly Task<Level[]?> job;
+    private int state;
+    private Texture2D[]? gpu;
+
+    private ReducedLevels(Task<Level[]?> job) => this.job = job;
+
+    /// <summary>The worker is still making them.</summary>
+    public bool InProgress => !job.IsCompleted;
+
+    /// <summary>Bytes of the levels on the GPU.</summary>
+    public long GpuBytes { get; private set; }
+
+    /// <summary>Starts making <paramref name="count"/> levels of <paramref name="texture"/> on a worker.</summary>
+    public static ReducedLevels Start(Texture texture, int count, PixelPool pool)
+    {
+        var (source, width, height) = (texture.Source!, texture.Width, texture.Height);
+        ReducedLevels? levels = null;
+        var job = new Task<Level[]?>(() => levels!.Make(source, width, height, count, pool));
+        levels = new ReducedLevels(job);
+        job.Start(TaskScheduler.Default);
+        return levels;
+    }
+
+    /// <summary>The GPU copy of level <paramref name="level"/> (1 is half the size), uploading the levels first once they are made; null until then.</summary>
+    public Texture2D? Get(int level)
+    {
+        if (gpu is null)
+        {
+            if (!job.IsCompletedSuccessfully || Volatile.Read(ref state) != Made || job.Result is not { } made)
+            {
+                return null;
+            }
+
+            gpu = new Texture2D[made.Length];
+            for (var i = 0; i < made.Length; i++)
+            {
+                gpu[i] = Upload(made[i]);
+                GpuBytes += (long)made[i].Width * made[i].Height * 4;
+                made[i].Pool.Return(made[i].Pixels);
+            }
+        }
+
+        return level - 1 < gpu.Length ? gpu[level - 1] : null;
+    }
+
+    public void Dispose()
+    {
+        if (gpu is not null)
+        {
+            foreach (var level in gpu)
+            {
+                Raylib.UnloadTexture(level);
+            }
+
+            (gpu, GpuBytes) = ([], 0);
+            return;
+        }
+
+        // Made but never uploaded: its buffers go back here; still running: the worker gives them back.
+        if (Interlocked.Exchange(ref state, Dropped) == Made && job.IsCompletedSuccessfully && job.Result is { } made)
+        {
+            foreach (var level in made)
+            {
+                level.Pool.Return(level.Pixels);
+            }
+        }
+    }
+
+    private Level[]? Make(ITextureSource source, int width, int height, int count, PixelPool pool)
+    {
+        var pixels = source.LoadPixels(pool);
+        if (pixels is null || pixels.Length < width * height * 4)
+        {
+            if (pixels is not null)
+            {
+                pool.Return(pixels);
+            }
+
+            return null;
+        }
+
+        var levels = new Level[count];
+        var above = new Level(pixels, width, height, pool);
+        for (var i = 0; i < count; i++)
+        {
+            var (w, h) = ((above.Width + 1) / 2, (above.Height + 1) / 2);
+            levels[i] = new Level(pool.Rent(w * h * 4), w, h, pool);
+            Halve(above.Pixels.GetSpan(), above.Width, above.Height, levels[i].Pixels.GetSpan());
+            above = levels[i];
+        }
+
+        pool.Return(pixels);
+        if (Interlocked.CompareExchange(ref state, Made, Running) == Dropped)
+        {
+            foreach (var level in levels)
+            {
+                pool.Return(level.Pixels);
+            }
+
+            return null;
+        }
+
+        return levels;
+    }
+
+    /// <summary>Each pixel of <paramref name="half"/> from 2 × 2 of <paramref name="rgba"/>: alpha averaged, colour averaged by alpha.</summary>
+    public static void Halve(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> half)
+    {
+        var (w, h) = ((width + 1) / 2, (height + 1) / 2);
+        var stride = width * 4;
+        for (var y = 0; y < h; y++)
+        {
+            var top = 2 * y * stride;
+            var bottom = Math.Min((2 * y) + 1, height - 1) * stride;
+            var into = y * w * 4;
+            for (var x = 0; x < w; x++)
+            {
+                var left = 8 * x;
+                var right = Math.Min((2 * x) + 1, width - 1) * 4;
+                var (a0, a1, a2, a3) = (rgba[top + left + 3], rgba[top + right + 3], rgba[bottom + left + 3], rgba[bottom + right + 3]);
+                var alpha = a0 + a1 + a2 + a3;
+                var o = into + (x * 4);
+                if (alpha == 0)
+                {
+                    half.Slice(o, 4).Clear();
+                    continue;
+                }
+
+                for (var c = 0; c < 3; c++)
+                {
+                    var sum = (rgba[top + left + c] * a0) + (rgba[top + right + c] * a1) + (rgba[bottom + left + c] * a2) + (rgba[bottom + right + c] * a3);
+                    half[o + c] = (byte)((sum + (alpha / 2)) / alpha);
+                }
+
+                half[o + 3] = (byte)((alpha + 2) / 4);
+            }
+        }
+    }
+
+    private static Texture2D Upload(Level level)
+    {
+        using var pin = level.Pixels.Pin();
+        var image = new Image { Data = pin.Pointer, Width = level.Width, Height = level.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private readonly record struct Level(PixelBuffer Pixels, int Width, int Height, PixelPool Pool);
+}

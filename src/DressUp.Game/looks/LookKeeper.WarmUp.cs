@@ -5,6 +5,7 @@ using DressUp.Platform;
 using DressUp.Platform.Content.Assets;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
+using DressUp.Platform.Ui;
 
 namespace DressUp.Gameplay.Looks;
 
@@ -19,9 +20,9 @@ public sealed partial class LookKeeper
     internal bool WarmingUp => warmUp is not { Count: 0 };
 
     /// <summary>
-    /// A doll's first start pays for much that is done only once in a run: copying her and her
-    /// items for the first time, walking their art, listing her wardrobe, her look's file format,
-    /// the first picture named by path. While no doll is on the stage (behind the preloader and
+    /// A doll's first start pays for much that is done only once in a run: looking up what the
+    /// pressed card calls, copying her and her items for the first time, walking their art,
+    /// listing her wardrobe, her look's file format, the first picture named by path. While no doll is on the stage (behind the preloader and
     /// the doll choice), that is done ahead on throwaway copies, a little each frame, so the start
     /// itself stays within a frame. Nothing of it is kept or seen.
     /// </summary>
@@ -51,6 +52,14 @@ public sealed partial class LookKeeper
     {
         var steps = new Queue<Action>();
         steps.Enqueue(RequestScreenArt);
+        steps.Enqueue(() =>
+        {
+            // The first press of each button would look up the operations its calls name.
+            foreach (var button in FindObjectsOfType<Button>(includeInactive: true))
+            {
+                steps.Enqueue(button.OnClick.Prepare);
+            }
+        });
         var rehearsed = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
         var pictureByPath = false;
         foreach (var template in dolls)

@@ -17,9 +17,9 @@ namespace DressUp.Platform.Screenshots;
 /// <remarks>
 /// The drawing is spread over frames so the game keeps its pace: at the end of each frame one
 /// tile of a quarter of the window is drawn, and read back at the end of the next (the driver
-/// draws it in between), straight into the picture's pixels; so a size of 1 takes five frames
-/// and a size of 2 seventeen. Each size is encoded and written on one photo thread of low
-/// priority as soon as its last tile is read. The view is the camera's at the press, held for
+/// draws it in between), straight into the picture's pixels; the sizes follow one another, so
+/// sizes 1 and 2 take 4 + 16 frames and one more. Each size is encoded and written on one photo
+/// thread of low priority as soon as its last tile is read, and told as soon as it is written. The view is the camera's at the press, held for
 /// every tile. A camera that carries its own canvases is drawn whole at each size, since
 /// canvases would repeat in every tile.
 /// </remarks>
@@ -50,9 +50,6 @@ public sealed partial class CaptureManager : Component
     public string? AlbumPath => Services().Screenshots.AlbumFolder(Album);
 
     private string Album => albumFolder.Length > 0 ? albumFolder : Services().Product.ProductName;
-
-    // Seconds in a row with nothing to upload and nothing made or destroyed (the player resting) before the camera is drawn once ahead.
-    private const double QuietSecondsBeforeRehearsal = 2.0;
 
     protected override void FirstFrame()
     {
@@ -153,38 +150,6 @@ public sealed partial class CaptureManager : Component
                 shot.Failure = e.Message;
                 return false;
             }
-        }
-    }
-
-    /// <summary>
-    /// The driver prepares its drawing for a photo's target the first time one is drawn (3 to 9
-    /// milliseconds, in the first photo's first frame): a photo of a few pixels, drawn and read
-    /// once the screen's art is up and the player has rested a while, pays that ahead.
-    /// </summary>
-    private IEnumerator RehearseWhenIdle(Engine engine)
-    {
-        var (since, structure) = (engine.Clock.RealTimeAsDouble, engine.Changes.Structure);
-        while (engine.Clock.RealTimeAsDouble - since < QuietSecondsBeforeRehearsal)
-        {
-            yield return null;
-            if (engine.Graphics.Uploads.Count > 0 || engine.Changes.Structure != structure)
-                (since, structure) = (engine.Clock.RealTimeAsDouble, engine.Changes.Structure);
-        }
-
-        yield return new WaitEndOfFrame();
-        var photographed = Alive(camera) ? camera : Camera.Main;
-        if (IsCapturing || photographed is null)
-            yield break;
-        using var shooter = Shooter.Start(engine, photographed);
-        using var shot = shooter.NewRehearsal();
-        try
-        {
-            if (shooter.Render(shot, 0))
-                shooter.Read(shot, 0);
-        }
-        catch (InvalidOperationException)
-        {
-            // Only a rehearsal: the first photo prepares what it needs itself.
         }
     }
 

@@ -36,6 +36,25 @@ internal static class ButtonCallInvoker
         log?.Error($"{context}: {Describe(call.target, typeName)} has no public operation {name}({Describe(call.argument, argument)})");
     }
 
+    /// <summary>Looks up the operation as <see cref="Invoke"/> would, without calling it or logging anything.</summary>
+    public static void Prepare(ButtonCall call)
+    {
+        if (!EngineObject.Alive(call.target))
+        {
+            return;
+        }
+
+        var (typeName, name) = Split(call.method);
+        var argument = call.ArgumentValue;
+        foreach (var receiver in Receivers(call.target, typeName))
+        {
+            if (Resolve(receiver.GetType(), name, call.argument, argument?.GetType()) is not null)
+            {
+                return;
+            }
+        }
+    }
+
     private static void Run(MethodInfo method, object receiver, ButtonCall call, object? argument, EngineLog? log, string context)
     {
         try

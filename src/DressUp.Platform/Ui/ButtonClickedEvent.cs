@@ -60,6 +60,16 @@ public sealed class ButtonClickedEvent
 
     public void RemoveAllListeners() => listeners?.Clear();
 
+    /// <summary>
+    /// Looks up the operations the saved calls name, without running any, so the first press does
+    /// not pay for the lookup (reflection over the receivers' methods); a later press finds them.
+    /// </summary>
+    public void Prepare()
+    {
+        foreach (var call in calls.ToArray())
+            ButtonCallInvoker.Prepare(call);
+    }
+
     /// <summary>Runs every call and listener; failures are logged with <paramref name="context"/> and the rest still run.</summary>
     public void Invoke(EngineLog? log, string context)
     {

@@ -89,4 +89,43 @@ public sealed class FirstStartWarmUpTests : IDisposable
             r => Assert.Contains(r.Sprite!.Texture, textures));
         Assert.Empty(game.Problems);
     }
+
+    [Fact]
+    public void FirstStart_ReleasesNothing_ASwitchThenReleasesButNoneOfTheNewDollsArt()
+    {
+        SceneObject.Find("CardRosa")!.GetComponent<Button>()!.Click();
+        var rosa = Screen.doll!;
+        ShowWhole(rosa);
+        game.Engine.RunSeconds(1);
+        Assert.Equal(0, game.Loader.Assets.ReleaseCount);
+
+        foreach (var name in new[] { "BtnChangeDoll", "ChangeYuki", "BtnSwitchYes" })
+        {
+            SceneObject.Find(name)!.GetComponent<Button>()!.Click();
+            game.Engine.RunSeconds(0.3);
+        }
+
+        var yuki = Screen.doll!;
+        ShowWhole(yuki);
+        game.Engine.RunSeconds(1);
+        Assert.True(game.Loader.Assets.ReleaseCount >= 1, "the switch released nothing");
+        var shown = Textures(yuki);
+        Assert.All(shown, t => Assert.NotNull(t.BackendHandle));
+        Assert.Empty(game.Problems);
+    }
+
+    private void ShowWhole(Doll doll)
+    {
+        doll.GetComponent<ArtGate>()!.longestHoldSeconds = 1e6f;
+        var watch = Stopwatch.StartNew();
+        while (!doll.IsShown && watch.Elapsed < Patience)
+        {
+            game.Engine.Step();
+        }
+
+        Assert.True(doll.IsShown, "the doll never showed");
+    }
+
+    private static HashSet<Texture> Textures(Doll doll) =>
+        doll.GetComponentsInChildren<SpriteRenderer>().Where(r => r.Sprite is not null).Select(r => r.Sprite!.Texture).ToHashSet();
 }

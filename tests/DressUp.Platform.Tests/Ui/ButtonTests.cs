@@ -81,6 +81,26 @@ public class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void Prepare_CallsNothingAndLogsNothing_EvenForAMissingOperation_ThenAClickStillCallsAndReports()
+    {
+        var target = new SceneObject("Target", world.Scene).AddComponent<Target>();
+        var button = world.CreateButton("Btn", new Vector2(100, 100));
+        button.OnClick.AddCall(target, "Missing");
+        button.OnClick.AddCall(target, nameof(Target.Fail));
+        var select = button.OnClick.AddCall(target, nameof(Target.Select));
+        select.argument = CallArgument.Int;
+        select.intArgument = 2;
+
+        button.OnClick.Prepare();
+
+        Assert.Empty(target.Calls);
+        Assert.Empty(world.Log.Entries);
+        button.Click();
+        Assert.Equal(["Select(2)"], target.Calls);
+        Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Error && e.Text == "Button Btn: object Target has no public operation Missing()");
+    }
+
+    [Fact]
     public void Press_Held_PressedTintAndScaleThenBackAfterRelease()
     {
         var button = world.CreateButton("Btn", new Vector2(100, 100));

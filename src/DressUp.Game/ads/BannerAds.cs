@@ -18,6 +18,11 @@ public sealed class BannerAds : Component
     /// <summary>The banner once created; null before and after.</summary>
     public IBannerView? bannerView;
 
+    private const double ResizeSettleSeconds = 0.5;
+    private string? bannerId;
+    private int bannerWidthDp;
+    private double resizedAt = -1;
+
 #pragma warning disable IDE1006, CA1707 // names as content and the dump know them
     public static string ADMOB_BANNER_ID_ANDROID => AdsConfig.Settings.Units.BannerAndroid;
 
@@ -45,6 +50,8 @@ public sealed class BannerAds : Component
         var sdk = AdsConfig.Sdk;
         var metrics = ScreenMetrics.Current;
         var width = BannerWidthDp(metrics.SafeArea.Width, metrics.Width, sdk.DeviceScale);
+        bannerId = id;
+        bannerWidthDp = width;
         var size = sdk.GetAnchoredAdaptiveBannerSize(width);
         bannerView = sdk.CreateBannerView(id, size, AdPosition.Top);
         bannerView.OnAdLoaded += HandleOnAdLoaded;
@@ -78,6 +85,38 @@ public sealed class BannerAds : Component
         if (ReferenceEquals(instance, this))
         {
             StartRoutine(WaitForAdmobInit());
+        }
+    }
+
+    // A window resized for good (the same width for half a second, not every step of a drag) gets a
+    // banner made for its new width, as an app does when its screen turns: the old one would stick
+    // out past a narrower window or leave a wider one half covered.
+    protected override void FrameUpdate()
+    {
+        if (bannerView is null || bannerId is null || !ReferenceEquals(instance, this))
+        {
+            return;
+        }
+
+        var metrics = ScreenMetrics.Current;
+        if (BannerWidthDp(metrics.SafeArea.Width, metrics.Width, AdsConfig.Sdk.DeviceScale) == bannerWidthDp)
+        {
+            resizedAt = -1;
+            return;
+        }
+
+        var now = (Platform.Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Clock.RealTimeAsDouble;
+        if (resizedAt < 0)
+        {
+            resizedAt = now;
+        }
+        else if (now - resizedAt >= ResizeSettleSeconds)
+        {
+            resizedAt = -1;
+            bannerView.OnAdLoaded -= HandleOnAdLoaded;
+            bannerView.OnAdFailedToLoad -= HandleOnAdFailedToLoad;
+            bannerView.Destroy();
+            CreateBanner(bannerId);
         }
     }
 

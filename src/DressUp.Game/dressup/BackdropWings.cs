@@ -1,14 +1,17 @@
+using System.Numerics;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
 namespace DressUp.Gameplay.Dressing;
 
 /// <summary>
-/// Carries the worn background picture on past its left and right edges with mirrored copies of
-/// itself, so a window wider than the picture (a desktop window dragged wide) still sees her room
-/// from edge to edge, on every tab's framing, in every glide between them and in the photo. A
-/// mirror joins its neighbour on the same column of pixels, so no seam shows. The copies are
-/// children of the picture: they come and go with it, and have no outline, so a tap finds nothing.
+/// Carries the worn background picture on past its edges with mirrored copies of itself, so a
+/// window wider than the picture (a desktop window dragged wide) still sees her room from edge to
+/// edge, and one narrower than the framings' shape (which then see more above and below) sees
+/// wall above and floor below, on every tab's framing, in every glide between them and in the
+/// photo. A mirror joins its neighbour on the same row or column of pixels, so no seam shows. The
+/// copies are children of the picture: they come and go with it, and have no outline, so a tap
+/// finds nothing.
 /// </summary>
 /// <remarks>
 /// A glide moves position and size linearly, so a view between two framings never reaches further
@@ -27,6 +30,7 @@ public sealed class BackdropWings : Component
     public Camera?[] alsoFor = [];
 
     private readonly List<SpriteRenderer> wings = [];
+    private readonly List<SpriteRenderer> above = [];
     private SpriteRenderer? picture;
     private Sprite? pictureSprite;
     private float coveredAspect = -1f;
@@ -40,20 +44,20 @@ public sealed class BackdropWings : Component
             return;
         }
 
-        if (!ReferenceEquals(shown, picture))
-        {
-            // The old copies go with the old picture.
-            wings.Clear();
-        }
-        else if (!ReferenceEquals(shown?.Sprite, pictureSprite))
+        if (ReferenceEquals(shown, picture) && !ReferenceEquals(shown?.Sprite, pictureSprite))
         {
             // Another drawing may have another size: lay the copies out afresh.
-            foreach (var wing in wings)
+            foreach (var wing in wings.Concat(above))
             {
                 Destroy(wing.SceneObject);
             }
+        }
 
+        if (!ReferenceEquals(shown, picture) || !ReferenceEquals(shown?.Sprite, pictureSprite))
+        {
+            // The old copies went with the old picture, or just now.
             wings.Clear();
+            above.Clear();
         }
 
         picture = shown;
@@ -65,24 +69,25 @@ public sealed class BackdropWings : Component
         }
     }
 
-    /// <summary>The farthest left and right any framing of the screen or any of <see cref="alsoFor"/> sees.</summary>
-    public (float Left, float Right) Reach()
+    /// <summary>The world box that any framing of the screen (on the screen's shape now) or any of <see cref="alsoFor"/> sees.</summary>
+    public Bounds Reach()
     {
-        var left = float.PositiveInfinity;
-        var right = float.NegativeInfinity;
-        void Add(float x, float halfWidth)
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        void Add(Vector3 centre, Vector2 half)
         {
-            left = Math.Min(left, x - halfWidth);
-            right = Math.Max(right, x + halfWidth);
+            min = Vector2.Min(min, new Vector2(centre.X, centre.Y) - half);
+            max = Vector2.Max(max, new Vector2(centre.X, centre.Y) + half);
         }
 
         if (screen?.DressUpCamera is { } camera)
         {
             var aspect = camera.Aspect;
-            Add(camera.Transform.Position.X, camera.OrthographicSize * aspect);
+            Add(camera.Transform.Position, new Vector2(camera.OrthographicSize * aspect, camera.OrthographicSize));
             foreach (var (position, size) in screen.Framings())
             {
-                Add(position.X, size * aspect);
+                var onScreen = screen.OnScreen(size);
+                Add(position, new Vector2(onScreen * aspect, onScreen));
             }
         }
 
@@ -91,12 +96,11 @@ public sealed class BackdropWings : Component
             if (other.IsAlive())
             {
                 var view = other!.ViewBounds;
-                Add(view.Min.X, 0f);
-                Add(view.Max.X, 0f);
+                Add(view.Center, new Vector2(view.Extents.X, view.Extents.Y));
             }
         }
 
-        return (left, right);
+        return float.IsInfinity(min.X) ? default : Bounds.FromMinMax(new Vector3(min, 0f), new Vector3(max, 0f));
     }
 
     private SpriteRenderer? Picture()
@@ -113,26 +117,31 @@ public sealed class BackdropWings : Component
 
     private void Cover(SpriteRenderer shown, Sprite sprite)
     {
-        var (left, right) = Reach();
+        var reach = Reach();
         var bounds = shown.WorldBounds;
-        var width = bounds.Max.X - bounds.Min.X;
-        if (width <= 0f || float.IsInfinity(left))
+        var size = bounds.Max - bounds.Min;
+        if (size.X <= 0f || size.Y <= 0f || reach.Extents == Vector3.Zero)
         {
             return;
         }
 
-        // Copies alternate left, right, left... so the list only ever grows at its end.
-        var perSide = (int)Math.Ceiling(Math.Max(bounds.Min.X - left, right - bounds.Max.X) / width);
-        while (wings.Count < 2 * perSide)
+        // Copies alternate before, after, before... so each list only ever grows at its end.
+        var sideways = (int)Math.Ceiling(Math.Max(bounds.Min.X - reach.Min.X, reach.Max.X - bounds.Max.X) / size.X);
+        while (wings.Count < 2 * sideways)
         {
-            var index = wings.Count;
-            var step = (index / 2) + 1;
-            var side = index % 2 == 0 ? -1 : 1;
-            wings.Add(MakeWing(shown, sprite, bounds, side * step, width));
+            wings.Add(MakeWing(shown, sprite, bounds, Step(wings.Count), size, vertical: false));
+        }
+
+        var upDown = (int)Math.Ceiling(Math.Max(bounds.Min.Y - reach.Min.Y, reach.Max.Y - bounds.Max.Y) / size.Y);
+        while (above.Count < 2 * upDown)
+        {
+            above.Add(MakeWing(shown, sprite, bounds, Step(above.Count), size, vertical: true));
         }
     }
 
-    private static SpriteRenderer MakeWing(SpriteRenderer shown, Sprite sprite, Bounds bounds, int step, float width)
+    private static int Step(int index) => (index % 2 == 0 ? -1 : 1) * ((index / 2) + 1);
+
+    private static SpriteRenderer MakeWing(SpriteRenderer shown, Sprite sprite, Bounds bounds, int step, Vector3 size, bool vertical)
     {
         var wing = new SceneObject(WingName, shown.SceneObject.Scene);
         wing.SetParent(shown.SceneObject, keepWorld: false);
@@ -143,11 +152,14 @@ public sealed class BackdropWings : Component
         renderer.SortingOrder = shown.SortingOrder;
 
         // Every odd step is the mirror image, so each copy meets its neighbour edge to edge.
-        renderer.FlipX = shown.FlipX != (Math.Abs(step) % 2 == 1);
+        var mirrored = Math.Abs(step) % 2 == 1;
+        renderer.FlipX = shown.FlipX != (mirrored && !vertical);
+        renderer.FlipY = shown.FlipY != (mirrored && vertical);
         var placed = renderer.WorldBounds;
-        var targetMin = bounds.Min.X + (step * width);
         var position = wing.Transform.Position;
-        wing.Transform.Position = position with { X = position.X + (targetMin - placed.Min.X) };
+        wing.Transform.Position = vertical
+            ? position with { Y = position.Y + (bounds.Min.Y + (step * size.Y) - placed.Min.Y) }
+            : position with { X = position.X + (bounds.Min.X + (step * size.X) - placed.Min.X) };
         return renderer;
     }
 }

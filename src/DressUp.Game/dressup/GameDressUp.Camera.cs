@@ -7,6 +7,28 @@ namespace DressUp.Gameplay.Dressing;
 
 public sealed partial class GameDressUp
 {
+    /// <summary>
+    /// The narrowest screen shape the framings are made for (the phone's and the default window's
+    /// 9 : 16): on a narrower screen (a desktop window dragged narrow) the camera sees more above
+    /// and below instead of less at the sides, so the columns never cover what a tab dresses.
+    /// </summary>
+    internal const float NarrowestFramedAspect = 9f / 16f;
+
+    // The framing's own size; the camera's is this, widened on a narrower screen.
+    private float framedSize = -1f;
+
+    /// <summary>The camera size that shows a framing of <paramref name="size"/> on the screen's shape now.</summary>
+    internal float OnScreen(float size) =>
+        camera is { } view && view.Aspect < NarrowestFramedAspect ? size * NarrowestFramedAspect / view.Aspect : size;
+
+    protected override void FrameUpdate()
+    {
+        // A resized window keeps its framing, at rest or mid-glide (the glide moves the framed size).
+        if (camera is not null && framedSize > 0f && camera.OrthographicSize != OnScreen(framedSize))
+        {
+            camera.OrthographicSize = OnScreen(framedSize);
+        }
+    }
     /// <summary>Frames a group: the first marker camera in its active hierarchy, or the screen's own framing.</summary>
     private void SetCameraParamsForItemGroup(int groupIndex)
     {
@@ -44,7 +66,7 @@ public sealed partial class GameDressUp
             return;
         }
 
-        if (Vector3.DistanceSquared(Transform.Position, reqPos) < 9.99999944e-11f && camera.OrthographicSize == reqSize)
+        if (Vector3.DistanceSquared(Transform.Position, reqPos) < 9.99999944e-11f && FramedSize == reqSize)
         {
             return;
         }
@@ -60,10 +82,13 @@ public sealed partial class GameDressUp
         StartRoutine(Glide(reqPos, reqSize));
     }
 
+    private float FramedSize => framedSize > 0f ? framedSize : camera!.OrthographicSize;
+
     private void SetCameraPosAndSize(Vector3 reqPos, float reqSize)
     {
         Transform.Position = reqPos;
-        camera!.OrthographicSize = reqSize;
+        framedSize = reqSize;
+        camera!.OrthographicSize = OnScreen(reqSize);
     }
 
     /// <summary>Moves position and size linearly on game time, read afresh each frame, and ends exactly on the target.</summary>
@@ -73,12 +98,13 @@ public sealed partial class GameDressUp
         var transitionStartTimestamp = clock.TimeAsDouble;
         var transitionEndTimestamp = transitionStartTimestamp + cameraTransitionDurationSec;
         var initialPos = Transform.Position;
-        var initialSize = camera!.OrthographicSize;
+        var initialSize = FramedSize;
         while (clock.TimeAsDouble < transitionEndTimestamp)
         {
             var t = Math.Clamp((float)((clock.TimeAsDouble - transitionStartTimestamp) / cameraTransitionDurationSec), 0f, 1f);
             Transform.Position = Vector3.Lerp(initialPos, reqPos, t);
-            camera.OrthographicSize = initialSize + ((reqSize - initialSize) * t);
+            framedSize = initialSize + ((reqSize - initialSize) * t);
+            camera!.OrthographicSize = OnScreen(framedSize);
             yield return null;
         }
 

@@ -27,6 +27,7 @@ public sealed class ArtGate : Component
     // Every core but two: the frame thread and the GPU's own work keep theirs.
     private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
     private const long DecodeAheadBytes = UploadQueue.BufferBytes;
+    private long decodingBytes;
     private double heldSince = -1;
     private bool awaitsFirstFrame;
 
@@ -109,25 +110,48 @@ public sealed class ArtGate : Component
             toDecode.Clear();
             _ = Task.Run(() => Parallel.ForEach(batch, Workers, texture =>
             {
-                // Uploads go at the backend's pace however much is decoded: pixels far ahead of them
-                // would only be held, so decoding stays a bounded amount ahead, as a warm-up's does.
-                while (uploads.WaitingBytes > DecodeAheadBytes && uploads.Accepting)
+                var bytes = texture.ByteSize;
+                WaitForRoom(uploads, bytes);
+                try
                 {
-                    Thread.Sleep(1);
+                    if (texture.Stage(uploads.Buffers))
+                    {
+                        uploads.Request(texture, needed: true);
+                    }
+                    else
+                    {
+                        unreadable[texture] = true;
+                    }
                 }
-
-                if (texture.Stage(uploads.Buffers))
+                finally
                 {
-                    uploads.Request(texture, needed: true);
-                }
-                else
-                {
-                    unreadable[texture] = true;
+                    Interlocked.Add(ref decodingBytes, -bytes);
                 }
             }));
         }
 
         return (ready, total);
+    }
+
+    // Uploads go at the backend's pace however much is decoded: pixels far ahead of them would only
+    // be held. A worker takes room for its picture first, so what is decoding and waiting together
+    // stays within the bound (one picture larger than it goes alone).
+    private void WaitForRoom(UploadQueue uploads, long bytes)
+    {
+        while (uploads.Accepting)
+        {
+            var others = Interlocked.Add(ref decodingBytes, bytes) - bytes;
+            var waiting = uploads.WaitingBytes;
+            if (others + waiting + bytes <= DecodeAheadBytes || (others == 0 && waiting == 0))
+            {
+                return;
+            }
+
+            Interlocked.Add(ref decodingBytes, -bytes);
+            Thread.Sleep(1);
+        }
+
+        Interlocked.Add(ref decodingBytes, bytes);
     }
 
     private void Walk(SceneObject obj, UploadQueue uploads, ref int ready, ref int total)

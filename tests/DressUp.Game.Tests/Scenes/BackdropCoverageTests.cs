@@ -1,3 +1,4 @@
+using System.Numerics;
 using DressUp.Gameplay.Dressing;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
@@ -35,6 +36,7 @@ public class BackdropCoverageTests
     [InlineData(1280, 540)]
     [InlineData(800, 800)]
     [InlineData(360, 960)]
+    [InlineData(400, 1000)]
     public void EveryBackgroundPicture_WithItsWings_CoversEveryViewOfAnyDesktopWindow(int width, int height)
     {
         using var game = new ShippedGame(DeviceProfile.Desktop);
@@ -88,13 +90,15 @@ public class BackdropCoverageTests
                 problems.Add($"{item.Name}: {wings.Count} wings on a screen the picture covers alone");
             }
 
-            foreach (var wing in wings.OrderBy(w => Math.Abs(w.WorldBounds.Center.X - covered.Center.X)))
+            var alone = covered;
+            foreach (var wing in wings.OrderBy(w => Vector3.Distance(w.WorldBounds.Center, alone.Center)))
             {
                 var next = wing.WorldBounds;
-                if (wing.Sprite != picture.Sprite || !wing.IsActiveAndEnabled
-                    || (Math.Abs(next.Min.X - covered.Max.X) > 0.001f && Math.Abs(next.Max.X - covered.Min.X) > 0.001f))
+                var sideways = Near(next.Min.Y, alone.Min.Y) && Near(next.Max.Y, alone.Max.Y) && (Near(next.Min.X, covered.Max.X) || Near(next.Max.X, covered.Min.X));
+                var upDown = Near(next.Min.X, alone.Min.X) && Near(next.Max.X, alone.Max.X) && (Near(next.Min.Y, covered.Max.Y) || Near(next.Max.Y, covered.Min.Y));
+                if (wing.Sprite != picture.Sprite || !wing.IsActiveAndEnabled || !(sideways || upDown))
                 {
-                    problems.Add($"{item.Name}: a wing at {next.Min.X:0.00} … {next.Max.X:0.00} does not carry the picture on at {covered.Min.X:0.00} … {covered.Max.X:0.00}");
+                    problems.Add($"{item.Name}: a wing at {next.Min.X:0.00} … {next.Max.X:0.00}, {next.Min.Y:0.00} … {next.Max.Y:0.00} does not carry the picture on from {covered.Min.X:0.00} … {covered.Max.X:0.00}, {covered.Min.Y:0.00} … {covered.Max.Y:0.00}");
                 }
 
                 covered.Encapsulate(next.Min);
@@ -125,6 +129,8 @@ public class BackdropCoverageTests
 
         return true;
     }
+
+    private static bool Near(float a, float b) => Math.Abs(a - b) < 0.001f;
 
     private static bool Inside(Bounds outer, Bounds inner) =>
         inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y;

@@ -22,12 +22,16 @@ public class DollFramingTests
     private const float Step = 6f;
 
     [Theory]
-    [InlineData("desktop")]
-    [InlineData("phone")]
-    [InlineData("tablet")]
-    public void EveryTab_OnEveryDevice_ShowsWhatItDressesClearOfButtonsAndBanner(string device)
+    [InlineData("desktop", 540, 960)]
+    [InlineData("phone", 540, 960)]
+    [InlineData("tablet", 540, 960)]
+    [InlineData("desktop", 1280, 720)]
+    [InlineData("desktop", 1280, 540)]
+    [InlineData("desktop", 400, 960)]
+    public void EveryTab_OnEveryDevice_ShowsWhatItDressesClearOfButtonsAndBanner(string device, int width, int height)
     {
         using var game = new ShippedGame(DeviceProfile.Find(device)!);
+        game.Screen.SetWindowSize(width, height);
         // Past the preloader's hand-over, which resets the screen once more.
         game.Engine.RunSeconds(4.5);
         var screen = GameDressUp.Instance!;

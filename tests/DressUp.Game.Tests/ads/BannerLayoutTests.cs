@@ -41,6 +41,30 @@ public sealed class BannerLayoutTests
         Assert.Empty(game.Problems);
     }
 
+    [Fact]
+    public void Banner_WindowResizedForGood_IsMadeAgainAsWideAsTheWindow()
+    {
+        TestAdsNetwork? network = null;
+        using var game = new ShippedGame(DeviceProfile.Desktop, ads: engine => network = new TestAdsNetwork(engine));
+        game.Screen.SetWindowSize(1280, 720);
+        Assert.True(game.RunUntil(() => Banner(network!) is not null, 10), "no banner");
+        Assert.Equal(1280f, Banner(network!)!.Value.Width, 0.5f);
+
+        // Every step of a drag: the banner waits for the window to settle.
+        foreach (var width in new[] { 1000, 800, 600 })
+        {
+            game.Screen.SetWindowSize(width, 720);
+            game.Engine.RunSeconds(0.1);
+        }
+
+        Assert.Equal(1280f, Banner(network!)!.Value.Width, 0.5f);
+        game.Screen.SetWindowSize(540, 960);
+        Assert.True(game.RunUntil(() => Banner(network!) is { Width: < 541f }, 3), "the banner kept its old width");
+        Assert.Equal(540f, Banner(network!)!.Value.Width, 0.5f);
+        Assert.Single(Platform.Scenes.Component.FindObjectsOfType<Gameplay.Ads.BannerAds>());
+        Assert.Empty(game.Problems);
+    }
+
     private static Platform.Rendering.Rect? Banner(TestAdsNetwork network) =>
         Platform.Scenes.Component.FindObjectsOfType<Gameplay.Ads.BannerAds>().FirstOrDefault()?.bannerView is { } view ? network.BannerScreenRect(view) : null;
 

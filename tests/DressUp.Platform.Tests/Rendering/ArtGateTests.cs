@@ -89,9 +89,8 @@ public sealed class ArtGateTests : IDisposable
             Thread.Yield();
         }
 
-        var workers = Math.Max(1, Environment.ProcessorCount - 2);
         Assert.True(uploads.WaitingBytes >= UploadQueue.BufferBytes, "the decoding never reached the bound");
-        Assert.InRange(Volatile.Read(ref decoded), 8, (UploadQueue.BufferBytes >> 20) + workers);
+        Assert.Equal(UploadQueue.BufferBytes >> 20, Volatile.Read(ref decoded));
 
         uploadsPaused = false;
         while (!gate.IsOpen && watch.Elapsed < Patience)

@@ -27,6 +27,8 @@ internal static class TabsRow
         var over = times.Count(t => t > 2 * median);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames {times.Count}, median {median:0.00} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:0.00} ms, worst {worst:0.00} ms (frame {times.IndexOf(worst)}), worst/median {worst / median:0.00}, frames over 2x median {over}"));
+        // Frame 0 takes the card's press, frame 1 starts her, the next ones bring her art up.
+        Console.WriteLine("the doll's start: " + string.Join(", ", times.Take(6).Select((t, i) => string.Create(CultureInfo.InvariantCulture, $"#{i} {t:0.0} ms ({t / median:0.0}x)"))));
         var worstFrames = times.Select((t, i) => (t, i)).OrderByDescending(p => p.t).Take(8);
         Console.WriteLine("worst frames: " + string.Join(", ", worstFrames.Select(p => string.Create(CultureInfo.InvariantCulture, $"#{p.i} {p.t:0.0} ms"))));
         var uploads = game.Window!.TextureStats.Uploads;

@@ -13,7 +13,7 @@ internal sealed partial class DesktopApp
     {
         if (ownProcess && GraphicsLibraries.WindowExpected(args))
         {
-            GraphicsLibraries.LoadAhead();
+            // The window's libraries are loading already (Program).
             return LaunchWindowFirst(args, console, StartupWarmUp.Begin());
         }
 

@@ -33,10 +33,12 @@ public sealed partial class AssetLibrary
         Pin(owner, textures);
         if (!uploads.Accepting)
             return Task.CompletedTask;
-        // Small art first: the item panel's icons show before the large drawings are needed.
-        var ordered = textures.Where(texture => texture.BackendHandle is null)
-            .OrderBy(texture => ((ImageEntry)texture.Source!).SizeOnDisk).ToList();
-        return Task.Run(() => Parallel.ForEach(ordered, new ParallelOptions { MaxDegreeOfParallelism = 4 }, texture =>
+        var waiting = textures.Where(texture => texture.BackendHandle is null).ToList();
+        return Task.Run(() => Parallel.ForEach(
+            // Small art first: the item panel's icons show before the large drawings are needed.
+            // Sorted on the worker: each size is a look at the file, hundreds in a doll's start frame.
+            waiting.OrderBy(texture => ((ImageEntry)texture.Source!).SizeOnDisk).ToList(),
+            new ParallelOptions { MaxDegreeOfParallelism = 4 }, texture =>
         {
             // Decoding runs ahead of the uploads by a bounded amount, so the CPU copies waiting for
             // the GPU never add up to the whole wardrobe.

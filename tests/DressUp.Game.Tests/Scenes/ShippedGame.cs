@@ -36,9 +36,10 @@ internal sealed class ShippedGame : IDisposable
     /// <param name="ads">The ads SDK; none for the stand-in.</param>
     /// <param name="shippedFont">Draw with the game's own face, for real glyphs in headless pictures.</param>
     /// <param name="graphics">Wraps the headless drawing backend (to stand in for a window's uploads, say).</param>
+    /// <param name="uiRasterScale">Raster pixels per art pixel of the UI's art, as the program picks for its screen; none keeps the art's own size.</param>
     public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null,
         string? picturesFolder = null, bool askPermissions = false, bool shippedFont = false, Func<Engine, IAdsSdk>? ads = null,
-        Func<Engine, IGraphicsBackend, IGraphicsBackend>? graphics = null)
+        Func<Engine, IGraphicsBackend, IGraphicsBackend>? graphics = null, float? uiRasterScale = null)
     {
         var platform = new ShippedPlatform(graphics)
         {
@@ -65,6 +66,11 @@ internal sealed class ShippedGame : IDisposable
         Engine.Input = new InputState(Input) { MouseAsTouch = profile.MouseAsTouch };
         Localization = (Localizer)Engine.Services.Localization;
         Loader = ContentLoader.Create(Engine, ShippedContent.FindContentFolder(), null, typeof(GameAssemblyMarker).Assembly);
+        if (uiRasterScale is { } scale)
+        {
+            Loader.Assets.DefaultRasterScale = scale;
+        }
+
         FirstLoad = Engine.SceneManager.LoadSceneAlongside(firstScene);
     }
 

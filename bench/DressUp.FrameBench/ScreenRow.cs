@@ -127,7 +127,7 @@ internal static class ScreenRow
                 var where = page is null ? "alone" : $"page {page.Group} {atlas.Pages.ToList().IndexOf(page)}";
                 if (c.Texture is { } banded && DressUp.Desktop.Rendering.TextureCache.BandsOf(banded) is { } bands)
                 {
-                    where += string.Create(CultureInfo.InvariantCulture, $", strip {bands.Share:0.00}");
+                    where += string.Create(CultureInfo.InvariantCulture, $", strip {bands.Share:0.00}{(bands.Strips.Length > 1 ? " in two" : "")}");
                 }
 
                 var name = c.Texture is null ? "(plain)" : $"{c.Texture.Name} {c.Texture.Width}x{c.Texture.Height} {where}";

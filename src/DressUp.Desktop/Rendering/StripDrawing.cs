@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace DressUp.Desktop.Rendering;
 
 /// <summary>
-/// Draws a whole texture as its <see cref="TextureBands"/> strip: the same corners, texture
+/// Draws a whole texture as its <see cref="TextureBands"/> strips: the same corners, texture
 /// coordinates, flips and winding as Raylib's textured quad, so every pixel the strip covers is
 /// drawn as the quad would draw it.
 /// </summary>
@@ -29,14 +29,27 @@ internal static class StripDrawing
         var (tTopLeft, tTopRight, tBottomLeft) = TextureCorners(texture, source);
 
         var edges = bands.Rows.Length;
-        Rlgl.CheckRenderBatchLimit(4 * (edges - 1));
+        Rlgl.CheckRenderBatchLimit(4 * (edges - 1) * bands.Strips.Length);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0, 0, 1);
-        for (var edge = 0; edge + 1 < edges; edge++)
+        foreach (var strip in bands.Strips)
         {
-            var (a, b) = (Edge(bands, edge, size, flipX, flipY), Edge(bands, edge + 1, size, flipX, flipY));
+            Draw(bands, strip, size, flipX, flipY, (topLeft, topRight, bottomLeft), (tTopLeft, tTopRight, tBottomLeft));
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Draw(TextureBands bands, TextureBands.Strip strip, Vector2 size, bool flipX, bool flipY,
+        (Vector2 TopLeft, Vector2 TopRight, Vector2 BottomLeft) corners, (Vector2 TopLeft, Vector2 TopRight, Vector2 BottomLeft) texels)
+    {
+        var ((topLeft, topRight, bottomLeft), (tTopLeft, tTopRight, tBottomLeft)) = (corners, texels);
+        for (var edge = 0; edge + 1 < bands.Rows.Length; edge++)
+        {
+            var (a, b) = (Edge(bands, strip, edge, size, flipX, flipY), Edge(bands, strip, edge + 1, size, flipX, flipY));
             var (top, bottom) = a.Y <= b.Y ? (a, b) : (b, a);
             foreach (var quadPoint in (ReadOnlySpan<Vector2>)[new(top.X, top.Y), new(bottom.X, bottom.Y), new(bottom.Z, bottom.Y), new(top.Z, top.Y)])
             {
@@ -46,15 +59,12 @@ internal static class StripDrawing
                 Rlgl.Vertex2f(p.X, p.Y);
             }
         }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>One band edge in the quad's own 0..1 space: left, down, right.</summary>
-    private static Vector3 Edge(TextureBands bands, int edge, Vector2 size, bool flipX, bool flipY)
+    private static Vector3 Edge(TextureBands bands, TextureBands.Strip strip, int edge, Vector2 size, bool flipX, bool flipY)
     {
-        var (left, right) = (bands.Left[edge] / size.X, bands.Right[edge] / size.X);
+        var (left, right) = (strip.Left[edge] / size.X, strip.Right[edge] / size.X);
         var down = bands.Rows[edge] / size.Y;
         return new Vector3(flipX ? 1f - right : left, flipY ? 1f - down : down, flipX ? 1f - left : right);
     }

@@ -1,34 +1,32 @@
 namespace DressUp.Desktop.Rendering;
 
 /// <summary>
-/// A tall picture's drawn part as a strip of trapezoids, row band by row band, each as wide as
+/// A tall picture's drawn part as strips of trapezoids, row band by row band, each as wide as
 /// what its rows draw (and a texel more, for bilinear sampling), so a figure with clear space
-/// round it fills far fewer pixels than its box. Neighbouring trapezoids share their edge's two
-/// corners, so the strip has no seams.
+/// round it fills far fewer pixels than its box. A figure with a gap down its middle (arms either
+/// side of the body, hair either side of the face) is cut at one column into two strips, each
+/// drawing only its side. Neighbouring trapezoids share their edge's corners, and the two strips
+/// meet only on the cut column at the same corners, so nothing is drawn twice or left out.
 /// </summary>
 internal sealed class TextureBands
 {
     private const int BandRows = 32;
 
-    private TextureBands(int[] rows, int[] left, int[] right, float share)
+    private TextureBands(int[] rows, Strip[] strips, float share)
     {
-        Share = share;
         Rows = rows;
-        Left = left;
-        Right = right;
+        Strips = strips;
+        Share = share;
     }
 
-    /// <summary>The strip's area as a share of the whole box (for measurements).</summary>
+    /// <summary>The strips' area as a share of the whole box (for measurements).</summary>
     public float Share { get; }
 
     /// <summary>Texture rows of the band edges, from 0 to the height.</summary>
     public int[] Rows { get; }
 
-    /// <summary>First texel column of each edge.</summary>
-    public int[] Left { get; }
-
-    /// <summary>Column after the last texel of each edge.</summary>
-    public int[] Right { get; }
+    /// <summary>One strip, or two either side of a cut column.</summary>
+    public Strip[] Strips { get; }
 
     /// <summary>The strip of a picture, or null when it would save less than a fifth of its box (or the picture is small).</summary>
     public static TextureBands? Of(ReadOnlySpan<byte> rgba, int width, int height)
@@ -39,61 +37,139 @@ internal sealed class TextureBands
         }
 
         var bands = (height + BandRows - 1) / BandRows;
-        var (bandLeft, bandRight) = (new int[bands], new int[bands]);
-        for (var band = 0; band < bands; band++)
-        {
-            var (l, r) = (width, 0);
-            for (var y = Math.Max(0, (band * BandRows) - 1); y < Math.Min(height, ((band + 1) * BandRows) + 1); y++)
-            {
-                var (rowLeft, rowRight) = Drawn(rgba, width, y);
-                (l, r) = (Math.Min(l, rowLeft), Math.Max(r, rowRight));
-            }
-
-            (bandLeft[band], bandRight[band]) = l < r ? (Math.Max(0, l - 1), Math.Min(width, r + 1)) : (0, 0);
-        }
-
+        var drawn = Occupancy(rgba, width, height, bands);
         var rows = new int[bands + 1];
-        var (left, right) = (new int[bands + 1], new int[bands + 1]);
-        double area = 0;
         for (var edge = 0; edge <= bands; edge++)
         {
             rows[edge] = Math.Min(height, edge * BandRows);
-            (left[edge], right[edge]) = Union(bandLeft, bandRight, edge - 1, edge);
-            if (edge > 0)
+        }
+
+        var whole = StripOf(drawn, width, 0, width, empty: 0);
+        Strip[] strips = [whole];
+        var area = Area(rows, whole);
+        if (Cut(drawn, width) is { } cut)
+        {
+            var (left, right) = (StripOf(drawn, width, 0, cut, empty: cut), StripOf(drawn, width, cut, width, empty: cut));
+            var split = Area(rows, left) + Area(rows, right);
+            if (split < 0.9 * area)
             {
-                area += (rows[edge] - rows[edge - 1]) * ((right[edge] - left[edge]) + (right[edge - 1] - left[edge - 1])) / 2.0;
+                (strips, area) = ([left, right], split);
             }
         }
 
         var share = (float)(area / ((double)width * height));
-        return share > 0.8f ? null : new TextureBands(rows, left, right, share);
+        return share > 0.8f ? null : new TextureBands(rows, strips, share);
     }
 
-    /// <summary>The columns a row draws (alpha above zero), scanned from both ends; (width, 0) when it draws nothing.</summary>
-    private static (int Left, int Right) Drawn(ReadOnlySpan<byte> rgba, int width, int y)
+    /// <summary>Per band, the columns any of its rows (or the row either side) draws (alpha above zero).</summary>
+    private static bool[][] Occupancy(ReadOnlySpan<byte> rgba, int width, int height, int bands)
     {
-        var row = y * width * 4;
-        var left = 0;
-        while (left < width && rgba[row + (left * 4) + 3] == 0)
+        var drawn = new bool[bands][];
+        for (var band = 0; band < bands; band++)
         {
-            left++;
+            drawn[band] = new bool[width];
         }
 
-        if (left == width)
+        for (var y = 0; y < height; y++)
         {
-            return (width, 0);
+            var row = rgba.Slice(y * width * 4, width * 4);
+            var (first, last) = (Math.Max(0, (y - BandRows) / BandRows), Math.Min(bands - 1, (y + 1) / BandRows));
+            for (var x = 0; x < width; x++)
+            {
+                if (row[(x * 4) + 3] == 0)
+                {
+                    continue;
+                }
+
+                for (var band = first; band <= last; band++)
+                {
+                    // Band b reads rows b × 32 − 1 to (b + 1) × 32 inclusive.
+                    if (y >= (band * BandRows) - 1 && y <= (band + 1) * BandRows)
+                    {
+                        drawn[band][x] = true;
+                    }
+                }
+            }
         }
 
-        var right = width;
-        while (rgba[row + ((right - 1) * 4) + 3] == 0)
-        {
-            right--;
-        }
-
-        return (left, right);
+        return drawn;
     }
 
-    private static (int Left, int Right) Union(int[] left, int[] right, int a, int b)
+    /// <summary>
+    /// The column to cut at: the one inside the most clear width between drawn columns, summed over
+    /// the bands (a gap counts in every column it spans); null when no band has such a gap.
+    /// </summary>
+    private static int? Cut(bool[][] drawn, int width)
+    {
+        var score = new long[width];
+        foreach (var band in drawn)
+        {
+            var (first, last) = (Array.IndexOf(band, true), Array.LastIndexOf(band, true));
+            for (var x = first + 1; x < last; x++)
+            {
+                if (band[x])
+                {
+                    continue;
+                }
+
+                var end = x;
+                while (!band[end])
+                {
+                    end++;
+                }
+
+                // The margins keep a texel each side: only what lies beyond them is saved.
+                for (var c = x + 1; c < end - 1; c++)
+                {
+                    score[c] += end - x - 2;
+                }
+
+                x = end;
+            }
+        }
+
+        var best = 0;
+        for (var x = 1; x < width; x++)
+        {
+            best = score[x] > score[best] ? x : best;
+        }
+
+        return score[best] > 0 ? best : null;
+    }
+
+    /// <summary>A strip drawing the columns from <paramref name="from"/> to before <paramref name="to"/>; a band that draws none there collapses to <paramref name="empty"/>.</summary>
+    private static Strip StripOf(bool[][] drawn, int width, int from, int to, int empty)
+    {
+        var bands = drawn.Length;
+        var (bandLeft, bandRight) = (new int[bands], new int[bands]);
+        for (var band = 0; band < bands; band++)
+        {
+            var l = Array.IndexOf(drawn[band], true, from, to - from);
+            var r = l < 0 ? -1 : Array.LastIndexOf(drawn[band], true, to - 1, to - from) + 1;
+            (bandLeft[band], bandRight[band]) = l < 0 ? (empty, empty) : (Math.Max(from, l - 1), Math.Min(Math.Min(width, to), r + 1));
+        }
+
+        var (left, right) = (new int[bands + 1], new int[bands + 1]);
+        for (var edge = 0; edge <= bands; edge++)
+        {
+            (left[edge], right[edge]) = Union(bandLeft, bandRight, edge - 1, edge, empty);
+        }
+
+        return new Strip(left, right);
+    }
+
+    private static double Area(int[] rows, Strip strip)
+    {
+        double area = 0;
+        for (var edge = 1; edge < rows.Length; edge++)
+        {
+            area += (rows[edge] - rows[edge - 1]) * ((strip.Right[edge] - strip.Left[edge]) + (strip.Right[edge - 1] - strip.Left[edge - 1])) / 2.0;
+        }
+
+        return area;
+    }
+
+    private static (int Left, int Right) Union(int[] left, int[] right, int a, int b, int empty)
     {
         var (l, r) = (int.MaxValue, int.MinValue);
         foreach (var band in (ReadOnlySpan<int>)[a, b])
@@ -104,6 +180,9 @@ internal sealed class TextureBands
             }
         }
 
-        return l < r ? (l, r) : (0, 0);
+        return l < r ? (l, r) : (empty, empty);
     }
+
+    /// <summary>One strip: the first texel column of each edge, and the column after its last.</summary>
+    internal sealed record Strip(int[] Left, int[] Right);
 }

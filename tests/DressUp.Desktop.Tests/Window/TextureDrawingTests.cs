@@ -228,13 +228,15 @@ public sealed class TextureDrawingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("world")]
-    public void Draw_TallFigureAsAStrip_SamePixelsAsItsWholeBox(string? group)
+    [InlineData(null, false)]
+    [InlineData("world", false)]
+    [InlineData(null, true)]
+    [InlineData("world", true)]
+    public void Draw_TallFigureAsAStrip_SamePixelsAsItsWholeBox(string? group, bool legs)
     {
         DrawList Figure()
         {
-            var texture = Figurine(group);
+            var texture = Figurine(group, legs);
             var whole = new Rect(0, 0, texture.Width, texture.Height);
             var list = new DrawList();
             list.AddRect(new Rect(0, 0, 540, 960), new Color(0.3f, 0.5f, 0.9f, 1f));
@@ -250,7 +252,8 @@ public sealed class TextureDrawingTests : IDisposable
         var strip = Figure();
         var pixels = Draw(strip);
 
-        Assert.NotNull(TextureCache.BandsOf(strip[1].Texture!));
+        // Legs apart are cut into two strips, one either side of the gap.
+        Assert.Equal(legs ? 2 : 1, TextureCache.BandsOf(strip[1].Texture!)!.Strips.Length);
         var worst = 0;
         for (var i = 0; i < box.Length; i++)
         {
@@ -260,8 +263,8 @@ public sealed class TextureDrawingTests : IDisposable
         Assert.InRange(worst, 0, 2);
     }
 
-    /// <summary>A tall noise figure, wide at the top and narrow below, with clear space round it.</summary>
-    private static Texture Figurine(string? group)
+    /// <summary>A tall noise figure, wide at the top and narrow below (or on two legs wide apart), with clear space round it.</summary>
+    private static Texture Figurine(string? group, bool legs = false)
     {
         const int width = 160;
         const int height = 480;
@@ -270,9 +273,13 @@ public sealed class TextureDrawingTests : IDisposable
         for (var y = 0; y < height; y++)
         {
             var half = y < 120 ? 75 : 12 + (y % 97 / 4);
+            // Each leg a few texels wide, its inner edge moving in and out.
+            var inner = 30 + (y % 53 / 3);
             for (var x = 0; x < width; x++)
             {
-                if (Math.Abs(x - 80) > half || y < 3 || y > height - 5)
+                // The right leg is shorter: the bands below it draw nothing on that side.
+                var clear = legs && y >= 120 ? Math.Abs(x - 80) < inner || Math.Abs(x - 80) > inner + 14 || (x > 80 && y > 390) : Math.Abs(x - 80) > half;
+                if (clear || y < 3 || y > height - 5)
                 {
                     pixels[(((y * width) + x) * 4) + 3] = 0;
                 }

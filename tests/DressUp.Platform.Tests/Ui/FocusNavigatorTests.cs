@@ -38,6 +38,31 @@ public class FocusNavigatorTests
         Assert.True(world.EventSystem.Focus.RingVisible);
     }
 
+    // UI art rasterized at half size (a 540 x 960 window): its texture has half the pixels, so the
+    // border sliced from it must be half as many texture pixels, drawn twice as large.
+    [Theory]
+    [InlineData(100f, 60f, 1f)]
+    [InlineData(50f, 30f, 2f)]
+    public void Ring_ArtAtAnyRasterSize_SlicesItsBorderInsideThePicture(float pixelsPerUnit, float textureBorder, float perCanvasScale)
+    {
+        using var world = new UiWorld();
+        var button = world.CreateButton("B", new Vector2(200, 200), Vector2.Zero);
+        var size = (int)(160 * pixelsPerUnit / 100f);
+        var ring = world.EventSystem.SceneObject.AddComponent<FocusRing>();
+        ring.Sprite = new Sprite(new Texture(size, size), pixelsPerUnit: pixelsPerUnit);
+        ring.Border = new Vector4(60f);
+        Press(world, Key.Right);
+        Assert.Equal("B", Focused(world));
+
+        var list = new DrawList();
+        ((IScreenDrawer)ring).Draw(list, world.Engine.ScreenSize);
+
+        var slice = Assert.Single(list.Commands.ToArray(), c => c.Kind == DrawCommandKind.NineSlice);
+        Assert.Equal(new Vector4(textureBorder), slice.Border);
+        Assert.True(slice.Border.X + slice.Border.Z <= size, "the border reads past the picture");
+        Assert.Equal(world.Canvas.ScaleFactor * perCanvasScale, slice.BorderScale, 4);
+    }
+
     [Fact]
     public void Focus_NeverOnHiddenInactiveCoveredOrDisabledButtons()
     {

@@ -8,7 +8,7 @@ namespace DressUp.Platform.Ui.Focus;
 /// <summary>
 /// Draws the ring around the focused button of the current event system, over everything else
 /// on the screen and never into a camera's capture. The ring is <see cref="Sprite"/> nine-sliced
-/// (<see cref="Border"/> in sprite pixels), or a plain frame without one, <see cref="Padding"/>
+/// (<see cref="Border"/> in the art's own pixels, whatever size it is rasterized at), or a plain frame without one, <see cref="Padding"/>
 /// canvas units outside the button, breathing gently in real time.
 /// </summary>
 public sealed class FocusRing : Component, IScreenDrawer
@@ -26,7 +26,7 @@ public sealed class FocusRing : Component, IScreenDrawer
         set => sprite = value;
     }
 
-    /// <summary>Left, bottom, right, top in sprite pixels.</summary>
+    /// <summary>Left, bottom, right, top in the art's own pixels (sprite pixels at <see cref="Image.ReferencePixelsPerUnit"/>).</summary>
     public Vector4 Border
     {
         get => border;
@@ -63,7 +63,10 @@ public sealed class FocusRing : Component, IScreenDrawer
         var ring = new Rect(area.X - grow, area.Y - grow, area.Width + (2f * grow), area.Height + (2f * grow));
         if (Sprite is { } art)
         {
-            list.AddNineSlice(art.Texture, art.Rect, border, scale, ring.Position, ring.Size, Vector2.Zero, 0f, color);
+            // The border is in the art's own pixels (one a canvas unit, as drawn); art rasterized at
+            // another size has other texture pixels, and slicing those by the drawn ones reads past the picture.
+            var unitsPerPixel = art.PixelsPerUnit > 0f ? Image.ReferencePixelsPerUnit / art.PixelsPerUnit : 1f;
+            list.AddNineSlice(art.Texture, art.Rect, border / unitsPerPixel, scale * unitsPerPixel, ring.Position, ring.Size, Vector2.Zero, 0f, color);
             return;
         }
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using DressUp.Platform.Input;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Scenes;
+using DressUp.Platform.Screen;
 using DressUp.Platform.Services.Ads;
 using DressUp.Platform.Services.Ads.TestAds;
+using DressUp.Platform.Ui;
 
 namespace DressUp.Platform.Tests.Services.Ads;
 
@@ -75,6 +79,28 @@ public sealed class TestAdsFullScreenTests
         ad.Show();
         world.Frames(2);
         Assert.False(world.Engine.Input.GetGamepadButton(GamepadButton.South));
+    }
+
+    // A wide, short desktop window: the card shrinks whole instead of squashing its lines into each other.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 540)]
+    [InlineData(1280, 400)]
+    public void Card_OnAnyScreen_ShowsWholeWithItsLinesApart(int width, int height)
+    {
+        using var world = new AdsWorld(Quick, profile: DeviceProfile.Desktop);
+        world.Engine.Screen.SetWindowSize(width, height);
+        var ad = world.Sdk.CreateRewardedAd("1/3");
+        ad.LoadAd(Request);
+        world.RunUntil(ad.IsLoaded);
+        ad.Show();
+        world.Frames(2);
+
+        Rect At(string name) => SceneObject.Find(name)!.GetComponent<RectTransform>()!.ScreenRect;
+        var card = At("TestAdCard");
+        Assert.True(card.YMin >= 0f && card.YMax <= height && card.XMin >= 0f && card.XMax <= width, $"the card at {card} leaves the {width} x {height} screen");
+        Assert.True(At("TestAdUnit").YMin >= At("TestAdCountdown").YMax, $"the unit line at {At("TestAdUnit")} runs into the countdown at {At("TestAdCountdown")}");
+        Assert.True(At("TestAdUnit").YMin >= card.YMin, "the unit line hangs out of the card");
     }
 
     [Fact]

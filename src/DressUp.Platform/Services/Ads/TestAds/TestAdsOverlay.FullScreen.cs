@@ -107,8 +107,12 @@ internal sealed partial class TestAdsOverlay
         var panel = Stretch("TestAdFullScreen", SceneObject);
         Picture(panel, null, Hex(0x1C1A28, 0.94f), blocksInput: true);
 
-        var cardSize = new Vector2(MathF.Min(360f, screen.X - 48f), MathF.Min(540f, screen.Y - 180f));
+        // A screen too short for the card (a wide desktop window) gets it smaller, not squashed: its
+        // lines are laid out from the top and the bottom and would run into each other.
+        var cardSize = new Vector2(MathF.Min(360f, screen.X - 48f), 540f);
         var card = Rect("TestAdCard", panel.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), cardSize, new Vector2(0f, -topInset / 2f));
+        var fit = Math.Clamp((screen.Y - 180f) / cardSize.Y, 0.1f, 1f);
+        card.Transform.LocalScale = new Vector3(fit, fit, 1f);
         Picture(card, art.Card, art.Card is null ? Hex(0xFBFAF6) : Color.White, art.SliceBorder);
         BuildCardContent(card, ad, art);
 

@@ -153,6 +153,12 @@ public sealed class Engine : IDisposable
     /// </summary>
     public ChangeCounters Changes { get; } = new();
 
+    /// <summary>
+    /// When the frame being run (or the last one) began, as a <see cref="System.Diagnostics.Stopwatch"/>
+    /// timestamp: work paced against a frame's time (uploads ahead) measures what the frame has spent.
+    /// </summary>
+    public long FrameStartTimestamp { get; private set; }
+
     /// <summary>The step of the frame being run.</summary>
     public FramePhase Phase { get; private set; }
 
@@ -184,6 +190,7 @@ public sealed class Engine : IDisposable
         }
 
         current = this;
+        FrameStartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
         Clock.Advance(FrameTimer.NextDelta());
         try
         {

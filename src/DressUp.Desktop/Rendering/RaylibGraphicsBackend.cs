@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using DressUp.Platform;
@@ -36,8 +37,6 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         TextMeasurer = new RaylibTextMeasurer(fonts);
     }
 
-    // Time each frame may spend uploading art ahead of its first draw.
-    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(2);
 
     /// <summary>Bytes of the textures on the GPU and how many were uploaded, for measurements.</summary>
     internal (long GpuBytes, int Uploads) TextureStats => (textures.GpuBytes, textures.UploadCount);
@@ -73,7 +72,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         }
         var uploads = engine.Graphics.Uploads;
         uploads.Accepting = true;
-        textures.UploadAhead(uploads, UploadBudget);
+        textures.UploadAhead(uploads, UploadPacing.Budget(Stopwatch.GetElapsedTime(engine.FrameStartTimestamp)));
     }
 
     private static bool ShowsPicture(DrawList frame)

@@ -49,12 +49,14 @@ internal sealed unsafe partial class TextureCache
         GpuBytes += bytes;
         var useBands = UseBands;
         var (width, height) = (texture.Width, texture.Height);
-        var scan = Task.Run(() =>
-        {
-            var opaque = AllOpaque(pixels.Span[..size]);
-            return (opaque, useBands && !opaque ? TextureBands.Of(pixels.Span, width, height) : null);
-        });
+        var scan = Task.Run(() => Scan(pixels, width, height, useBands));
         slices.Add(new Slice(texture, texture.Version, lease, gpu, bytes, scan));
+    }
+
+    private static (bool Opaque, TextureBands? Bands) Scan(ReadOnlyMemory<byte> pixels, int width, int height, bool useBands)
+    {
+        var opaque = AllOpaque(pixels.Span[..(width * height * 4)]);
+        return (opaque, useBands && !opaque ? TextureBands.Of(pixels.Span, width, height) : null);
     }
 
     /// <summary>
@@ -93,7 +95,7 @@ internal sealed unsafe partial class TextureCache
 
             if (slice.AllRowsUp && slice.Scan.IsCompleted)
             {
-                Finish(slice);
+                Finish(slice, slice.Scan.Result);
                 slices.RemoveAt(i);
                 worked = true;
                 continue;
@@ -123,14 +125,14 @@ internal sealed unsafe partial class TextureCache
         }
 
         slice.Upload(texture.Height);
-        slice.Scan.Wait();
-        return Finish(slice);
+        // Never wait for the worker, which may sit behind a wardrobe's decoding: scan here if it has not yet.
+        return Finish(slice, slice.Scan.IsCompleted ? slice.Scan.Result : Scan(slice.Lease.Pixels, texture.Width, texture.Height, UseBands));
     }
 
-    private Texture2D Finish(Slice slice)
+    private Texture2D Finish(Slice slice, (bool Opaque, TextureBands? Bands) scanned)
     {
         var texture = slice.Texture;
-        var (opaque, bands) = slice.Scan.Result;
+        var (opaque, bands) = scanned;
         texture.IsOpaque = opaque;
         var gpu = slice.Gpu;
         if (texture.Smooth && texture.Minified)
@@ -144,15 +146,13 @@ internal sealed unsafe partial class TextureCache
         uploaded.Add(created);
         UploadCount++;
         DropCpuCopy(texture);
-        slice.Lease.Dispose();
+        slice.ReleaseLease();
         return gpu;
     }
 
     private void Drop(Slice slice)
     {
-        // The worker may still read the pixels: they go back to the pool only after it.
-        slice.Scan.Wait();
-        slice.Lease.Dispose();
+        slice.ReleaseLease();
         Raylib.UnloadTexture(slice.Gpu);
         GpuBytes -= slice.Bytes;
     }
@@ -194,6 +194,19 @@ internal sealed unsafe partial class TextureCache
         public Task<(bool Opaque, TextureBands? Bands)> Scan { get; } = scan;
 
         public bool AllRowsUp => rowsUp >= Texture.Height;
+
+        /// <summary>Gives the pixels back to their pool, once the worker no longer reads them (from its thread if it still does).</summary>
+        public void ReleaseLease()
+        {
+            if (Scan.IsCompleted)
+            {
+                Lease.Dispose();
+            }
+            else
+            {
+                _ = Scan.ContinueWith(_ => Lease.Dispose(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            }
+        }
 
         /// <summary>Sends up to <paramref name="rows"/> more rows; the rows sent.</summary>
         public int Upload(int rows)

@@ -195,7 +195,7 @@ internal sealed unsafe partial class TextureCache : IDisposable
         // A texture that would not fit what is left of the budget waits for the next frame, where it
         // goes first; a large one starts its slices when a slice's worth is left.
         bool Fits(Texture next) => !uploadedAny || (GoesInSlices(next)
-            ? budget.TotalMilliseconds - watch.Elapsed.TotalMilliseconds >= budget.TotalMilliseconds / 4
+            ? budget.TotalMilliseconds - watch.Elapsed.TotalMilliseconds is var left && left > 0 && left >= budget.TotalMilliseconds / 4
             : watch.Elapsed.TotalMilliseconds + (next.ByteSize / bytesPerMillisecond) <= budget.TotalMilliseconds);
         while ((watch.Elapsed < budget || !uploadedAny) && queue.TryTake(Fits, out var texture))
         {

@@ -107,6 +107,25 @@ public sealed class TextureSliceTests : IDisposable
         Assert.Equal(Draw(Figure(changed)), Draw(Figure(sliced)));
     }
 
+    [Fact]
+    public void UploadAhead_NoBudgetLeft_StillTakesOneTextureAFrame_AndStartsNoSlice()
+    {
+        var small = Enumerable.Range(0, 3).Select(i => new Texture(64, 64, new byte[64 * 64 * 4], $"small{i}")).ToList();
+        var large = Picture("large");
+        small.ForEach(t => queue.Request(t));
+        queue.Request(large);
+
+        cache.UploadAhead(queue, TimeSpan.Zero);
+        Assert.Equal(1, small.Count(t => t.BackendHandle is not null));
+        cache.UploadAhead(queue, TimeSpan.Zero);
+        cache.UploadAhead(queue, TimeSpan.Zero);
+        Assert.All(small, t => Assert.NotNull(t.BackendHandle));
+        Assert.Equal(0, cache.SlicesInFlight);
+
+        cache.UploadAhead(queue, TimeSpan.Zero);
+        Assert.Equal(1, cache.SlicesInFlight);
+    }
+
     /// <summary>Noise with clear space round a figure (so it draws as a strip), as a picture from a file.</summary>
     private static Texture Picture(string name)
     {

@@ -131,7 +131,8 @@ public sealed partial class RasterCache
         if (Folder is null)
             return;
         var target = Path.Combine(Folder, key + ".raster");
-        var temp = target + "." + Environment.CurrentManagedThreadId + ".tmp";
+        // Named by process and thread: two games sharing a cache may write one entry at once.
+        var temp = $"{target}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             Directory.CreateDirectory(Folder);

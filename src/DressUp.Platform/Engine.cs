@@ -258,8 +258,10 @@ public sealed class Engine : IDisposable
 
         disposed = true;
         (Audio.Device as IDisposable)?.Dispose();
-        // Decoding ahead waits for uploads that no longer come.
+        // Decoding ahead waits for uploads that no longer come; what is decoding now finishes
+        // first, so nothing of this run writes into its folders after it ends.
         Graphics.Uploads.Accepting = false;
+        Graphics.Uploads.FinishWorkers(TimeSpan.FromSeconds(10));
         (Graphics.Backend as IDisposable)?.Dispose();
     }
 

@@ -107,10 +107,15 @@ public sealed partial class LookKeeper
         }
 
         textures.RemoveWhere(texture => texture.BackendHandle is not null);
-        _ = Task.Run(() =>
+        uploads.RunWorker(() =>
         {
             foreach (var texture in textures)
             {
+                if (!uploads.Accepting)
+                {
+                    return;
+                }
+
                 if (texture.BackendHandle is null && texture.Stage(uploads.Buffers))
                 {
                     uploads.Request(texture);

@@ -108,13 +108,17 @@ public sealed class ArtGate : Component
         {
             var batch = toDecode.ToArray();
             toDecode.Clear();
-            _ = Task.Run(() => Parallel.ForEach(batch, Workers, texture =>
+            uploads.RunWorker(() => Parallel.ForEach(batch, Workers, (texture, loop) =>
             {
                 var bytes = texture.ByteSize;
                 WaitForRoom(uploads, bytes);
                 try
                 {
-                    if (texture.Stage(uploads.Buffers))
+                    if (!uploads.Accepting)
+                    {
+                        loop.Stop();
+                    }
+                    else if (texture.Stage(uploads.Buffers))
                     {
                         uploads.Request(texture, needed: true);
                     }

@@ -11,6 +11,7 @@ public sealed class UploadQueue
 {
     private readonly ConcurrentQueue<Texture> waiting = new();
     private readonly ConcurrentQueue<Texture> first = new();
+    private readonly List<Task> workers = [];
     private long waitingBytes;
 
     // Uploads go at the backend's pace, a few pictures a frame: decoding needs to stay only a few
@@ -74,5 +75,46 @@ public sealed class UploadQueue
 
         Interlocked.Add(ref waitingBytes, -texture.ByteSize);
         return true;
+    }
+    /// <summary>
+    /// Starts decoding work for this queue on the thread pool and keeps it, so that
+    /// <see cref="FinishWorkers"/> can wait for it. The work should stop early once
+    /// <see cref="Accepting"/> is false.
+    /// </summary>
+    public Task RunWorker(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var task = Task.Run(work);
+        lock (workers)
+        {
+            workers.RemoveAll(done => done.IsCompleted);
+            workers.Add(task);
+        }
+
+        return task;
+    }
+
+    /// <summary>
+    /// Waits for the workers started by <see cref="RunWorker"/>, at most <paramref name="timeout"/>:
+    /// an ended run writes nothing (an art cache entry, say) after this. True when all finished.
+    /// </summary>
+    public bool FinishWorkers(TimeSpan timeout)
+    {
+        Task[] running;
+        lock (workers)
+        {
+            running = [.. workers];
+            workers.Clear();
+        }
+
+        try
+        {
+            return Task.WaitAll(running, timeout);
+        }
+        catch (AggregateException)
+        {
+            // A failed decode was reported where it failed; it is finished all the same.
+            return running.All(task => task.IsCompleted);
+        }
     }
 }

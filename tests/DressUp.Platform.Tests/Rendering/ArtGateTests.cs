@@ -103,6 +103,47 @@ public sealed class ArtGateTests : IDisposable
     }
 
     [Fact]
+    public void Gate_EngineEndsWhileArtDecodes_WaitsForWhatDecodes_AndDecodesNothingMore()
+    {
+        using var release = new ManualResetEventSlim(false);
+        var doll = world.Create("Doll");
+        doll.AddComponent<ArtGate>().longestHoldSeconds = Forever;
+        // More pieces than workers, so some are still to start when the engine ends.
+        var pieces = Math.Max(40, Environment.ProcessorCount * 3);
+        var started = 0;
+        for (var i = 0; i < pieces; i++)
+        {
+            AddSprite("Piece" + i, doll, new Texture(new SizedSource(64, 64, () =>
+            {
+                Interlocked.Increment(ref started);
+                release.Wait(Patience);
+            }), "piece" + i));
+        }
+
+        var shown = new List<int>();
+        var watch = Stopwatch.StartNew();
+        while (Volatile.Read(ref started) == 0 && watch.Elapsed < Patience)
+        {
+            Step(shown);
+            Thread.Yield();
+        }
+
+        using var ended = new ManualResetEventSlim(false);
+        new Thread(() =>
+        {
+            world.Engine.Dispose();
+            ended.Set();
+        }).Start();
+        Assert.False(ended.Wait(TimeSpan.FromMilliseconds(200)), "the engine ended with its workers still decoding");
+        var inFlight = Volatile.Read(ref started);
+        release.Set();
+
+        Assert.True(ended.Wait(Patience));
+        Assert.InRange(started, 1, pieces - 1);
+        Assert.Equal(inFlight, started);
+    }
+
+    [Fact]
     public void Gate_ArtAlreadyUploaded_ShownInItsFirstFrame()
     {
         var doll = world.Create("Doll");

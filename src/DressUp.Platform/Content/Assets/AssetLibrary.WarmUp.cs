@@ -34,16 +34,22 @@ public sealed partial class AssetLibrary
         if (!uploads.Accepting)
             return Task.CompletedTask;
         var waiting = textures.Where(texture => texture.BackendHandle is null).ToList();
-        return Task.Run(() => Parallel.ForEach(
+        return uploads.RunWorker(() => Parallel.ForEach(
             // Small art first: the item panel's icons show before the large drawings are needed.
             // Sorted on the worker: each size is a look at the file, hundreds in a doll's start frame.
             waiting.OrderBy(texture => ((ImageEntry)texture.Source!).SizeOnDisk).ToList(),
-            new ParallelOptions { MaxDegreeOfParallelism = 4 }, texture =>
+            new ParallelOptions { MaxDegreeOfParallelism = 4 }, (texture, loop) =>
         {
             // Decoding runs ahead of the uploads by a bounded amount, so the CPU copies waiting for
             // the GPU never add up to the whole wardrobe.
             while (uploads.WaitingBytes > WarmUpAheadBytes && uploads.Accepting)
                 Thread.Sleep(2);
+            if (!uploads.Accepting)
+            {
+                loop.Stop();
+                return;
+            }
+
             if (texture.BackendHandle is null && texture.Stage(uploads.Buffers))
                 uploads.Request(texture, needed: false);
         }));

@@ -89,10 +89,14 @@ internal sealed partial class DesktopApp
             ScreenArtScale(DeviceProfile.Find(options.Device) ?? DeviceProfile.Desktop));
     }
 
-    /// <summary>Raster pixels per art pixel of the UI's art on the screen a run with <paramref name="profile"/> starts on (its own, or the default window).</summary>
+    /// <summary>
+    /// Raster pixels per art pixel of the UI's art for a run with <paramref name="profile"/>: for its
+    /// own screen, or for the reference screen on the desktop, whose window a player may enlarge
+    /// long after the art is made (art made for the default window turns soft there).
+    /// </summary>
     internal static float ScreenArtScale(DeviceProfile profile) => profile.HasFixedScreen
         ? RasterScaleRule.ForScreen(profile.ScreenWidth, profile.ScreenHeight)
-        : RasterScaleRule.ForScreen(DefaultWindowWidth, DefaultWindowHeight);
+        : RasterScaleRule.ForScreen((int)RasterScaleRule.ReferenceWidth, (int)RasterScaleRule.ReferenceHeight);
 
     /// <summary>Opens the game's window on this thread (the main one); null with the line to log when it cannot.</summary>
     internal static DesktopWindow? TryOpenWindow(bool hidden, out string? problem)

@@ -35,7 +35,7 @@ internal sealed class GameStartup
     /// <param name="waitForDecoding">Scene loads take the same frames on every machine (headless runs).</param>
     public static GameStartup Start(Engine engine, string contentFolder, string? cacheFolder, bool waitForDecoding) =>
         Start(engine, PreparedContent.Prepare(contentFolder, cacheFolder, waitForDecoding, engine.Log,
-            screenArtScale: RasterScaleRule.ForScreen(Math.Max(1, engine.Screen.Width), Math.Max(1, engine.Screen.Height))));
+            screenArtScale: DesktopApp.ScreenArtScale(engine.Screen.Profile)));
 
     /// <summary>
     /// Registers the scene files with the engine and builds the first scene now, before the first

@@ -16,6 +16,14 @@ public sealed class DesktopAppTests : IDisposable
     }
 
     [Theory]
+    // The desktop's window may be enlarged after the art is made: its UI art stays sharp up to the reference screen.
+    [InlineData("desktop", 1f)]
+    [InlineData("phone", 1f)]
+    [InlineData("tablet", 1.5f)]
+    public void ScreenArtScale_PerProfile_UiArtMadeForTheLargestScreenItIsDrawnOn(string device, float scale) =>
+        Assert.Equal(scale, DesktopApp.ScreenArtScale(DressUp.Platform.Screen.DeviceProfile.Find(device)!));
+
+    [Theory]
     [InlineData("--frames", "60", 60)]
     [InlineData("--frames", "0", 0)]
     [InlineData("--seconds", "0.5", 30)]

@@ -70,6 +70,22 @@ internal sealed class GameRun : IDisposable
         return times;
     }
 
+    /// <summary>
+    /// Steps until no <see cref="DressUp.Platform.Rendering.ArtGate"/> holds (a cold art cache or a busy
+    /// machine may keep the doll off the screen past a script's waits), at most <paramref name="patience"/>.
+    /// </summary>
+    public void SettleGates(TimeSpan patience)
+    {
+        var waited = Stopwatch.StartNew();
+        while (Engine.Graphics.Gates.Count > 0 && waited.Elapsed < patience)
+        {
+            Step();
+        }
+
+        // The frame after the last gate opened is the one the doll is first drawn whole in.
+        Step();
+    }
+
     /// <summary>One frame; its milliseconds.</summary>
     public double Step()
     {

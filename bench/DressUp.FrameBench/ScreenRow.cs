@@ -20,6 +20,7 @@ internal static class ScreenRow
         using var game = new GameRun(windowed: true, dataFolder);
         game.Window!.Textures.UsePages = usePages;
         game.Play(Scripts.ToDressUp);
+        game.SettleGates(TimeSpan.FromSeconds(30));
         var (covered, switches, quads) = Coverage(game.Window!.LastFrame);
         var onScreen = CoveredOnScreen(game.Window!.LastFrame, new Vector2(540, 960));
         var binds = game.Window!.LastTextureSwitches;

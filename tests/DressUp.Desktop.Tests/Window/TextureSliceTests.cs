@@ -3,7 +3,6 @@ using System.Numerics;
 using DressUp.Desktop.Rendering;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
-using Raylib_cs;
 using Color = DressUp.Platform.Rendering.Color;
 using Texture = DressUp.Platform.Rendering.Texture;
 
@@ -154,33 +153,7 @@ public sealed class TextureSliceTests : IDisposable
         return list;
     }
 
-    private byte[] Draw(DrawList list)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        executor.Execute(list, 960, 1f, Vector2.Zero);
-        Raylib.EndDrawing();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var pixels = new byte[540 * 960 * 4];
-            for (var y = 0; y < 960; y++)
-            {
-                for (var x = 0; x < 540; x++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    var i = ((y * 540) + x) * 4;
-                    (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (c.R, c.G, c.B, 255);
-                }
-            }
-
-            return pixels;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private byte[] Draw(DrawList list) => DrawnPixels.Of(executor, list);
 
     /// <summary>Art decoded into pooled buffers, as from a file.</summary>
     private sealed class Source(byte[] pixels) : ITextureSource

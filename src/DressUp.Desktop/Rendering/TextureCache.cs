@@ -263,10 +263,10 @@ internal sealed unsafe partial class TextureCache : IDisposable
         uploadedAny = UploadLevelsAhead(watch, budget, uploadedAny) || uploadedAny;
 
         // A texture that would not fit what is left of the budget waits for the next frame, where it
-        // goes first; a large one starts its slices when a slice's worth is left.
-        // One that would open a page goes first in a frame, after the page is made ahead.
+        // goes first; a large one starts its slices when making its empty texture and a slice's
+        // worth fit; one that would open a page goes first in a frame, after the page is made ahead.
         bool Fits(Texture next) => !uploadedAny || (PageToMake(next) is null && (GoesInSlices(next)
-            ? budget.TotalMilliseconds - watch.Elapsed.TotalMilliseconds is var left && left > 0 && left >= budget.TotalMilliseconds / 4
+            ? budget.TotalMilliseconds - watch.Elapsed.TotalMilliseconds is var left && left > 0 && left >= budget.TotalMilliseconds / 4 && StartFits(next, left)
             : watch.Elapsed.TotalMilliseconds + (next.ByteSize / bytesPerMillisecond) <= budget.TotalMilliseconds));
         while ((watch.Elapsed < budget || !uploadedAny) && queue.TryTake(Fits, out var texture))
         {

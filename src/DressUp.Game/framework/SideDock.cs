@@ -25,6 +25,7 @@ public sealed class SideDock : Component
     public float keepClear = 0.2f;
 
     private RectTransform? panel;
+    private RectTransform? screen;
     private Vector2 rowAnchorMin;
     private Vector2 rowAnchorMax;
     private Vector2 rowPosition;
@@ -55,7 +56,9 @@ public sealed class SideDock : Component
 
     private void Fit()
     {
-        if (!panel.IsAlive() || panel!.ParentRect is not { } parent || GetComponentInParent<Canvas>()?.RootCanvas.RectTransform is not { } screen)
+        // Looked up once: the walk up to the canvas would otherwise run every frame the panel shows.
+        screen ??= GetComponentInParent<Canvas>()?.RootCanvas.RectTransform;
+        if (!panel.IsAlive() || panel!.ParentRect is not { } parent || !screen.IsAlive())
         {
             return;
         }
@@ -63,7 +66,7 @@ public sealed class SideDock : Component
         var room = parent.Size;
         var centre = ((anchor.X - 0.5f) * room.X) + position.X;
         var inner = MathF.Abs(centre) - (rowSize.Y / 2f);
-        var dock = inner >= keepClear * screen.Size.Y;
+        var dock = inner >= keepClear * screen!.Size.Y;
         if (dock == docked)
         {
             return;

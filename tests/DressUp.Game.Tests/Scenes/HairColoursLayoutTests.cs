@@ -80,6 +80,31 @@ public class HairColoursLayoutTests
         Assert.Empty(Overlaps(panel));
     }
 
+    // A window dragged to landscape and back while the colours show: the column turns back into the very row.
+    [Fact]
+    public void HairColours_WindowTurnedAndBack_ComeBackWhereTheyWere()
+    {
+        using var game = new ShippedGame(DeviceProfile.Desktop);
+        game.Engine.RunSeconds(4.5);
+        SceneObject.Find("CardRosa")!.GetComponent<Button>()!.Click();
+        game.Engine.RunSeconds(0.5);
+        SceneObject.Find("BtnItemGroup1")!.GetComponent<Button>()!.Click();
+        game.Engine.RunSeconds(0.8);
+        var panel = SceneObject.Find("PanelHairFront")!;
+        List<(string, Rect)> Swatches() => [.. panel.Children.Select(c => (c.Name, c.GetComponent<RectTransform>()!.ScreenRect))];
+        var row = Swatches();
+
+        game.Screen.SetWindowSize(1280, 720);
+        game.Engine.RunSeconds(0.2);
+        Assert.True(panel.GetComponent<SideDock>()!.Docked);
+        Assert.Empty(Overlaps(panel));
+        game.Screen.SetWindowSize(540, 960);
+        game.Engine.RunSeconds(0.2);
+
+        Assert.False(panel.GetComponent<SideDock>()!.Docked);
+        Assert.Equal(row, Swatches());
+    }
+
     /// <summary>Each swatch inside the safe area and off every other shown button.</summary>
     private static IEnumerable<string> Overlaps(SceneObject panel)
     {

@@ -164,7 +164,7 @@ internal sealed partial class DesktopApp
             var startup = GameStartup.Start(engine, opening.Prepared.Take(log));
             if (platform.Ads is { } network && startup.Loader is { } loader)
             {
-                network.Art = TestAdsArtFile.Load(loader.Assets, content, engine.Screen.PixelScale);
+                network.Art = TestAdsArtFile.Load(loader.Assets, content, engine.Screen);
             }
             var runner = script is null
                 ? null

@@ -52,6 +52,16 @@ public sealed partial class LookKeeper
     {
         var steps = new Queue<Action>();
         steps.Enqueue(RequestScreenArt);
+
+        // Before the buttons' calls are looked up, so these are among them.
+        var mostItems = dolls.Select(d => d.IsAlive() ? d!.GetComponent<Doll>() : null)
+            .SelectMany(d => d?.listGroup?.GetComponent<EquippableItemGroupList>()?.list ?? [])
+            .Select(g => g.IsAlive() ? g!.items?.Length ?? 0 : 0).DefaultIfEmpty(0).Max();
+        for (var i = 0; i < mostItems; i++)
+        {
+            steps.Enqueue(() => _ = screen.IsAlive() && screen.PrepareItemButton(mostItems));
+        }
+
         steps.Enqueue(() =>
         {
             // The first press of each button would look up the operations its calls name.

@@ -19,9 +19,9 @@ namespace DressUp.Platform.Screenshots;
 /// tile of a quarter of the window is drawn, and read back at the end of the next (the driver
 /// draws it in between), straight into the picture's pixels; the sizes follow one another, so
 /// sizes 1 and 2 take 4 + 16 frames and one more. Each size is encoded and written on one photo
-/// thread of low priority as soon as its last tile is read, and told as soon as it is written. The view is the camera's at the press, held for
-/// every tile. A camera that carries its own canvases is drawn whole at each size, since
-/// canvases would repeat in every tile.
+/// thread of low priority as soon as its last tile is read, and told as soon as it is written once
+/// every tile is drawn. The view is the camera's at the press, held for every tile. A camera that
+/// carries its own canvases is drawn whole at each size, since canvases would repeat in every tile.
 /// </remarks>
 public sealed partial class CaptureManager : Component
 {
@@ -86,7 +86,6 @@ public sealed partial class CaptureManager : Component
             shot.Prepare();
         var exports = new List<(ExportResolution Size, Task<string> Write)>();
         var handed = new HashSet<Shot>();
-        var reported = 0;
         LowLatency.Enter();
         try
         {
@@ -114,9 +113,6 @@ public sealed partial class CaptureManager : Component
                     drawn = tiles[next];
                 if (next == 0)
                     PictureTaken?.Invoke();
-                // Each photo is told as soon as it is saved, in order, while the larger ones are still being drawn.
-                for (; reported < exports.Count && exports[reported].Write.IsCompleted; reported++)
-                    Report(engine, exports[reported].Size, exports[reported].Write);
             }
         }
         finally
@@ -127,9 +123,10 @@ public sealed partial class CaptureManager : Component
             LowLatency.Exit();
         }
 
-        for (; reported < exports.Count; reported++)
+        // Each photo is told once every tile is drawn, then as soon as it is saved: the popup that
+        // answers it makes frames dearer while it shows, and a tile drawn in those frames adds to that.
+        foreach (var (size, write) in exports)
         {
-            var (size, write) = exports[reported];
             yield return new WaitUntil(() => write.IsCompleted);
             Report(engine, size, write);
         }

@@ -114,6 +114,28 @@ public sealed class CaptureManagerTests : IDisposable
     }
 
     [Fact]
+    public void Capture_FirstPhotoSavedWhileTheSecondIsDrawn_ToldOnlyOnceEveryTileIsDrawn()
+    {
+        var events = new List<string>();
+        var album = Path.Combine(pictures, "Test Game");
+        // The first tile of the larger photo waits until the smaller one is on disk, so it is saved mid-drawing.
+        using var world = World(pictures, counting: [], onDraw: n =>
+        {
+            events.Add("tile");
+            if (n == 5)
+                Assert.True(SpinWait.SpinUntil(() => Directory.Exists(album) && Directory.GetFiles(album, "*.png").Length == 1, TimeSpan.FromSeconds(30)));
+        });
+        var manager = Manager(world);
+        world.Engine.Services.Screenshots.ExportSucceeded += r => events.Add($"saved {r}");
+
+        manager.Capture();
+        RunUntilWritten(world, manager);
+
+        Assert.Equal(20, events.Count(e => e == "tile"));
+        Assert.Equal(["saved 100x200", "saved 200x400"], events.SkipWhile(e => e == "tile"));
+    }
+
+    [Fact]
     public void Idle_CameraDrawnOnceAheadOfTheFirstPhoto_ViewAndTargetLeftAsTheyWere()
     {
         var drawn = new List<(int Width, int Height)>();
@@ -129,7 +151,7 @@ public sealed class CaptureManagerTests : IDisposable
         Assert.Empty(reports);
     }
 
-    private TestWorld World(string? gallery, bool unreadable = false, List<(int Width, int Height)>? counting = null)
+    private TestWorld World(string? gallery, bool unreadable = false, List<(int Width, int Height)>? counting = null, Action<int>? onDraw = null)
     {
         var services = new PlatformServices
         {
@@ -137,7 +159,7 @@ public sealed class CaptureManagerTests : IDisposable
             Screenshots = new ScreenshotService { PicturesFolder = gallery },
         };
         HeadlessPlatform platform = unreadable ? new UnreadablePlatform { Services = services }
-            : counting is not null ? new CountingPlatform(counting) { Services = services }
+            : counting is not null ? new CountingPlatform(counting, onDraw) { Services = services }
             : new HeadlessPlatform { Services = services };
         var world = new TestWorld(1.0 / 60, platform: platform);
         world.Engine.ScreenSize = new System.Numerics.Vector2(100, 200);
@@ -187,12 +209,12 @@ public sealed class CaptureManagerTests : IDisposable
         }
     }
 
-    // Draws as headless does, noting the size of each target a camera draws into.
-    private sealed class CountingPlatform(List<(int Width, int Height)> drawn) : HeadlessPlatform
+    // Draws as headless does, noting the size of each target a camera draws into, and telling each draw's count.
+    private sealed class CountingPlatform(List<(int Width, int Height)> drawn, Action<int>? onDraw) : HeadlessPlatform
     {
-        public override IGraphicsBackend CreateGraphics(Engine engine) => new Counting(base.CreateGraphics(engine), drawn);
+        public override IGraphicsBackend CreateGraphics(Engine engine) => new Counting(base.CreateGraphics(engine), drawn, onDraw);
 
-        private sealed class Counting(IGraphicsBackend inner, List<(int Width, int Height)> drawn) : IGraphicsBackend
+        private sealed class Counting(IGraphicsBackend inner, List<(int Width, int Height)> drawn, Action<int>? onDraw) : IGraphicsBackend
         {
             public ITextMeasurer TextMeasurer => inner.TextMeasurer;
 
@@ -202,6 +224,7 @@ public sealed class CaptureManagerTests : IDisposable
             {
                 drawn.Add((camera.TargetTexture!.Width, camera.TargetTexture.Height));
                 inner.RenderCamera(camera);
+                onDraw?.Invoke(drawn.Count);
             }
 
             public Texture ReadPixels(Texture target, Rect area) => inner.ReadPixels(target, area);

@@ -89,6 +89,9 @@ internal static class CaptureFrames
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{device}: median frame {median:0.0} ms; longest frame around a capture {worst:0.0} ms = {worst / median:0.00} x the median; " +
             $"capture frames over 2 x the median: {around.Count(f => f > 2 * median)} of {around.Count}; without a capture: longest {normal.Max():0.0} ms, {normal.Count(f => f > 2 * median)} of {normal.Count} over 2 x"));
+        // One frame decides the longest; the share of frames at each height shows what a capture costs as a rule.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{device}: capture frames at 50 / 90 / 99 % of their number: {Percentile(around, 0.5) / median:0.00} / {Percentile(around, 0.9) / median:0.00} / {Percentile(around, 0.99) / median:0.00} x the median; without a capture: {Percentile(normal, 0.9) / median:0.00} / {Percentile(normal, 0.99) / median:0.00} at 90 / 99 %"));
     }
 
     // The doll choice shows under the preloader while it loads, and the preloader's end brings it
@@ -167,9 +170,11 @@ internal static class CaptureFrames
         return times;
     }
 
-    private static double Median(List<double> values)
+    private static double Median(List<double> values) => Percentile(values, 0.5);
+
+    private static double Percentile(List<double> values, double share)
     {
         var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
+        return sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using DressUp.Platform.Diagnostics;
 
 namespace DressUp.Desktop;
 
@@ -30,6 +31,7 @@ internal static class GraphicsLibraries
 
     private static void Load()
     {
+        StartTrace.Mark("GL libraries load");
         // What the window library would load itself; a library that is missing is simply not loaded early.
         _ = NativeLibrary.TryLoad("libGL.so.1", out _);
         _ = NativeLibrary.TryLoad("libGLX_mesa.so.0", out _);
@@ -51,6 +53,7 @@ internal static class GraphicsLibraries
         {
             if (driver is not null && File.Exists(driver) && NativeLibrary.TryLoad(driver, out _))
             {
+                StartTrace.Mark("GL driver loaded");
                 return;
             }
         }

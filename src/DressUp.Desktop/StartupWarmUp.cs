@@ -1,5 +1,6 @@
 using DressUp.Platform.Content;
 using DressUp.Platform.Content.Assets;
+using DressUp.Platform.Diagnostics;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Services.Ads;
 
@@ -18,15 +19,25 @@ internal sealed class StartupWarmUp
 
     private StartupWarmUp()
     {
-        registry = Task.Run(PreparedContent.NewRegistry);
+        registry = Task.Run(() =>
+        {
+            var made = PreparedContent.NewRegistry();
+            StartTrace.Mark("registry made");
+            return made;
+        });
         _ = Task.Run(() =>
         {
             // The YAML reader, then the hash that keys the art cache (its native library loads on first use).
             ContentLoader.WarmUpParsing();
             _ = RasterCache.KeyOf([], "");
+            StartTrace.Mark("YAML and hash warmed");
         });
         // Reflection over the settings' types, kept by the reader for the real file.
-        _ = Task.Run(() => AdsSettingsFile.Parse("{}"u8, "", new EngineLog(new MemoryLogSink())));
+        _ = Task.Run(() =>
+        {
+            AdsSettingsFile.Parse("{}"u8, "", new EngineLog(new MemoryLogSink()));
+            StartTrace.Mark("ads reader warmed");
+        });
     }
 
     public static StartupWarmUp Begin() => new();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using DressUp.Platform;
+using DressUp.Platform.Diagnostics;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Screen;
@@ -59,15 +60,23 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     public void DrawFrame()
     {
         composer.ComposeScreen(engine, list);
+        var tracing = StartTrace.On && !pictureShown;
+        if (tracing)
+            StartTrace.Mark("composed");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         executor.Execute(list, screen.Height, screen.Scale, screen.Offset);
+        if (tracing)
+            StartTrace.Mark("executed");
         Raylib.EndDrawing();
+        if (tracing)
+            StartTrace.Mark("swapped");
         if (!pictureShown && ShowsPicture(list))
         {
             pictureShown = true;
             textures.DeferNewPages = false;
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            StartTrace.Write();
             engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First picture on screen {since.TotalMilliseconds:0} ms after the process started, frame {engine.Clock.FrameCount}"));
         }
         var uploads = engine.Graphics.Uploads;

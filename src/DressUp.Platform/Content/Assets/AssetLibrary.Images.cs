@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using DressUp.Platform.Diagnostics;
 using DressUp.Platform.Rendering;
 using SkiaSharp;
 
@@ -22,7 +23,9 @@ public sealed partial class AssetLibrary
     {
         try
         {
+            StartTrace.Mark("SVG warm-up begins");
             SvgRasterizer.Rasterize(warmUpSvg, 1f, crop: false);
+            StartTrace.Mark("SVG warmed up");
         }
         catch (InvalidDataException)
         {
@@ -79,7 +82,10 @@ public sealed partial class AssetLibrary
         {
             Parallel.ForEach(missing, new ParallelOptions { CancellationToken = cancel }, texture =>
             {
-                if (uploads is null ? texture.Preload() : texture.Stage(uploads.Buffers))
+                var ok = uploads is null ? texture.Preload() : texture.Stage(uploads.Buffers);
+                if (StartTrace.On)
+                    StartTrace.Mark("decoded " + texture.Name);
+                if (ok)
                 {
                     uploads?.Request(texture);
                     decoded?.Invoke(texture);

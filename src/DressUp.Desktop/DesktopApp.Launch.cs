@@ -21,7 +21,7 @@ internal sealed partial class DesktopApp
         {
             // The window's libraries are loading already (Program).
             StartTrace.Mark("Launch");
-            return LaunchWindowFirst(args, console, StartupWarmUp.Begin());
+            return LaunchWindowFirst(args, console, StartupWarmUp.Begin(args));
         }
 
         var output = console();

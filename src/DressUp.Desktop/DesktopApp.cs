@@ -3,6 +3,7 @@ using System.Globalization;
 using DressUp.Desktop.CommandLine;
 using DressUp.Desktop.Dump;
 using DressUp.Desktop.Input;
+using DressUp.Desktop.Rendering;
 using DressUp.Desktop.Scripting;
 using DressUp.Gameplay.Ads;
 using DressUp.Gameplay.Framework;
@@ -12,9 +13,9 @@ using DressUp.Platform.Diagnostics;
 using DressUp.Platform.Input;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Screen;
-using DressUp.Platform.Services.Ads.TestAds;
 using DressUp.Platform.Services;
 using DressUp.Platform.Services.Ads;
+using DressUp.Platform.Services.Ads.TestAds;
 using DressUp.Platform.Time;
 
 namespace DressUp.Desktop;
@@ -146,6 +147,8 @@ internal sealed partial class DesktopApp
         var runLines = new HoldingLogSink();
         var run = BuildRun(opening, windowed: true, settings, runLines.Log);
         StartTrace.Mark("run built ahead");
+        (run.Engine.Graphics.Backend as RaylibGraphicsBackend)?.ComposeAhead();
+        StartTrace.Mark("first frame composed ahead");
         return new BuiltAhead(settingsLines, settings, runLines, run);
     }
 

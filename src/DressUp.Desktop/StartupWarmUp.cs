@@ -17,8 +17,14 @@ internal sealed class StartupWarmUp
 {
     private readonly Task<ComponentRegistry> registry;
 
-    private StartupWarmUp()
+    private StartupWarmUp(IReadOnlyList<string> args)
     {
+        if (ArtWillBeRasterized(args))
+        {
+            // The SVG renderer's set-up (100 to 200 ms) would hold the first picture otherwise.
+            _ = AssetLibrary.WarmUpSvg();
+        }
+
         registry = Task.Run(() =>
         {
             var made = PreparedContent.NewRegistry();
@@ -40,7 +46,34 @@ internal sealed class StartupWarmUp
         });
     }
 
-    public static StartupWarmUp Begin() => new();
+    /// <param name="args">The command line, not read yet: only looked at for the data folder.</param>
+    public static StartupWarmUp Begin(IReadOnlyList<string> args) => new(args);
+
+    /// <summary>
+    /// Whether the first scene's art will likely be rasterized: the art cache of the data folder the
+    /// command line seems to name holds nothing and no art seed ships beside the program. A guess
+    /// that only decides what starts early; the content's own check decides.
+    /// </summary>
+    internal static bool ArtWillBeRasterized(IReadOnlyList<string> args, string? seedFolder = null)
+    {
+        var data = DataFolders.Default;
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--data-dir" && i + 1 < args.Count)
+                data = args[i + 1];
+            else if (args[i].StartsWith("--data-dir=", StringComparison.Ordinal) || args[i].StartsWith("--data-dir:", StringComparison.Ordinal))
+                data = args[i]["--data-dir=".Length..];
+        }
+
+        try
+        {
+            return new RasterCache(Path.Combine(Path.GetFullPath(data), "cache"), seedFolder ?? PreparedContent.ShippedSeedFolder) is { IsEmpty: true, HasSeed: false };
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>The component registry, waited for.</summary>
     public ComponentRegistry Registry => registry.GetAwaiter().GetResult();

@@ -42,7 +42,32 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     /// <summary>Bytes of the textures on the GPU and how many were uploaded, for measurements.</summary>
     internal (long GpuBytes, int Uploads) TextureStats => (textures.GpuBytes, textures.UploadCount);
 
-    public ITextMeasurer TextMeasurer { get; }
+    public ITextMeasurer TextMeasurer { get; private set; }
+
+    /// <summary>
+    /// Composes the first frame as <see cref="DrawFrame"/> will, on this thread before the window's
+    /// first frame, and throws the result away: the fonts it shows are baked on the CPU meanwhile
+    /// (their atlases go up with the first frame), and the code it runs is ready when the main thread
+    /// runs it. Its text is measured by a measurer of its own, so no layout it makes is kept for the
+    /// real frame. Draws nothing and touches no GPU state.
+    /// </summary>
+    internal void ComposeAhead()
+    {
+        var measurer = TextMeasurer;
+        TextMeasurer = new RaylibTextMeasurer(fonts, ahead: true);
+        try
+        {
+            new FrameComposer().ComposeScreen(engine, new DrawList());
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or IndexOutOfRangeException)
+        {
+            // The real frame composes the same and reports what goes wrong there.
+        }
+        finally
+        {
+            TextMeasurer = measurer;
+        }
+    }
 
     /// <summary>The draw list of the last frame drawn, for tests.</summary>
     internal DrawList LastFrame => list;

@@ -59,7 +59,7 @@ public sealed class ExecutableStartTests : IDisposable
     [Fact]
     public async Task Executable_NoDisplayAnswers_SaysOnlyThatAndEndsWithCode3()
     {
-        var display = Enumerable.Range(190, 60).Select(n => $":{n}").First(d => !File.Exists($"/tmp/.X11-unix/X{d[1..]}"));
+        var display = Enumerable.Range(100, 90).Select(n => $":{n}").First(d => !File.Exists($"/tmp/.X11-unix/X{d[1..]}") && !File.Exists($"/tmp/.X{d[1..]}-lock"));
 
         var (code, output) = await RunExecutable(["--frames", "3", "--data-dir", Path.Combine(folder, "data")], display);
 

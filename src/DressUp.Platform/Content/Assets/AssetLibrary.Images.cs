@@ -17,9 +17,14 @@ public sealed partial class AssetLibrary
     /// Draws a tiny SVG on a worker thread, so that the first art rasterized finds the SVG renderer
     /// set up (its native library loaded, its parsers ready), which otherwise is the larger part of
     /// rasterizing the first picture. Worth it only when art will be rasterized soon (an empty art
-    /// cache, <see cref="RasterCache.IsEmpty"/>); safe to call at any time, from any thread.
+    /// cache, <see cref="RasterCache.IsEmpty"/>); safe to call at any time, from any thread. Once per
+    /// process: later calls give the first call's task.
     /// </summary>
-    public static Task WarmUpSvg() => Task.Run(() =>
+    public static Task WarmUpSvg() => LazyInitializer.EnsureInitialized(ref svgWarmUp, () => Task.Run(WarmUpSvgNow));
+
+    private static Task? svgWarmUp;
+
+    private static void WarmUpSvgNow()
     {
         try
         {
@@ -31,7 +36,7 @@ public sealed partial class AssetLibrary
         {
             // Nothing is lost: the first real drawing sets the renderer up and reports its own problems.
         }
-    });
+    }
 
     private static readonly byte[] warmUpSvg =
         "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2\" height=\"2\"><defs><linearGradient id=\"g\"><stop offset=\"0\" stop-color=\"#FFF\"/></linearGradient></defs><rect width=\"2\" height=\"2\" fill=\"url(#g)\" opacity=\"0.5\"/><path d=\"M0 0 C1 1 2 1 2 2 Z\" stroke=\"#000\"/></svg>"u8.ToArray();

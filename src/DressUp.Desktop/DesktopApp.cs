@@ -199,7 +199,7 @@ internal sealed partial class DesktopApp
     {
         var (script, content) = (opening.Script, opening.Content);
         var profile = DeviceProfile.Find(options.Device) ?? DeviceProfile.Desktop;
-        var platform = new DesktopPlatform { Windowed = windowed, OpensAddresses = windowed && options.ScriptPath is null, Links = settings.Links, ContentFolder = content, AdsNetwork = settings.Ads.TestNetwork, AdsMode = options.Ads, Device = profile,
+        var platform = new DesktopPlatform { Windowed = windowed, Paced = windowed && options.FixedDt is null, OpensAddresses = windowed && options.ScriptPath is null, Links = settings.Links, ContentFolder = content, AdsNetwork = settings.Ads.TestNetwork, AdsMode = options.Ads, Device = profile,
             Language = options.Language, PicturesFolder = options.PicturesDir is null ? null : Path.GetFullPath(options.PicturesDir), Terms = opening.Terms };
         var engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = Timer(), Log = log, DataFolder = DataFolder() });
         try
@@ -220,7 +220,7 @@ internal sealed partial class DesktopApp
             StartTrace.Mark("first scene built");
             if (platform.Ads is { } network && startup.Loader is { } loader)
             {
-                network.Art = TestAdsArtFile.Load(loader.Assets, content, engine.Screen.PixelScale);
+                network.Art = TestAdsArtFile.Load(loader.Assets, content, engine.Screen);
             }
 
             var runner = script is null

@@ -13,7 +13,7 @@ namespace DressUp.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's frames into the window and cameras into render textures, with Raylib.
-/// Needs the window open; main thread only.
+/// Made before the window is open (no GL call until the first frame); then main thread only.
 /// </summary>
 internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 {
@@ -81,6 +81,12 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     /// <summary>The window's textures, for tests and measurements.</summary>
     internal TextureCache Textures => textures;
 
+    /// <summary>
+    /// The window waits for the display inside the swap (a game's window; measurements run unpaced):
+    /// then the uploads ahead count only the frame's work before it.
+    /// </summary>
+    public bool Paced { get; init; }
+
     /// <summary>Draws one frame into the window: the screen scaled into it, bars around it black.</summary>
     public void DrawFrame()
     {
@@ -93,6 +99,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         executor.Execute(list, screen.Height, screen.Scale, screen.Offset);
         if (tracing)
             StartTrace.Mark("executed");
+        var beforeSwap = Stopwatch.GetElapsedTime(engine.FrameStartTimestamp);
         Raylib.EndDrawing();
         if (tracing)
             StartTrace.Mark("swapped");
@@ -106,7 +113,10 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         }
         var uploads = engine.Graphics.Uploads;
         uploads.Accepting = true;
-        textures.UploadAhead(uploads, UploadPacing.Budget(Stopwatch.GetElapsedTime(engine.FrameStartTimestamp)));
+        var budget = Paced
+            ? UploadPacing.Budget(beforeSwap, awaited: engine.Graphics.Gates.Count > 0)
+            : UploadPacing.Budget(Stopwatch.GetElapsedTime(engine.FrameStartTimestamp));
+        textures.UploadAhead(uploads, budget);
     }
 
     private static bool ShowsPicture(DrawList frame)

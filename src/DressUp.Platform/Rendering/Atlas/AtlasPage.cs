@@ -85,6 +85,21 @@ public sealed class AtlasPage
         return new AtlasSlot(this, best, x + TextureAtlas.Padding, best.Y + TextureAtlas.Padding, width, height);
     }
 
+    /// <summary>Whether <see cref="TryPlace"/> would find a slot (trying loosely); changes nothing.</summary>
+    internal bool HasRoom(int width, int height)
+    {
+        var (w, h) = (width + (2 * TextureAtlas.Padding), height + (2 * TextureAtlas.Padding));
+        foreach (var shelf in shelves)
+        {
+            if (shelf.Height >= h && shelf.CanTake(w, Width))
+            {
+                return true;
+            }
+        }
+
+        return top + h <= Height;
+    }
+
     /// <summary>Gives a slot's room back; rows left empty at the bottom of the stack are dropped.</summary>
     internal void Free(AtlasSlot slot)
     {

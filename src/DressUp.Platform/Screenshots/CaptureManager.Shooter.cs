@@ -134,11 +134,19 @@ public sealed partial class CaptureManager
         /// <summary>Releases the targets, except kept ones this capture drew into (or every kept one, when it leaves the unused).</summary>
         public void Dispose()
         {
-            foreach (var (key, target) in targets.Where(t => !keep || (releaseUnused && !used.Contains(t.Key))).ToList())
+            if (keep && !releaseUnused)
+                return;
+            List<int>? released = null;
+            foreach (var (key, target) in targets)
             {
+                if (keep && used.Contains(key))
+                    continue;
                 engine.Graphics.ReleaseTarget(target);
-                targets.Remove(key);
+                (released ??= []).Add(key);
             }
+
+            foreach (var key in released ?? [])
+                targets.Remove(key);
         }
 
         private Texture Target(int tileWidth, int tileHeight)

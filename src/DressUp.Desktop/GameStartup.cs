@@ -2,6 +2,7 @@ using DressUp.Gameplay;
 using DressUp.Platform;
 using DressUp.Platform.Content;
 using DressUp.Platform.Content.Assets;
+using DressUp.Platform.Diagnostics;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Threading;
@@ -52,6 +53,7 @@ internal sealed class GameStartup
         }
 
         loader.RegisterScenes(engine.SceneManager);
+        StartTrace.Mark("scenes registered");
         if (content.FirstScene is { } first)
             engine.SceneManager.LoadSceneNow(first);
         else

@@ -87,6 +87,9 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     /// </summary>
     public bool Paced { get; init; }
 
+    /// <summary>The time the last frame gave the uploads ahead, for tests.</summary>
+    internal TimeSpan LastUploadBudget { get; private set; }
+
     /// <summary>Draws one frame into the window: the screen scaled into it, bars around it black.</summary>
     public void DrawFrame()
     {
@@ -113,10 +116,10 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         }
         var uploads = engine.Graphics.Uploads;
         uploads.Accepting = true;
-        var budget = Paced
+        LastUploadBudget = Paced
             ? UploadPacing.Budget(beforeSwap, awaited: engine.Graphics.Gates.Count > 0)
             : UploadPacing.Budget(Stopwatch.GetElapsedTime(engine.FrameStartTimestamp));
-        textures.UploadAhead(uploads, budget);
+        textures.UploadAhead(uploads, LastUploadBudget);
     }
 
     private static bool ShowsPicture(DrawList frame)

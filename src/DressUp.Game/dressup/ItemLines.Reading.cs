@@ -30,12 +30,15 @@ public sealed partial class ItemLines
         {
             if (key is not YamlScalarNode { Value: { } name } || !keys.Contains(name))
             {
-                context.Error(key, $"item '{id}': unknown key '{key}' (an item line has {string.Join(", ", keys)})");
+                var guess = key is YamlScalarNode { Value: { } text } ? Closest(text) : null;
+                var hint = guess is null ? "" : $"did you mean '{guess}'? ";
+                context.Error(key, $"item '{id}': unknown key '{key}' ({hint}an item line has {string.Join(", ", keys)})");
                 good = false;
             }
         }
 
-        var slots = Slots(mapping, id, context);
+        // A misspelt 'slots' is already one line; a second about the missing slots says nothing new.
+        var slots = good || Node(mapping, "slots") is not null ? Slots(mapping, id, context) : null;
         var art = Path(mapping, "art", ArtFolder, id, context, ref good);
         var icon = Path(mapping, "icon", IconFolder, id, context, ref good);
         var front = Front(mapping, slots, id, context, ref good);
@@ -120,6 +123,31 @@ public sealed partial class ItemLines
         }
 
         return sleeves is not null ? ("Sleeves", sleeves) : ("Straps", straps!);
+    }
+
+    /// <summary>The key a misspelling most likely meant: the same letters in another case, or at most two edits away.</summary>
+    private static string? Closest(string written)
+    {
+        var best = keys.MinBy(key => Distance(written.ToLowerInvariant(), key.ToLowerInvariant()));
+        return best is not null && Distance(written.ToLowerInvariant(), best.ToLowerInvariant()) <= Math.Min(2, best.Length / 2) ? best : null;
+    }
+
+    private static int Distance(string a, string b)
+    {
+        var row = Enumerable.Range(0, b.Length + 1).ToArray();
+        for (var i = 1; i <= a.Length; i++)
+        {
+            var diagonal = row[0];
+            row[0] = i;
+            for (var j = 1; j <= b.Length; j++)
+            {
+                var above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+
+        return row[b.Length];
     }
 
     private static YamlNode? Node(YamlMappingNode mapping, string key) =>

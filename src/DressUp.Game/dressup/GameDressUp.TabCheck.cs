@@ -26,7 +26,7 @@ public sealed partial class GameDressUp
                 ? $"the buttons from tab {first} ({GroupName(buttonGroups[first])}) on stay empty"
                 : $"tab {first} is {GroupName(itemGroups[first])} but its button is made for {GroupName(buttonGroups[first])}";
         Log.Error($"GameDressUp on object {Name}: the doll template {template.Name} lists {itemGroups.Length} tabs and the screen's itemGroups {buttonGroups.Length}: " +
-            $"{problem}; list the same groups in the same order in both (the doll's listGroup and the screen's itemGroups){template.AuthoredSuffix}");
+            $"{problem}; list the same groups in the same order in both: the doll's listGroup{template.AuthoredSuffix} and the screen's itemGroups{SceneObject.AuthoredSuffix}");
     }
 
     private static string GroupName(EquippableItemGroup? group) => group.IsAlive() ? $"'{group.SceneObject.Name}'" : "none";

@@ -111,6 +111,16 @@ public class WardrobeContentTests(ShippedContent content)
     }
 
     [Fact]
+    public void Items_Names_AreUniqueAcrossTheWardrobe()
+    {
+        // Looks are kept by item name: a second item of a name would come back as the first.
+        var shared = content.Items.GroupBy(item => item.Name).Where(g => g.Select(i => i.SceneObject).Distinct().Count() > 1);
+
+        var named = shared.Select(g => $"'{g.Key}' at {string.Join(" and ", g.Select(i => i.SceneObject.AuthoredAt))}").ToList();
+        Assert.True(named.Count == 0, string.Join('\n', named));
+    }
+
+    [Fact]
     public void Screen_ItemGroups_AreTheTabsOfTheGroupsFileInOrder()
     {
         // The tab buttons are made from the screen's list and every doll's tabs show on them by index.

@@ -265,9 +265,9 @@ internal sealed unsafe partial class TextureCache : IDisposable
             NativeHeap.GiveBackFreePages();
         }
 
-        if (budget >= UploadPacing.Most && MakeNextPageAhead(queue))
+        if (MakeNextPageAhead(queue))
         {
-            // That takes about the whole budget.
+            // That takes about the whole budget; in a long frame the texture would have made it anyway, with its own upload on top.
             return;
         }
 

@@ -36,6 +36,7 @@ internal sealed partial class DesktopApp
     /// </summary>
     private static int LaunchWindowFirst(IReadOnlyList<string> args, Func<TextWriter> makeConsole, StartupWarmUp warmUp)
     {
+        var windowOpening = true;
         var reading = Task.Run(() =>
         {
             StartTrace.Mark("command line read begins");
@@ -53,10 +54,11 @@ internal sealed partial class DesktopApp
             var opening = app.Begin();
             StartTrace.Mark("run begun");
             // The engine and the first scene need no window until the first frame: made while it opens.
-            return (read, console, App: app, Opening: opening, Built: opening is null ? null : app.BuildAhead(opening));
+            return (read, console, App: app, Opening: opening, Built: opening is null ? null : app.BuildAhead(opening, () => Volatile.Read(ref windowOpening)));
         });
         StartTrace.Mark("reading posted");
         var window = TryOpenWindow(hidden: true, out var problem);
+        Volatile.Write(ref windowOpening, false);
         var (read, console, app, opening, built) = reading.GetAwaiter().GetResult();
         StartTrace.Mark("run taken");
         if (app is null || opening is null)

@@ -140,15 +140,23 @@ internal sealed partial class DesktopApp
     /// log lines are held until <see cref="Finish"/> takes the result, so the log reads as if they
     /// had been made then; if the window then cannot be opened, only the settings' lines come out.
     /// </summary>
-    internal BuiltAhead BuildAhead(RunOpening opening)
+    /// <param name="opening">The run begun.</param>
+    /// <param name="windowOpening">Whether the main thread is still opening the window: only then is the first frame composed ahead.</param>
+    internal BuiltAhead BuildAhead(RunOpening opening, Func<bool> windowOpening)
     {
         var settingsLines = new HoldingLogSink();
         var settings = TakeSettings(opening, settingsLines.Log);
+        StartTrace.Mark("settings taken ahead");
         var runLines = new HoldingLogSink();
         var run = BuildRun(opening, windowed: true, settings, runLines.Log);
         StartTrace.Mark("run built ahead");
-        (run.Engine.Graphics.Backend as RaylibGraphicsBackend)?.ComposeAhead();
-        StartTrace.Mark("first frame composed ahead");
+        // Once the window is open the main thread waits for this: composing twice would only delay it.
+        if (windowOpening() && run.Engine.Graphics.Backend is RaylibGraphicsBackend backend)
+        {
+            backend.ComposeAhead();
+            StartTrace.Mark("first frame composed ahead");
+        }
+
         return new BuiltAhead(settingsLines, settings, runLines, run);
     }
 

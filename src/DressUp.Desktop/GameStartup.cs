@@ -55,7 +55,20 @@ internal sealed class GameStartup
         loader.RegisterScenes(engine.SceneManager);
         StartTrace.Mark("scenes registered");
         if (content.FirstScene is { } first)
-            engine.SceneManager.LoadSceneNow(first);
+        {
+            // Built in this one call: its art (decoded already by the preparation) is checked on this
+            // thread, not handed to a pool thread that this one would only spin waiting for.
+            var waits = loader.WaitForDecoding;
+            loader.WaitForDecoding = true;
+            try
+            {
+                engine.SceneManager.LoadSceneNow(first);
+            }
+            finally
+            {
+                loader.WaitForDecoding = waits;
+            }
+        }
         else
             ShowEmpty(engine);
 

@@ -43,6 +43,8 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
 
     public ITextMeasurer TextMeasurer { get; }
 
+    public bool UploadsAhead => true;
+
     /// <summary>The draw list of the last frame drawn, for tests.</summary>
     internal DrawList LastFrame => list;
 

@@ -308,6 +308,8 @@ internal sealed unsafe partial class TextureCache : IDisposable
     {
         private bool freed;
 
+        public long Bytes => bytes;
+
         public TextureBands? Bands { get; init; }
 
         public Texture2D Gpu { get; } = gpu;

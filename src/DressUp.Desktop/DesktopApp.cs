@@ -148,7 +148,7 @@ internal sealed partial class DesktopApp
         try
         {
             // The engine, in here, frees the window's textures and the sound before the window closes.
-            var platform = new DesktopPlatform { Windowed = window is not null, OpensAddresses = window is not null && options.ScriptPath is null, Links = links, ContentFolder = content, AdsNetwork = ads.TestNetwork, AdsMode = options.Ads, Device = profile,
+            var platform = new DesktopPlatform { Windowed = window is not null, Paced = window is not null && options.FixedDt is null, OpensAddresses = window is not null && options.ScriptPath is null, Links = links, ContentFolder = content, AdsNetwork = ads.TestNetwork, AdsMode = options.Ads, Device = profile,
                 Language = options.Language, PicturesFolder = options.PicturesDir is null ? null : Path.GetFullPath(options.PicturesDir), Terms = opening.Terms };
             using var engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = Timer(), Log = log, DataFolder = DataFolder() });
             var screen = engine.Screen;
@@ -164,7 +164,7 @@ internal sealed partial class DesktopApp
             var startup = GameStartup.Start(engine, opening.Prepared.Take(log));
             if (platform.Ads is { } network && startup.Loader is { } loader)
             {
-                network.Art = TestAdsArtFile.Load(loader.Assets, content, engine.Screen.PixelScale);
+                network.Art = TestAdsArtFile.Load(loader.Assets, content, engine.Screen);
             }
             var runner = script is null
                 ? null

@@ -27,6 +27,9 @@ internal sealed class DesktopPlatform : IPlatform
     /// <summary>Draw into the window, which must be open before the engine is built.</summary>
     public bool Windowed { get; init; }
 
+    /// <summary>The window waits for the display each frame (the game's own); off for measurements and tests.</summary>
+    public bool Paced { get; init; }
+
     /// <summary>Open the sound card in a window; off for tests that only draw.</summary>
     public bool Sound { get; init; } = true;
 
@@ -60,7 +63,7 @@ internal sealed class DesktopPlatform : IPlatform
     public TestAdsNetwork? Ads { get; private set; }
 
     public IGraphicsBackend CreateGraphics(Engine engine) =>
-        Windowed ? new RaylibGraphicsBackend(engine, engine.Log) : new SoftwareGraphicsBackend(engine);
+        Windowed ? new RaylibGraphicsBackend(engine, engine.Log) { Paced = Paced } : new SoftwareGraphicsBackend(engine);
 
     public IAudioDevice? CreateAudioDevice(Engine engine) =>
         Windowed && Sound ? RaylibAudioDevice.TryOpen(engine.Log) : null;

@@ -57,6 +57,12 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     /// <summary>The window's textures, for tests and measurements.</summary>
     internal TextureCache Textures => textures;
 
+    /// <summary>
+    /// The window waits for the display inside the swap (a game's window; measurements run unpaced):
+    /// then the uploads ahead count only the frame's work before it.
+    /// </summary>
+    public bool Paced { get; init; }
+
     /// <summary>Draws one frame into the window: the screen scaled into it, bars around it black.</summary>
     public void DrawFrame()
     {
@@ -64,6 +70,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         executor.Execute(list, screen.Height, screen.Scale, screen.Offset);
+        var beforeSwap = Stopwatch.GetElapsedTime(engine.FrameStartTimestamp);
         Raylib.EndDrawing();
         if (!pictureShown && ShowsPicture(list))
         {
@@ -74,7 +81,10 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         }
         var uploads = engine.Graphics.Uploads;
         uploads.Accepting = true;
-        textures.UploadAhead(uploads, UploadPacing.Budget(Stopwatch.GetElapsedTime(engine.FrameStartTimestamp)));
+        var budget = Paced
+            ? UploadPacing.Budget(beforeSwap, awaited: engine.Graphics.Gates.Count > 0)
+            : UploadPacing.Budget(Stopwatch.GetElapsedTime(engine.FrameStartTimestamp));
+        textures.UploadAhead(uploads, budget);
     }
 
     private static bool ShowsPicture(DrawList frame)

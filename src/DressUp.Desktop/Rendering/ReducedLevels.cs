@@ -24,8 +24,14 @@ internal sealed unsafe class ReducedLevels : IDisposable
 
     private ReducedLevels(Task<Level[]?> job) => this.job = job;
 
-    /// <summary>The worker is still making them.</summary>
-    public bool InProgress => !job.IsCompleted;
+    /// <summary>Not on the GPU yet, and not given up: the worker is making them, or they wait for <see cref="Upload"/>.</summary>
+    public bool InProgress => gpu is null && (!job.IsCompleted || IsMade);
+
+    /// <summary>Made, and waiting to go up (<see cref="Upload"/>).</summary>
+    public bool IsMade => gpu is null && job.IsCompletedSuccessfully && Volatile.Read(ref state) == Made && job.Result is not null;
+
+    /// <summary>Bytes the levels will take on the GPU once made (what their upload costs).</summary>
+    public long MadeBytes => IsMade ? job.Result!.Sum(level => (long)level.Width * level.Height * 4) : 0;
 
     /// <summary>Bytes of the levels on the GPU.</summary>
     public long GpuBytes { get; private set; }
@@ -41,26 +47,25 @@ internal sealed unsafe class ReducedLevels : IDisposable
         return levels;
     }
 
-    /// <summary>The GPU copy of level <paramref name="level"/> (1 is half the size), uploading the levels first once they are made; null until then.</summary>
-    public Texture2D? Get(int level)
-    {
-        if (gpu is null)
-        {
-            if (!job.IsCompletedSuccessfully || Volatile.Read(ref state) != Made || job.Result is not { } made)
-            {
-                return null;
-            }
+    /// <summary>The GPU copy of level <paramref name="level"/> (1 is half the size); null until <see cref="Upload"/>.</summary>
+    public Texture2D? Get(int level) => gpu is not null && level - 1 < gpu.Length ? gpu[level - 1] : null;
 
-            gpu = new Texture2D[made.Length];
-            for (var i = 0; i < made.Length; i++)
-            {
-                gpu[i] = Upload(made[i]);
-                GpuBytes += (long)made[i].Width * made[i].Height * 4;
-                made[i].Pool.Return(made[i].Pixels);
-            }
+    /// <summary>Uploads the levels once they are made (main thread); nothing before that or after the first call.</summary>
+    public void Upload()
+    {
+        if (!IsMade)
+        {
+            return;
         }
 
-        return level - 1 < gpu.Length ? gpu[level - 1] : null;
+        var made = job.Result!;
+        gpu = new Texture2D[made.Length];
+        for (var i = 0; i < made.Length; i++)
+        {
+            gpu[i] = UploadLevel(made[i]);
+            GpuBytes += (long)made[i].Width * made[i].Height * 4;
+            made[i].Pool.Return(made[i].Pixels);
+        }
     }
 
     public void Dispose()
@@ -157,7 +162,7 @@ internal sealed unsafe class ReducedLevels : IDisposable
         }
     }
 
-    private static Texture2D Upload(Level level)
+    private static Texture2D UploadLevel(Level level)
     {
         using var pin = level.Pixels.Pin();
         var image = new Image { Data = pin.Pointer, Width = level.Width, Height = level.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Texture = DressUp.Platform.Rendering.Texture;
 
@@ -5,6 +6,8 @@ namespace DressUp.Desktop.Rendering;
 
 internal sealed partial class TextureCache
 {
+    private readonly List<ReducedLevels> levelsMade = [];
+
     /// <summary>False draws every texture from its own size (for comparing and measuring).</summary>
     public bool UseLevels { get; set; } = true;
 
@@ -13,6 +16,9 @@ internal sealed partial class TextureCache
 
     /// <summary>Textures whose smaller copies a worker is still making (for tests).</summary>
     public int LevelsInProgress => uploaded.Count(handle => handle.Levels is { InProgress: true });
+
+    /// <summary>Sets of smaller copies made and asked for by a draw, waiting for the uploads ahead (for tests).</summary>
+    public int LevelsWaiting => levelsMade.Count;
 
     /// <summary>
     /// The copy of an alone texture from a file at 1 / 2^<paramref name="level"/> of its size, or null
@@ -32,9 +38,47 @@ internal sealed partial class TextureCache
             return null;
         }
 
-        var before = handle.Levels.GpuBytes;
-        var gpu = handle.Levels.Get(level);
-        GpuBytes += handle.Levels.GpuBytes - before;
-        return gpu;
+        if (handle.Levels.IsMade && !levelsMade.Contains(handle.Levels))
+        {
+            // Up with the uploads ahead, within their budget: the texture itself is drawn meanwhile.
+            levelsMade.Add(handle.Levels);
+        }
+
+        return handle.Levels.Get(level);
+    }
+
+    /// <summary>
+    /// Uploads made levels, the oldest first, while their cost fits what is left of the budget;
+    /// in a frame that has uploaded nothing and has its whole budget, one set however large. True when any went up.
+    /// </summary>
+    private bool UploadLevelsAhead(Stopwatch watch, TimeSpan budget, bool uploadedAny)
+    {
+        var worked = false;
+        while (levelsMade.Count > 0)
+        {
+            var levels = levelsMade[0];
+            var bytes = levels.MadeBytes;
+            if (bytes == 0)
+            {
+                // Dropped with its texture meanwhile.
+                levelsMade.RemoveAt(0);
+                continue;
+            }
+
+            var alone = !uploadedAny && !worked && budget >= UploadPacing.Most;
+            if (!alone && watch.Elapsed.TotalMilliseconds + (bytes / bytesPerMillisecond) > budget.TotalMilliseconds)
+            {
+                break;
+            }
+
+            var start = watch.Elapsed.TotalMilliseconds;
+            levels.Upload();
+            GpuBytes += levels.GpuBytes;
+            Learn(bytes, watch.Elapsed.TotalMilliseconds - start);
+            levelsMade.RemoveAt(0);
+            worked = true;
+        }
+
+        return worked;
     }
 }

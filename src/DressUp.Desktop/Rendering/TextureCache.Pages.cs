@@ -1,3 +1,4 @@
+using DressUp.Platform.Rendering;
 using DressUp.Platform.Rendering.Atlas;
 using Raylib_cs;
 using Texture = DressUp.Platform.Rendering.Texture;
@@ -65,9 +66,8 @@ internal sealed unsafe partial class TextureCache
             Rlgl.UpdateTexture(page.Id, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, pin.Pointer);
         }
 
-        texture.BackendHandle = new PageMember(this, slot, texture.Version) { Bands = BandsFor(pixels.Span, texture) };
+        texture.BackendHandle = new PageMember(this, slot, texture.Version);
         UploadCount++;
-        DropCpuCopy(texture);
         return page;
     }
 
@@ -106,6 +106,39 @@ internal sealed unsafe partial class TextureCache
         }
 
         return gpu;
+    }
+
+    /// <summary>
+    /// The page <paramref name="texture"/> would open on upload when no spare of its group is there
+    /// to take (null when it goes alone, finds room, or a spare waits).
+    /// </summary>
+    private (string Group, int Width, int Height)? PageToMake(Texture texture)
+    {
+        if (!UsePages || texture.AtlasGroup is not { } group || !texture.Smooth || texture.Minified
+            || atlas.PageToOpen(group, texture.Width, texture.Height) is not var (width, height)
+            || (spares.TryGetValue(group, out var spare) && spare.Width == width && spare.Height == height))
+        {
+            return null;
+        }
+
+        return (group, width, height);
+    }
+
+    /// <summary>
+    /// Makes the page the next texture in line would open, as its group's spare: making a page costs
+    /// 2 ms or more, which would otherwise land on top of that texture's upload. False when it needs none.
+    /// </summary>
+    private bool MakeNextPageAhead(UploadQueue queue)
+    {
+        // A group keeps one spare: one of another size stays, and the page is made when needed.
+        if (DeferNewPages || !queue.TryPeek(out var next) || next.BackendHandle is not null || PageToMake(next) is not var (group, width, height)
+            || spares.ContainsKey(group))
+        {
+            return false;
+        }
+
+        KeepSpare(group, NewPage(width, height), counted: false);
+        return true;
     }
 
     /// <summary>Makes one group's first page ahead of its first texture; false when every group has one ready.</summary>
@@ -180,11 +213,14 @@ internal sealed unsafe partial class TextureCache
     /// <summary>A texture's place on a page; disposing it (a release) gives the place back, and the page with its last texture (kept as a spare).</summary>
     private sealed class PageMember(TextureCache cache, AtlasSlot slot, int version) : IDisposable
     {
+        private TextureBands? bands;
+
         public AtlasSlot Slot { get; } = slot;
 
         public int Version { get; } = version;
 
-        public TextureBands? Bands { get; init; }
+        /// <summary>Set from a worker once its scan is done; read by draws on the main thread.</summary>
+        public TextureBands? Bands { get => Volatile.Read(ref bands); set => Volatile.Write(ref bands, value); }
 
         public void Dispose()
         {

@@ -15,6 +15,10 @@ internal sealed unsafe partial class TextureCache
 
     private readonly List<Slice> slices = [];
 
+    // How fast the driver makes an empty texture, in bytes a millisecond: a software one clears
+    // all of it first (about 2 ms for 4 MB), so a large one is started only where that fits.
+    private double madeBytesPerMillisecond = 2 << 20;
+
     /// <summary>Large textures being uploaded ahead in slices of rows, one slice per frame's budget; each is drawable once whole.</summary>
     public int SlicesInFlight => slices.Count;
 
@@ -25,6 +29,9 @@ internal sealed unsafe partial class TextureCache
     private bool GoesInSlices(Texture texture) =>
         (long)texture.Width * texture.Height * 4 > SliceAboveBytes && texture.Height > SliceRows
         && !(UsePages && texture.AtlasGroup is not null && texture.Smooth && !texture.Minified && atlas.Takes(texture.Width, texture.Height));
+
+    /// <summary>Whether starting the slices of <paramref name="texture"/> (making its empty GPU texture) fits <paramref name="left"/> milliseconds.</summary>
+    private bool StartFits(Texture texture, double left) => left >= texture.ByteSize / madeBytesPerMillisecond;
 
     private bool IsSlicing(Texture texture) => slices.Exists(s => ReferenceEquals(s.Texture, texture));
 
@@ -44,7 +51,14 @@ internal sealed unsafe partial class TextureCache
             return;
         }
 
+        var making = Stopwatch.GetTimestamp();
         var gpu = NewTexture(texture.Width, texture.Height, texture.Smooth);
+        var took = Stopwatch.GetElapsedTime(making).TotalMilliseconds;
+        if (took > 0.01)
+        {
+            madeBytesPerMillisecond = (0.7 * madeBytesPerMillisecond) + (0.3 * size / took);
+        }
+
         var bytes = (long)texture.Width * texture.Height * 4 * (texture.Smooth && texture.Minified ? 4 : 3) / 3;
         GpuBytes += bytes;
         var useBands = UseBands;

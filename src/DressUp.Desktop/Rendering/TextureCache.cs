@@ -78,7 +78,11 @@ internal sealed unsafe partial class TextureCache : IDisposable
 
     private static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    public Texture2D Get(Texture texture)
+    public Texture2D Get(Texture texture) => Get(texture, ahead: false);
+
+    /// <param name="texture">The engine texture.</param>
+    /// <param name="ahead">Uploaded ahead of its first draw: its strip is worked out on a worker, and it is drawn as its whole box until then.</param>
+    private Texture2D Get(Texture texture, bool ahead)
     {
         if (texture.BackendHandle is GpuTexture handle && handle.Version == texture.Version)
         {
@@ -103,37 +107,53 @@ internal sealed unsafe partial class TextureCache : IDisposable
 
         // Art from files comes in a pooled buffer that goes back right after the upload: one copy,
         // the GPU's, is kept, and the pixels decode again whenever code asks for them.
-        using var lease = texture.TakeUploadPixels(buffers());
+        var lease = texture.TakeUploadPixels(buffers());
         var pixels = lease.Pixels;
-        if (pixels.Length < texture.Width * texture.Height * 4 || texture.Width <= 0 || texture.Height <= 0)
+        var scanning = false;
+        try
         {
-            log.Warning($"Texture '{texture.Name}' has no pixels to draw");
-            texture.BackendHandle = new GpuTexture(this, White, texture.Version, 0);
-            return White;
-        }
+            if (pixels.Length < texture.Width * texture.Height * 4 || texture.Width <= 0 || texture.Height <= 0)
+            {
+                log.Warning($"Texture '{texture.Name}' has no pixels to draw");
+                texture.BackendHandle = new GpuTexture(this, White, texture.Version, 0);
+                return White;
+            }
 
-        texture.IsOpaque = AllOpaque(pixels.Span[..(texture.Width * texture.Height * 4)]);
-        if (TryPlace(texture, pixels) is { } placed)
+            texture.IsOpaque = AllOpaque(pixels.Span[..(texture.Width * texture.Height * 4)]);
+            Texture2D gpu;
+            if (TryPlace(texture, pixels) is { } placed)
+            {
+                gpu = placed;
+            }
+            else
+            {
+                var mipmaps = texture.Smooth && texture.Minified;
+                gpu = Upload(pixels, texture.Width, texture.Height, texture.Smooth, mipmaps);
+                var bytes = (long)texture.Width * texture.Height * 4 * (mipmaps ? 4 : 3) / 3;
+                var created = new GpuTexture(this, gpu, texture.Version, bytes);
+                texture.BackendHandle = created;
+                uploaded.Add(created);
+                GpuBytes += bytes;
+                UploadCount++;
+            }
+
+            scanning = FindBands(texture, lease, ahead);
+            DropCpuCopy(texture);
+            return gpu;
+        }
+        finally
         {
-            return placed;
+            if (!scanning)
+            {
+                lease.Dispose();
+            }
         }
-
-        var mipmaps = texture.Smooth && texture.Minified;
-        var gpu = Upload(pixels, texture.Width, texture.Height, texture.Smooth, mipmaps);
-        var bytes = (long)texture.Width * texture.Height * 4 * (mipmaps ? 4 : 3) / 3;
-        var created = new GpuTexture(this, gpu, texture.Version, bytes) { Bands = BandsFor(pixels.Span, texture) };
-        texture.BackendHandle = created;
-        uploaded.Add(created);
-        GpuBytes += bytes;
-        UploadCount++;
-        DropCpuCopy(texture);
-        return gpu;
     }
 
     /// <summary>False draws every picture as its whole box (for comparing and measuring); read at upload.</summary>
     public bool UseBands { get; set; } = true;
 
-    /// <summary>The strip a tall picture is drawn as, if it has one.</summary>
+    /// <summary>The strip a tall picture is drawn as, if it has one (none while it is still being worked out).</summary>
     public static TextureBands? BandsOf(Texture texture) => texture.BackendHandle switch
     {
         GpuTexture alone => alone.Bands,
@@ -141,8 +161,51 @@ internal sealed unsafe partial class TextureCache : IDisposable
         _ => null,
     };
 
-    private TextureBands? BandsFor(ReadOnlySpan<byte> pixels, Texture texture) =>
-        UseBands && !texture.IsOpaque ? TextureBands.Of(pixels, texture.Width, texture.Height) : null;
+    /// <summary>
+    /// Gives the just uploaded texture its strip: at once for a draw that waits for it, else on a
+    /// worker (the scan of a large picture costs up to a millisecond), which then gives the lease
+    /// back. True when the worker has the lease.
+    /// </summary>
+    private bool FindBands(Texture texture, PixelLease lease, bool later)
+    {
+        if (!UseBands || texture.IsOpaque || texture.BackendHandle is not (GpuTexture or PageMember))
+        {
+            return false;
+        }
+
+        var handle = texture.BackendHandle;
+        var (width, height) = (texture.Width, texture.Height);
+        if (!later)
+        {
+            SetBands(handle, TextureBands.Of(lease.Pixels.Span, width, height));
+            return false;
+        }
+
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                SetBands(handle, TextureBands.Of(lease.Pixels.Span, width, height));
+            }
+            finally
+            {
+                lease.Dispose();
+            }
+        });
+        return true;
+    }
+
+    private static void SetBands(object handle, TextureBands? bands)
+    {
+        if (handle is GpuTexture alone)
+        {
+            alone.Bands = bands;
+        }
+        else if (handle is PageMember member)
+        {
+            member.Bands = bands;
+        }
+    }
 
     /// <summary>Every alpha is 255 (a scan that stops at the first that is not, so cut-out art costs nothing).</summary>
     private static bool AllOpaque(ReadOnlySpan<byte> rgba)
@@ -190,13 +253,21 @@ internal sealed unsafe partial class TextureCache : IDisposable
             NativeHeap.GiveBackFreePages();
         }
 
+        if (budget >= UploadPacing.Most && MakeNextPageAhead(queue))
+        {
+            // That takes about the whole budget.
+            return;
+        }
+
         var uploadedAny = ContinueSlices(watch, budget, mustProgress: true);
+        uploadedAny = UploadLevelsAhead(watch, budget, uploadedAny) || uploadedAny;
 
         // A texture that would not fit what is left of the budget waits for the next frame, where it
-        // goes first; a large one starts its slices when a slice's worth is left.
-        bool Fits(Texture next) => !uploadedAny || (GoesInSlices(next)
-            ? budget.TotalMilliseconds - watch.Elapsed.TotalMilliseconds is var left && left > 0 && left >= budget.TotalMilliseconds / 4
-            : watch.Elapsed.TotalMilliseconds + (next.ByteSize / bytesPerMillisecond) <= budget.TotalMilliseconds);
+        // goes first; a large one starts its slices when making its empty texture and a slice's
+        // worth fit; one that would open a page goes first in a frame, after the page is made ahead.
+        bool Fits(Texture next) => !uploadedAny || (PageToMake(next) is null && (GoesInSlices(next)
+            ? budget.TotalMilliseconds - watch.Elapsed.TotalMilliseconds is var left && left > 0 && left >= budget.TotalMilliseconds / 4 && StartFits(next, left)
+            : watch.Elapsed.TotalMilliseconds + (next.ByteSize / bytesPerMillisecond) <= budget.TotalMilliseconds));
         while ((watch.Elapsed < budget || !uploadedAny) && queue.TryTake(Fits, out var texture))
         {
             if (texture.IsAlive && texture.BackendHandle is null && !IsSlicing(texture) && (texture.HasPixels || texture.HasStaged || texture.Source is not null))
@@ -209,7 +280,7 @@ internal sealed unsafe partial class TextureCache : IDisposable
                 }
 
                 var start = watch.Elapsed.TotalMilliseconds;
-                Get(texture);
+                Get(texture, ahead: true);
                 Learn(texture.ByteSize, watch.Elapsed.TotalMilliseconds - start);
                 uploadedAny = true;
             }
@@ -307,10 +378,12 @@ internal sealed unsafe partial class TextureCache : IDisposable
     private sealed class GpuTexture(TextureCache cache, Texture2D gpu, int version, long bytes) : IDisposable
     {
         private bool freed;
+        private TextureBands? bands;
 
         public long Bytes => bytes;
 
-        public TextureBands? Bands { get; init; }
+        /// <summary>Set from a worker once its scan is done; read by draws on the main thread.</summary>
+        public TextureBands? Bands { get => Volatile.Read(ref bands); set => Volatile.Write(ref bands, value); }
 
         public Texture2D Gpu { get; } = gpu;
 

@@ -11,17 +11,15 @@ namespace DressUp.Gameplay.Ads;
 /// the safe area and asks for a content-rated ad; the SDK shows it when it loads. Created once per
 /// run: the first instance persists across scene loads, a later copy destroys its own object.
 /// </summary>
-public sealed class BannerAds : Component
+public sealed partial class BannerAds : Component
 {
     private static readonly RunScoped<RunState> Run = new();
 
     /// <summary>The banner once created; null before and after.</summary>
     public IBannerView? bannerView;
 
-    private const double ResizeSettleSeconds = 0.5;
     private string? bannerId;
     private int bannerWidthDp;
-    private double resizedAt = -1;
 
 #pragma warning disable IDE1006, CA1707 // names as content and the dump know them
     public static string ADMOB_BANNER_ID_ANDROID => AdsConfig.Settings.Units.BannerAndroid;
@@ -33,10 +31,10 @@ public sealed class BannerAds : Component
 #pragma warning restore IDE1006, CA1707
 
     /// <summary>Puts the banner back on the screen, if there is one.</summary>
-    public static void Show() => instance?.bannerView?.Show();
+    public static void Show() => instance?.SetShown(true);
 
     /// <summary>Takes the banner off the screen, still loaded, if there is one.</summary>
-    public static void Hide() => instance?.bannerView?.Hide();
+    public static void Hide() => instance?.SetShown(false);
 
     /// <summary>The banner width in density-independent pixels: the safe area's width (the screen's when empty) over the device scale, cut toward zero.</summary>
     public static int BannerWidthDp(float safeAreaWidth, float screenWidth, float deviceScale)
@@ -47,16 +45,37 @@ public sealed class BannerAds : Component
 
     public void CreateBanner(string id)
     {
-        var sdk = AdsConfig.Sdk;
         var metrics = ScreenMetrics.Current;
-        var width = BannerWidthDp(metrics.SafeArea.Width, metrics.Width, sdk.DeviceScale);
+        var width = BannerWidthDp(metrics.SafeArea.Width, metrics.Width, AdsConfig.Sdk.DeviceScale);
         bannerId = id;
         bannerWidthDp = width;
-        var size = sdk.GetAnchoredAdaptiveBannerSize(width);
-        bannerView = sdk.CreateBannerView(id, size, AdPosition.Top);
-        bannerView.OnAdLoaded += HandleOnAdLoaded;
-        bannerView.OnAdFailedToLoad += HandleOnAdFailedToLoad;
-        bannerView.LoadAd(AdRequests.ContentRated());
+        bannerView = MakeBanner(id, width, replacing: false);
+    }
+
+    private IBannerView MakeBanner(string id, int width, bool replacing)
+    {
+        var sdk = AdsConfig.Sdk;
+        var view = sdk.CreateBannerView(id, sdk.GetAnchoredAdaptiveBannerSize(width), AdPosition.Top);
+        view.OnAdLoaded += HandleOnAdLoaded;
+        view.OnAdFailedToLoad += HandleOnAdFailedToLoad;
+        if (replacing)
+        {
+            // Before the load: a network may answer at once.
+            view.OnAdLoaded += MarkSettled;
+            view.OnAdFailedToLoad += MarkSettled;
+        }
+
+        view.LoadAd(AdRequests.ContentRated());
+        return view;
+    }
+
+    private void Drop(IBannerView view)
+    {
+        view.OnAdLoaded -= HandleOnAdLoaded;
+        view.OnAdFailedToLoad -= HandleOnAdFailedToLoad;
+        view.OnAdLoaded -= MarkSettled;
+        view.OnAdFailedToLoad -= MarkSettled;
+        view.Destroy();
     }
 
     // The SDK calls these on its own thread; they only write to the log, which any thread may.
@@ -88,38 +107,6 @@ public sealed class BannerAds : Component
         }
     }
 
-    // A window resized for good (the same width for half a second, not every step of a drag) gets a
-    // banner made for its new width, as an app does when its screen turns: the old one would stick
-    // out past a narrower window or leave a wider one half covered.
-    protected override void FrameUpdate()
-    {
-        if (bannerView is null || bannerId is null || !ReferenceEquals(instance, this))
-        {
-            return;
-        }
-
-        var metrics = ScreenMetrics.Current;
-        if (BannerWidthDp(metrics.SafeArea.Width, metrics.Width, AdsConfig.Sdk.DeviceScale) == bannerWidthDp)
-        {
-            resizedAt = -1;
-            return;
-        }
-
-        var now = (Platform.Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Clock.RealTimeAsDouble;
-        if (resizedAt < 0)
-        {
-            resizedAt = now;
-        }
-        else if (now - resizedAt >= ResizeSettleSeconds)
-        {
-            resizedAt = -1;
-            bannerView.OnAdLoaded -= HandleOnAdLoaded;
-            bannerView.OnAdFailedToLoad -= HandleOnAdFailedToLoad;
-            bannerView.Destroy();
-            CreateBanner(bannerId);
-        }
-    }
-
     protected override void OnDestroyed()
     {
         var run = Run.Value;
@@ -131,6 +118,8 @@ public sealed class BannerAds : Component
         run.Instance = null;
         bannerView?.Destroy();
         bannerView = null;
+        pendingView?.Destroy();
+        pendingView = null;
     }
 
     private IEnumerator WaitForAdmobInit()

@@ -48,6 +48,9 @@ public sealed class UploadQueue
         }
     }
 
+    /// <summary>The texture next in line, left there; false when none waits. Backend, main thread.</summary>
+    public bool TryPeek(out Texture texture) => (first.IsEmpty ? waiting : first).TryPeek(out texture!);
+
     /// <summary>
     /// Takes the next texture only when <paramref name="fits"/> says it fits (the time left of a
     /// frame's budget, say); otherwise leaves it first in line. Backend, main thread.

@@ -1,6 +1,7 @@
 using DressUp.Gameplay.Tests.Scenes;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
+using DressUp.Platform.Services.Ads;
 using DressUp.Platform.Services.Ads.TestAds;
 using DressUp.Platform.Ui;
 
@@ -62,6 +63,40 @@ public sealed class BannerLayoutTests
         Assert.True(game.RunUntil(() => Banner(network!) is { Width: < 541f }, 3), "the banner kept its old width");
         Assert.Equal(540f, Banner(network!)!.Value.Width, 0.5f);
         Assert.Single(Platform.Scenes.Component.FindObjectsOfType<Gameplay.Ads.BannerAds>());
+        Assert.Empty(game.Problems);
+    }
+
+    // Slow loads: the old banner must bridge the whole wait, and a second resize mid-load replaces the load, not the banner.
+    [Fact]
+    public void Banner_WhileItsReplacementLoads_TheOldOneStaysOnTheScreen()
+    {
+        TestAdsNetwork? network = null;
+        var slow = new TestAdsSettings { LatencyMinSec = 1.5, LatencyMaxSec = 1.5 };
+        using var game = new ShippedGame(DeviceProfile.Desktop, ads: engine => network = new TestAdsNetwork(engine, slow));
+        game.Screen.SetWindowSize(1280, 720);
+        Assert.True(game.RunUntil(() => Banner(network!) is not null, 10), "no banner");
+
+        game.Screen.SetWindowSize(800, 720);
+        game.Engine.RunSeconds(1);
+        game.Screen.SetWindowSize(540, 960);
+        var frames = 0;
+        var widths = new List<float>();
+        while (Banner(network!) is not { Width: < 541f } && frames++ < 5 * 60)
+        {
+            Assert.True(Banner(network!) is not null, $"no banner on the screen {frames} frames after the last resize");
+            if (widths.Count == 0 || widths[^1] != Banner(network!)!.Value.Width)
+            {
+                widths.Add(Banner(network!)!.Value.Width);
+            }
+
+            game.Engine.Step();
+        }
+
+        Assert.Equal(540f, Banner(network!)!.Value.Width, 0.5f);
+        Assert.Equal([1280f], widths);
+        game.Engine.RunSeconds(2);
+        Assert.Equal(540f, Banner(network!)!.Value.Width, 0.5f);
+        Assert.Single(Component.FindObjectsOfType<Image>(), i => i.Name == "TestAdBanner");
         Assert.Empty(game.Problems);
     }
 

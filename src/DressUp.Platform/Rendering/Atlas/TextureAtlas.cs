@@ -31,6 +31,37 @@ public sealed class TextureAtlas
 
     public int PageHeight { get; }
 
+    /// <summary>
+    /// The size of the page that placing a texture of this size would open, or null when a page of
+    /// the group has room for it (or <see cref="Takes"/> refuses it). Changes nothing.
+    /// </summary>
+    public (int Width, int Height)? PageToOpen(string group, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        if (!Takes(width, height))
+        {
+            return null;
+        }
+
+        foreach (var page in pages)
+        {
+            if (page.Group == group && page.HasRoom(width, height))
+            {
+                return null;
+            }
+        }
+
+        return NewPageSize(group, width, height);
+    }
+
+    // A group's first page is whole; later ones take what it has no room for, and at a quarter
+    // of its size what is left empty at the end of a group stays small.
+    private (int Width, int Height) NewPageSize(string group, int width, int height)
+    {
+        var first = !pages.Exists(page => page.Group == group);
+        return first || !Fits(width, height, PageWidth / 2, PageHeight / 2) ? (PageWidth, PageHeight) : (PageWidth / 2, PageHeight / 2);
+    }
+
     /// <summary>Whether <paramref name="group"/> has a page now (else its next page is a first, whole one).</summary>
     public bool HasPage(string group) => pages.Exists(page => page.Group == group);
 
@@ -70,15 +101,7 @@ public sealed class TextureAtlas
             }
         }
 
-        // A group's first page is whole; later ones take what it has no room for, and at a quarter
-        // of its size what is left empty at the end of a group stays small.
-        var first = !pages.Exists(page => page.Group == group);
-        var (w, h) = first ? (PageWidth, PageHeight) : (PageWidth / 2, PageHeight / 2);
-        if (!first && !Fits(width, height, w, h))
-        {
-            (w, h) = (PageWidth, PageHeight);
-        }
-
+        var (w, h) = NewPageSize(group, width, height);
         var fresh = new AtlasPage(group, w, h);
         pages.Add(fresh);
         return fresh.TryPlace(width, height) ?? throw new InvalidOperationException("A fresh page refused a texture it takes.");

@@ -49,6 +49,8 @@ public sealed class TestAdsBannerTests
         banner.Show();
         world.Frames();
         Assert.NotNull(overlay.StripOf(banner));
+        // Once when it loaded, once when it came back: a maker counts shows by these lines.
+        Assert.Equal(2, world.Infos.Count(line => line.StartsWith("test-ads show banner", StringComparison.Ordinal)));
         banner.Destroy();
         world.Frames(2);
         Assert.Null(overlay.StripOf(banner));

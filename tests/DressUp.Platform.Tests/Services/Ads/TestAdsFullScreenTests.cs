@@ -103,6 +103,30 @@ public sealed class TestAdsFullScreenTests
         Assert.True(At("TestAdUnit").YMin >= card.YMin, "the unit line hangs out of the card");
     }
 
+    // The phone's card is 945 px wide on its 1080 x 1920 screen; larger screens scale it as the game's canvas scales.
+    [Theory]
+    [InlineData("phone", 540, 960, 945f)]
+    [InlineData("tablet", 540, 960, 1008f)]
+    [InlineData("desktop", 540, 960, 472.5f)]
+    [InlineData("desktop", 1080, 1920, 945f)]
+    [InlineData("desktop", 1920, 1080, 531.6f)]
+    public void Card_OnALargerScreen_GrowsWithItAndItsCloseButtonToo(string device, int width, int height, float cardWidth)
+    {
+        using var world = new AdsWorld(Quick, profile: DeviceProfile.Find(device));
+        world.Engine.Screen.SetWindowSize(width, height);
+        var ad = world.Sdk.CreateRewardedAd("1/3");
+        ad.LoadAd(Request);
+        world.RunUntil(ad.IsLoaded);
+        ad.Show();
+        world.Seconds(5.5);
+
+        Rect At(string name) => SceneObject.Find(name)!.GetComponent<RectTransform>()!.ScreenRect;
+        var card = At("TestAdCard");
+        Assert.Equal(cardWidth, card.Width, 1f);
+        Assert.Equal(540f / 360f, card.Height / card.Width, 0.01f);
+        Assert.Equal(44f / 360f, At(TestAdsOverlay.CloseButtonName).Width / card.Width, 0.01f);
+    }
+
     [Fact]
     public void Rewarded_CountsDown_EarnsBeforeTheCloseButton_ThenCloses()
     {

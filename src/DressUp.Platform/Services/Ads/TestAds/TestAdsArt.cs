@@ -19,4 +19,10 @@ public sealed record TestAdsArt
     public Sprite? Close { get; init; }
 
     public float SliceBorder { get; init; } = 24f;
+
+    /// <summary>
+    /// The full-screen ads' pictures, rasterized for their card, which grows on screens larger than
+    /// the phone's; null draws them with these.
+    /// </summary>
+    public TestAdsArt? FullScreen { get; init; }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using DressUp.Platform.Input;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
+using DressUp.Platform.Screen;
 using DressUp.Platform.Ui;
 using static DressUp.Platform.Services.Ads.TestAds.TestAdsUi;
 
@@ -14,6 +15,9 @@ internal sealed partial class TestAdsOverlay
 
     private const float CloseSize = 44f;
     private const float Margin = 12f;
+
+    // The screen the card is laid out for: the phone's, in dp.
+    private static readonly Vector2 PhoneScreenDp = new Vector2(DeviceProfile.Phone.ScreenWidth, DeviceProfile.Phone.ScreenHeight) / DeviceProfile.Phone.PixelScale;
 
     private SceneObject? fullScreen;
     private Label? countdown;
@@ -95,14 +99,27 @@ internal sealed partial class TestAdsOverlay
         }
     }
 
+    /// <summary>
+    /// How much larger than authored the card and its close button are drawn: on a screen larger
+    /// than the phone's in dp (a tablet, a big desktop window) they grow with it, as the game's own
+    /// dialogs grow with their canvas; 1 on the phone and anything smaller.
+    /// </summary>
+    public static float CardGrow(ScreenMetrics metrics)
+    {
+        ArgumentNullException.ThrowIfNull(metrics);
+        var screen = new Vector2(metrics.Width, metrics.Height) / Math.Max(0.01f, metrics.PixelScale);
+        return MathF.Max(1f, MathF.Min(screen.X / PhoneScreenDp.X, screen.Y / PhoneScreenDp.Y));
+    }
+
     /// <summary>A dimmed screen that swallows every press, the card in the middle and the close button.</summary>
     private SceneObject BuildFullScreen(TestFullScreenAd ad)
     {
-        var art = Network.Art;
+        var art = Network.Art.FullScreen ?? Network.Art;
         var metrics = Network.Engine.Screen;
         var scale = Math.Max(0.01f, metrics.PixelScale);
         var screen = new Vector2(metrics.Width, metrics.Height) / scale;
         var topInset = (metrics.Height - metrics.SafeArea.YMax) / scale;
+        var grow = CardGrow(metrics);
 
         var panel = Stretch("TestAdFullScreen", SceneObject);
         Picture(panel, null, Hex(0x1C1A28, 0.94f), blocksInput: true);
@@ -111,14 +128,14 @@ internal sealed partial class TestAdsOverlay
         // lines are laid out from the top and the bottom and would run into each other.
         var cardSize = new Vector2(MathF.Min(360f, screen.X - 48f), 540f);
         var card = Rect("TestAdCard", panel.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), cardSize, new Vector2(0f, -topInset / 2f));
-        var fit = Math.Clamp((screen.Y - 180f) / cardSize.Y, 0.1f, 1f);
+        var fit = Math.Clamp(MathF.Min((screen.Y - 180f) / cardSize.Y, (screen.X - 48f) / cardSize.X), 0.1f, grow);
         card.Transform.LocalScale = new Vector3(fit, fit, 1f);
         Picture(card, art.Card, art.Card is null ? Hex(0xFBFAF6) : Color.White, art.SliceBorder);
         BuildCardContent(card, ad, art);
 
-        var close = Rect(CloseButtonName, panel.SceneObject, Vector2.One, Vector2.One, Vector2.One, new Vector2(CloseSize), new Vector2(-Margin, -topInset - Margin));
+        var close = Rect(CloseButtonName, panel.SceneObject, Vector2.One, Vector2.One, Vector2.One, new Vector2(CloseSize * grow), new Vector2(-Margin * grow, -topInset - (Margin * grow)));
         Picture(close, art.Close, art.Close is null ? Hex(0x4A4858) : Color.White, blocksInput: true);
-        if (art.Close is null) Text(Stretch("Label", close.SceneObject), "X", 26f, Color.White);
+        if (art.Close is null) Text(Stretch("Label", close.SceneObject), "X", 26f * grow, Color.White);
         closeButton = close.SceneObject;
         closeButton.SetActive(false);
         return panel.SceneObject;

@@ -52,6 +52,8 @@ internal sealed partial class TestAdsOverlay : Component, IInputOverlay
     {
         var index = banners.FindIndex(b => ReferenceEquals(b.View, view));
         if (index < 0) return;
+        // Off the screen in this very frame: its replacement may be drawn in it already.
+        banners[index].Strip.SceneObject.SetActive(false);
         Destroy(banners[index].Strip.SceneObject);
         banners.RemoveAt(index);
     }

@@ -62,10 +62,10 @@ internal sealed class TestBannerView : IBannerView
         });
     }
 
+    // The overlay logs the show when it puts the strip back on the screen.
     public void Show()
     {
         if (IsDestroyed) return;
-        if (IsHidden && loaded) network.LogShow(AdKind.Banner, unit);
         IsHidden = false;
     }
 

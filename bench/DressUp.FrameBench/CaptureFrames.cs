@@ -7,6 +7,7 @@ using DressUp.Platform;
 using DressUp.Platform.Animation;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Permissions;
+using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
 using DressUp.Platform.Screenshots;
@@ -43,14 +44,15 @@ internal static class CaptureFrames
         using var engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new StopwatchFrameTimer(), Log = new EngineLog(), DataFolder = data });
         engine.Screen.Apply(profile, 540, 960);
         GameStartup.Start(engine, ContentLocator.Find(), BenchFolders.ArtCache, waitForDecoding: true);
-        while (SceneObject.Find("CardRosa") is not { ActiveInHierarchy: true })
-            engine.Step();
-        SceneObject.Find("CardRosa")!.GetComponent<Button>()!.Click();
+        StartRosa(engine);
         Settle(engine);
         var manager = Component.FindObjectOfType<CaptureManager>()!;
         var photoButton = SceneObject.Find("BtnPhoto")!.GetComponent<Button>()!;
         var popup = Component.FindObjectOfType<ScreenPopupLocalize>()!.popupScreenshot!;
         var popupMotion = popup.GetComponent<Animator>()!;
+        if (Photographed(manager) is var sprites && sprites == 0)
+            throw new InvalidOperationException("the photo camera sees no sprite: there is nothing to photograph");
+        Console.WriteLine($"the photo camera sees {sprites} sprites");
 
         var normal = new List<double>();
         var around = new List<double>();
@@ -87,6 +89,45 @@ internal static class CaptureFrames
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{device}: median frame {median:0.0} ms; longest frame around a capture {worst:0.0} ms = {worst / median:0.00} x the median; " +
             $"capture frames over 2 x the median: {around.Count(f => f > 2 * median)} of {around.Count}; without a capture: longest {normal.Max():0.0} ms, {normal.Count(f => f > 2 * median)} of {normal.Count} over 2 x"));
+        // One frame decides the longest; the share of frames at each height shows what a capture costs as a rule.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{device}: capture frames at 50 / 90 / 99 % of their number: {Percentile(around, 0.5) / median:0.00} / {Percentile(around, 0.9) / median:0.00} / {Percentile(around, 0.99) / median:0.00} x the median; without a capture: {Percentile(normal, 0.9) / median:0.00} / {Percentile(normal, 0.99) / median:0.00} at 90 / 99 %"));
+    }
+
+    // The doll choice shows under the preloader while it loads, and the preloader's end brings it
+    // back: Rosa is chosen once the preloader is gone (a choice made before that is undone, and the
+    // row would photograph an empty stage), and pressed again until she is on stage.
+    private static void StartRosa(Engine engine)
+    {
+        var watch = Stopwatch.StartNew();
+        Button? card = null;
+        while (engine.SceneManager.LoadedScenes.Any(s => s.Name == "Preloader") || (card = SceneObject.Find("CardRosa")?.GetComponent<Button>()) is null || !card.IsInteractable())
+        {
+            Within(watch);
+            engine.Step();
+        }
+
+        card.Click();
+        while (SceneObject.Find("CardRosa") is { } shown)
+        {
+            Within(watch);
+            shown.GetComponent<Button>()!.Click();
+            engine.Step();
+        }
+
+        static void Within(Stopwatch watch)
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(60))
+                throw new InvalidOperationException("Rosa did not come on stage within a minute of the start");
+        }
+    }
+
+    // The sprites the photo camera draws, so a run that photographs an empty stage shows it.
+    private static int Photographed(CaptureManager manager)
+    {
+        var view = manager.camera!.ViewBounds;
+        return Component.FindObjectsOfType<SpriteRenderer>().Count(r => r.IsVisible && EngineObject.Alive(r.Sprite)
+            && r.WorldBounds.Min.X <= view.Max.X && r.WorldBounds.Max.X >= view.Min.X && r.WorldBounds.Min.Y <= view.Max.Y && r.WorldBounds.Max.Y >= view.Min.Y);
     }
 
     // The doll's start decodes and uploads her wardrobe for a while, and the runtime recompiles the
@@ -100,7 +141,7 @@ internal static class CaptureFrames
         for (var frames = 0; frames < 120 || quiet.Elapsed < TimeSpan.FromSeconds(1); frames++)
         {
             engine.Step();
-            if (engine.Graphics.Uploads.Count > 0)
+            if (engine.Graphics.Uploads.Count > 0 || engine.Graphics.Gates.Count > 0)
                 quiet.Restart();
             if (quiet.Elapsed >= TimeSpan.FromSeconds(1) && JitInfo.GetCompiledMethodCount() - compiled > QuietCompiles && watch.Elapsed < SettleAtMost)
             {
@@ -129,9 +170,11 @@ internal static class CaptureFrames
         return times;
     }
 
-    private static double Median(List<double> values)
+    private static double Median(List<double> values) => Percentile(values, 0.5);
+
+    private static double Percentile(List<double> values, double share)
     {
         var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
+        return sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
     }
 }

@@ -58,5 +58,11 @@ public sealed class NativePicture : IDisposable
         return use(data.AsSpan());
     }
 
-    public void Dispose() => bitmap.Dispose();
+    /// <summary>Frees the pixels, their pages a slice at a time first (see <see cref="PageRelease"/>).</summary>
+    public void Dispose()
+    {
+        if (bitmap.Handle != IntPtr.Zero && bitmap.GetPixels() is var pixels && pixels != IntPtr.Zero)
+            PageRelease.Slices(pixels, bitmap.ByteCount);
+        bitmap.Dispose();
+    }
 }

@@ -38,7 +38,7 @@ public sealed partial class CaptureManager
     /// which each tile is read straight into (outside the collected heap, so no frame makes
     /// garbage of a photo's size). Parts no tile covered stay clear.
     /// </summary>
-    private sealed class Shot(ExportResolution size, bool drawn, int split) : IDisposable
+    private sealed class Shot(ExportResolution size, bool drawn, int columns, int rows) : IDisposable
     {
         private Task<NativePicture>? making;
         private NativePicture? picture;
@@ -48,9 +48,11 @@ public sealed partial class CaptureManager
         /// <summary>False when there was nothing to photograph.</summary>
         public bool Drawn { get; } = drawn;
 
-        public int Split { get; } = split;
+        public int Columns { get; } = columns;
 
-        public int Tiles => Split * Split;
+        public int Rows { get; } = rows;
+
+        public int Tiles => Columns * Rows;
 
         /// <summary>Why a tile could not be drawn or read, which fails the picture; null while all is well.</summary>
         public string? Failure { get; set; }

@@ -9,9 +9,9 @@ public sealed partial class CaptureManager
 {
     /// <summary>
     /// Draws the camera as it was when the capture started, one tile at a time, each no larger
-    /// than a quarter of what the window shows of the camera (half of it each way), so a frame
-    /// that draws one costs about a quarter of a frame more; into off-screen targets kept for the
-    /// whole capture.
+    /// than an eighth of what the window shows of the camera (half of it across, a quarter down),
+    /// so a frame that draws one costs about an eighth of a frame more; into off-screen targets
+    /// kept for the whole capture, and for the next one when it is given a place to keep them.
     /// </summary>
     private sealed class Shooter : IDisposable
     {
@@ -23,12 +23,15 @@ public sealed partial class CaptureManager
         private readonly int height;
         private readonly bool whole;
         private readonly float windowScale;
-        private readonly Dictionary<int, Texture> targets = [];
+        private readonly Dictionary<int, Texture> targets;
+        private readonly bool keep;
+        private readonly HashSet<int> used = [];
 
-        private Shooter(Engine engine, Camera? camera)
+        private Shooter(Engine engine, Camera? camera, Dictionary<int, Texture>? kept)
         {
             this.engine = engine;
             this.camera = camera;
+            (targets, keep) = kept is null ? ([], false) : (kept, true);
             if (camera is null)
             {
                 engine.Log.Error("CaptureManager: no camera to photograph");
@@ -44,25 +47,33 @@ public sealed partial class CaptureManager
             windowScale = engine.Screen.Scale > 0f ? engine.Screen.Scale : 1f;
         }
 
-        /// <summary>Holds the camera's view as it is now.</summary>
-        public static Shooter Start(Engine engine, Camera? camera) => new(engine, camera);
+        /// <summary>
+        /// Holds the camera's view as it is now. Targets in <paramref name="kept"/> are drawn into
+        /// again, and those this capture draws into stay there after it (making one costs the first
+        /// tile's frame half a millisecond); without it every target is released at the end.
+        /// </summary>
+        public static Shooter Start(Engine engine, Camera? camera, Dictionary<int, Texture>? kept = null) => new(engine, camera, kept);
 
         public Shot NewShot(int scale)
         {
             if (camera is null)
-                return new Shot(default, drawn: false, 1);
+                return new Shot(default, drawn: false, 1, 1);
             var size = new ExportResolution(width * scale, height * scale);
-            var split = whole ? 1 : Math.Max(1, (int)MathF.Ceiling((TilesPerWindowSide * scale / windowScale) - 0.001f));
-            return new Shot(size, drawn: true, split);
+            return new Shot(size, drawn: true, Count(ColumnsPerWindow), Count(RowsPerWindow));
+
+            int Count(int perWindow) => whole ? 1 : Math.Max(1, (int)MathF.Ceiling((perWindow * scale / windowScale) - 0.001f));
         }
 
         /// <summary>A picture of a few pixels in one tile, to draw the camera once ahead of the first photo.</summary>
-        public Shot NewRehearsal() => new(new ExportResolution(RehearsalWidth, Math.Max(1, RehearsalWidth * height / Math.Max(1, width))), drawn: camera is not null, 1);
+        public Shot NewRehearsal() => new(new ExportResolution(RehearsalWidth, Math.Max(1, RehearsalWidth * height / Math.Max(1, width))), drawn: camera is not null, 1, 1);
 
         private const int RehearsalWidth = 8;
 
-        // Tiles per side of what the window shows of the camera.
-        private const int TilesPerWindowSide = 2;
+        // Tiles across and down what the window shows of the camera. A tile's fill lands in the next
+        // frame's drawing on the renderer's threads: with a quarter of the window the middle frame of
+        // a capture was 1.5 x the dress-up screen's median, with an eighth 1.2 to 1.3 x, in twice the frames.
+        private const int ColumnsPerWindow = 2;
+        private const int RowsPerWindow = 4;
 
         /// <summary>
         /// Draws tile <paramref name="tile"/> (row by row from the top left) into its target; false
@@ -106,25 +117,28 @@ public sealed partial class CaptureManager
 
         private static (int Left, int Top, int Width, int Height) Area(Shot shot, int tile)
         {
-            var split = shot.Split;
-            var (left, right) = Span(tile % split, split, shot.Size.Width);
-            var (top, bottom) = Span(tile / split, split, shot.Size.Height);
+            var (left, right) = Span(tile % shot.Columns, shot.Columns, shot.Size.Width);
+            var (top, bottom) = Span(tile / shot.Columns, shot.Rows, shot.Size.Height);
             return (left, top, right - left, bottom - top);
         }
 
         private static (int Start, int End) Span(int index, int count, int length) =>
             (index * length / count, (index + 1) * length / count);
 
+        /// <summary>Releases the targets, except those kept that this capture drew into.</summary>
         public void Dispose()
         {
-            foreach (var target in targets.Values)
+            foreach (var (key, target) in targets.Where(t => !keep || !used.Contains(t.Key)).ToList())
+            {
                 engine.Graphics.ReleaseTarget(target);
-            targets.Clear();
+                targets.Remove(key);
+            }
         }
 
         private Texture Target(int tileWidth, int tileHeight)
         {
             var key = (tileWidth << 16) | tileHeight;
+            used.Add(key);
             if (!targets.TryGetValue(key, out var target))
                 targets[key] = target = Graphics.CreateRenderTarget(tileWidth, tileHeight, "Photo");
             return target;

@@ -16,12 +16,12 @@ namespace DressUp.Platform.Screenshots;
 /// </summary>
 /// <remarks>
 /// The drawing is spread over frames so the game keeps its pace: at the end of each frame one
-/// tile of a quarter of the window is drawn, and read back at the end of the next (the driver
+/// tile of an eighth of the window is drawn, and read back at the end of the next (the driver
 /// draws it in between), straight into the picture's pixels; the sizes follow one another, so
-/// sizes 1 and 2 take 4 + 16 frames and one more. Each size is encoded and written on one photo
-/// thread of low priority as soon as its last tile is read, and told as soon as it is written. The view is the camera's at the press, held for
-/// every tile. A camera that carries its own canvases is drawn whole at each size, since
-/// canvases would repeat in every tile.
+/// sizes 1 and 2 take 8 + 32 frames and two more (the first is the shutter's). Each size is
+/// encoded and written on one photo thread of low priority as soon as its last tile is read, and
+/// told as soon as it is written once every tile is drawn. The view is the camera's at the press, held for every tile. A camera that
+/// carries its own canvases is drawn whole at each size, since canvases would repeat in every tile.
 /// </remarks>
 public sealed partial class CaptureManager : Component
 {
@@ -51,6 +51,20 @@ public sealed partial class CaptureManager : Component
 
     private string Album => albumFolder.Length > 0 ? albumFolder : Services().Product.ProductName;
 
+    // The tiles' targets of the last capture, drawn into again by the next.
+    private readonly Dictionary<int, Texture> tileTargets = [];
+
+    protected override void OnDestroyed()
+    {
+        if (tileTargets.Count > 0 && Engine.Current is { } engine)
+        {
+            foreach (var target in tileTargets.Values)
+                engine.Graphics.ReleaseTarget(target);
+        }
+
+        tileTargets.Clear();
+    }
+
     protected override void FirstFrame()
     {
         PhotoWorker.WarmUp();
@@ -79,19 +93,21 @@ public sealed partial class CaptureManager : Component
         var album = AlbumPath;
         var time = DateTime.Now;
         var product = engine.Services.Product.ProductName;
-        var shooter = Shooter.Start(engine, Alive(camera) ? camera : Camera.Main);
+        var shooter = Shooter.Start(engine, Alive(camera) ? camera : Camera.Main, tileTargets);
         var shots = sizes.Select(s => shooter.NewShot(Math.Max(1, s))).ToList();
         var tiles = shots.SelectMany(shot => Enumerable.Range(0, shot.Tiles).Select(tile => (Shot: shot, Tile: tile))).ToList();
         foreach (var shot in shots)
             shot.Prepare();
         var exports = new List<(ExportResolution Size, Task<string> Write)>();
         var handed = new HashSet<Shot>();
-        var reported = 0;
         LowLatency.Enter();
         try
         {
             // Each frame's end reads the tile the last one drew (the driver drew it meanwhile), then
             // draws the next; a picture whose last tile is read is written on the photo thread at once.
+            // The shutter's moment has a frame of its own: what answers it (the flash, the sound) costs that frame already.
+            yield return new WaitEndOfFrame();
+            PictureTaken?.Invoke();
             (Shot Shot, int Tile)? drawn = null;
             for (var next = 0; next <= tiles.Count; next++)
             {
@@ -112,11 +128,6 @@ public sealed partial class CaptureManager : Component
 
                 if (next < tiles.Count && Guarded(tiles[next].Shot, () => shooter.Render(tiles[next].Shot, tiles[next].Tile)))
                     drawn = tiles[next];
-                if (next == 0)
-                    PictureTaken?.Invoke();
-                // Each photo is told as soon as it is saved, in order, while the larger ones are still being drawn.
-                for (; reported < exports.Count && exports[reported].Write.IsCompleted; reported++)
-                    Report(engine, exports[reported].Size, exports[reported].Write);
             }
         }
         finally
@@ -127,9 +138,10 @@ public sealed partial class CaptureManager : Component
             LowLatency.Exit();
         }
 
-        for (; reported < exports.Count; reported++)
+        // Each photo is told once every tile is drawn, then as soon as it is saved: the popup that
+        // answers it makes frames dearer while it shows, and a tile drawn in those frames adds to that.
+        foreach (var (size, write) in exports)
         {
-            var (size, write) = exports[reported];
             yield return new WaitUntil(() => write.IsCompleted);
             Report(engine, size, write);
         }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using DressUp.Platform.Rendering;
+using DressUp.Platform.Scenes;
 using DressUp.Platform.Screenshots;
 using DressUp.Platform.Services;
 
@@ -114,6 +115,50 @@ public sealed class CaptureManagerTests : IDisposable
     }
 
     [Fact]
+    public void Capture_FirstPhotoSavedWhileTheSecondIsDrawn_ToldOnlyOnceEveryTileIsDrawn()
+    {
+        var events = new List<string>();
+        var album = Path.Combine(pictures, "Test Game");
+        // Eight tiles make the smaller photo, 32 the larger. The larger one's first waits until the
+        // smaller one is on disk, so that is saved while the larger is drawn.
+        using var world = World(pictures, counting: [], onDraw: (n, _) =>
+        {
+            events.Add("tile");
+            if (n == 9)
+                Assert.True(SpinWait.SpinUntil(() => Directory.Exists(album) && Directory.GetFiles(album, "*.png").Length == 1, TimeSpan.FromSeconds(30)));
+        });
+        var manager = Manager(world);
+        world.Engine.Services.Screenshots.ExportSucceeded += r => events.Add($"saved {r}");
+
+        manager.Capture();
+        RunUntilWritten(world, manager);
+
+        Assert.Equal(40, events.Count(e => e == "tile"));
+        Assert.Equal(["saved 100x200", "saved 200x400"], events.SkipWhile(e => e == "tile"));
+    }
+
+    [Fact]
+    public void Captures_DrawIntoTheLastCapturesTargets_ReleasedWithTheManager()
+    {
+        var targets = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+        var released = new List<Texture>();
+        using var world = World(pictures, counting: [], onDraw: (_, target) => targets.Add(target), onRelease: released.Add);
+        var manager = Manager(world);
+
+        manager.Capture();
+        RunUntilWritten(world, manager);
+        var first = targets.ToArray();
+        manager.Capture();
+        RunUntilWritten(world, manager);
+
+        Assert.Equal(first, targets);
+        Assert.Empty(released);
+        EngineObject.Destroy(manager.SceneObject);
+        world.Engine.RunFrames(1);
+        Assert.Equal(first, released);
+    }
+
+    [Fact]
     public void Idle_CameraDrawnOnceAheadOfTheFirstPhoto_ViewAndTargetLeftAsTheyWere()
     {
         var drawn = new List<(int Width, int Height)>();
@@ -129,7 +174,7 @@ public sealed class CaptureManagerTests : IDisposable
         Assert.Empty(reports);
     }
 
-    private TestWorld World(string? gallery, bool unreadable = false, List<(int Width, int Height)>? counting = null)
+    private TestWorld World(string? gallery, bool unreadable = false, List<(int Width, int Height)>? counting = null, Action<int, Texture>? onDraw = null, Action<Texture>? onRelease = null)
     {
         var services = new PlatformServices
         {
@@ -137,7 +182,7 @@ public sealed class CaptureManagerTests : IDisposable
             Screenshots = new ScreenshotService { PicturesFolder = gallery },
         };
         HeadlessPlatform platform = unreadable ? new UnreadablePlatform { Services = services }
-            : counting is not null ? new CountingPlatform(counting) { Services = services }
+            : counting is not null ? new CountingPlatform(counting, onDraw, onRelease) { Services = services }
             : new HeadlessPlatform { Services = services };
         var world = new TestWorld(1.0 / 60, platform: platform);
         world.Engine.ScreenSize = new System.Numerics.Vector2(100, 200);
@@ -187,12 +232,12 @@ public sealed class CaptureManagerTests : IDisposable
         }
     }
 
-    // Draws as headless does, noting the size of each target a camera draws into.
-    private sealed class CountingPlatform(List<(int Width, int Height)> drawn) : HeadlessPlatform
+    // Draws as headless does, noting the size of each target a camera draws into, and telling each draw and release.
+    private sealed class CountingPlatform(List<(int Width, int Height)> drawn, Action<int, Texture>? onDraw, Action<Texture>? onRelease) : HeadlessPlatform
     {
-        public override IGraphicsBackend CreateGraphics(Engine engine) => new Counting(base.CreateGraphics(engine), drawn);
+        public override IGraphicsBackend CreateGraphics(Engine engine) => new Counting(base.CreateGraphics(engine), drawn, onDraw, onRelease);
 
-        private sealed class Counting(IGraphicsBackend inner, List<(int Width, int Height)> drawn) : IGraphicsBackend
+        private sealed class Counting(IGraphicsBackend inner, List<(int Width, int Height)> drawn, Action<int, Texture>? onDraw, Action<Texture>? onRelease) : IGraphicsBackend
         {
             public ITextMeasurer TextMeasurer => inner.TextMeasurer;
 
@@ -202,13 +247,18 @@ public sealed class CaptureManagerTests : IDisposable
             {
                 drawn.Add((camera.TargetTexture!.Width, camera.TargetTexture.Height));
                 inner.RenderCamera(camera);
+                onDraw?.Invoke(drawn.Count, camera.TargetTexture);
             }
 
             public Texture ReadPixels(Texture target, Rect area) => inner.ReadPixels(target, area);
 
             public Texture CaptureScreen(int superSize) => inner.CaptureScreen(superSize);
 
-            public void ReleaseTarget(Texture target) => inner.ReleaseTarget(target);
+            public void ReleaseTarget(Texture target)
+            {
+                onRelease?.Invoke(target);
+                inner.ReleaseTarget(target);
+            }
         }
     }
 }

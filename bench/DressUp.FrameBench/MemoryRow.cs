@@ -33,7 +33,7 @@ internal static class MemoryRow
             {
                 var gens = string.Join(", ", GC.GetGCMemoryInfo().GenerationInfo.ToArray().Select(g => Measure.Mb(g.SizeAfterBytes) + "/" + Measure.Mb(g.FragmentationAfterBytes)));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"frame {frames}: resident {Measure.Mb(now)}, GPU {Measure.Mb(game.Window!.TextureStats.GpuBytes)}, art {Measure.Mb(game.TextureBytes)}, managed {Measure.Mb(GC.GetTotalMemory(false))} of {Measure.Mb(committed)} committed (gen 0, 1, 2, large, pinned after the last collection, size/free: {gens}), buffers made {Measure.Mb(game.Engine.Graphics.Uploads.Buffers.MadeBytes)}, kept {Measure.Mb(game.Engine.Graphics.Uploads.Buffers.FreeBytes)}, waiting {Measure.Mb(game.Engine.Graphics.Uploads.WaitingBytes)} MB; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"));
+                    $"frame {frames}: resident {Measure.Mb(now)}, GPU {Measure.Mb(game.Window!.TextureStats.GpuBytes)}, art {Measure.Mb(game.TextureBytes)}, managed {Measure.Mb(GC.GetTotalMemory(false))} of {Measure.Mb(committed)} committed (gen 0, 1, 2, large, pinned after the last collection, size/free: {gens}), buffers made {Measure.Mb(game.Engine.Graphics.Uploads.Buffers.MadeBytes)}, kept {Measure.Mb(game.Engine.Graphics.Uploads.Buffers.FreeBytes)}, waiting {Measure.Mb(game.Engine.Graphics.Uploads.WaitingBytes)} MB; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; C heap arenas {Measure.Mb(CHeap.Read().Arenas)} ({Measure.Mb(CHeap.Read().Free)} free)"));
             }
 
             // The peak is often one frame's: read the resident size after every frame, the map only when it climbs.

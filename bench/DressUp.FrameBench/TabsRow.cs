@@ -10,6 +10,8 @@ namespace DressUp.FrameBench;
 /// </summary>
 internal static class TabsRow
 {
+    private const int StartFrames = 120;
+
     public static void Run(string dataFolder, bool keptLook)
     {
         if (keptLook)
@@ -29,6 +31,10 @@ internal static class TabsRow
             $"frames {times.Count}, median {median:0.00} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:0.00} ms, worst {worst:0.00} ms (frame {times.IndexOf(worst)}), worst/median {worst / median:0.00}, frames over 2x median {over}"));
         // Frame 0 takes the card's press, frame 1 starts her, the next ones bring her art up.
         Console.WriteLine("the doll's start: " + string.Join(", ", times.Take(6).Select((t, i) => string.Create(CultureInfo.InvariantCulture, $"#{i} {t:0.0} ms ({t / median:0.0}x)"))));
+        // Her start and her first tab, where the row's worst frames were: against the median of the whole row.
+        var start = times.Take(StartFrames).ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frames 0 to {StartFrames - 1} (her start, the first tab): worst {start.Max():0.00} ms (frame {start.IndexOf(start.Max())}) = {start.Max() / median:0.00}x median, frames over 2x median {start.Count(t => t > 2 * median)}"));
         var worstFrames = times.Select((t, i) => (t, i)).OrderByDescending(p => p.t).Take(8);
         Console.WriteLine("worst frames: " + string.Join(", ", worstFrames.Select(p => string.Create(CultureInfo.InvariantCulture, $"#{p.i} {p.t:0.0} ms"))));
         var uploads = game.Window!.TextureStats.Uploads;

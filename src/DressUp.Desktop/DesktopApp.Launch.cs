@@ -1,4 +1,5 @@
 using DressUp.Desktop.CommandLine;
+using DressUp.Platform.Diagnostics;
 
 namespace DressUp.Desktop;
 
@@ -9,16 +10,23 @@ internal sealed partial class DesktopApp
     /// <param name="ownProcess">The run is the whole process (the game's executable, not a test): a
     /// window's start opens the window while a worker reads the command line, and uses and records
     /// the start-up profile in the data folder.</param>
-    public static int Launch(IReadOnlyList<string> args, TextWriter console, bool ownProcess = false)
+    public static int Launch(IReadOnlyList<string> args, TextWriter console, bool ownProcess = false) => Launch(args, () => console, ownProcess);
+
+    /// <param name="args">The command line.</param>
+    /// <param name="console">Makes the writer the log and the help go to, once, on the thread that first needs it.</param>
+    /// <param name="ownProcess">As in <see cref="Launch(IReadOnlyList{string}, TextWriter, bool)"/>.</param>
+    internal static int Launch(IReadOnlyList<string> args, Func<TextWriter> console, bool ownProcess)
     {
         if (ownProcess && GraphicsLibraries.WindowExpected(args))
         {
             // The window's libraries are loading already (Program).
-            return LaunchWindowFirst(args, console, StartupWarmUp.Begin());
+            StartTrace.Mark("Launch");
+            return LaunchWindowFirst(args, console, StartupWarmUp.Begin(args));
         }
 
+        var output = console();
         var read = CommandLineRead.Of(args);
-        return read.Answer(console) ?? Start(read.Options!, console, ownProcess).Run();
+        return read.Answer(output) ?? Start(read.Options!, output, ownProcess).Run();
     }
 
     /// <summary>
@@ -26,21 +34,33 @@ internal sealed partial class DesktopApp
     /// line and beginning the run need neither. So the window opens hidden here while a worker does
     /// those, and shows once the run is sure to go on: a bad command line or script shows nothing.
     /// </summary>
-    private static int LaunchWindowFirst(IReadOnlyList<string> args, TextWriter console, StartupWarmUp warmUp)
+    private static int LaunchWindowFirst(IReadOnlyList<string> args, Func<TextWriter> makeConsole, StartupWarmUp warmUp)
     {
+        var windowOpening = true;
         var reading = Task.Run(() =>
         {
+            StartTrace.Mark("command line read begins");
             var read = CommandLineRead.Of(args);
+            StartTrace.Mark("command line read");
+            // The console's set-up (some 12 ms) waits here, not before the window.
+            var console = makeConsole();
+            StartTrace.Mark("console made");
             if (read.Options is not { Headless: false, ShowHelp: false, ShowVersion: false, ArtSeedDir: null } options)
             {
-                return (read, App: (DesktopApp?)null, Opening: (RunOpening?)null);
+                return (read, console, App: (DesktopApp?)null, Opening: (RunOpening?)null, Built: (BuiltAhead?)null);
             }
 
             var app = Start(options, console, ownProcess: true, warmUp);
-            return (read, App: app, Opening: app.Begin());
+            var opening = app.Begin();
+            StartTrace.Mark("run begun");
+            // The engine and the first scene need no window until the first frame: made while it opens.
+            return (read, console, App: app, Opening: opening, Built: opening is null ? null : app.BuildAhead(opening, () => Volatile.Read(ref windowOpening)));
         });
+        StartTrace.Mark("reading posted");
         var window = TryOpenWindow(hidden: true, out var problem);
-        var (read, app, opening) = reading.GetAwaiter().GetResult();
+        Volatile.Write(ref windowOpening, false);
+        var (read, console, app, opening, built) = reading.GetAwaiter().GetResult();
+        StartTrace.Mark("run taken");
         if (app is null || opening is null)
         {
             // Not a windowed run after all (or a bad script, already said): the window goes unseen.
@@ -48,7 +68,7 @@ internal sealed partial class DesktopApp
             return app is null ? read.Answer(console) ?? Start(read.Options!, console, ownProcess: true).Run() : 2;
         }
 
-        return app.Finish(opening, window, problem);
+        return app.Finish(opening, window, problem, built);
     }
 
     private static DesktopApp Start(RunOptions options, TextWriter console, bool ownProcess, StartupWarmUp? warmUp = null)

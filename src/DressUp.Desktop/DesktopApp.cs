@@ -3,14 +3,18 @@ using System.Globalization;
 using DressUp.Desktop.CommandLine;
 using DressUp.Desktop.Dump;
 using DressUp.Desktop.Input;
+using DressUp.Desktop.Rendering;
 using DressUp.Desktop.Scripting;
 using DressUp.Gameplay.Ads;
 using DressUp.Gameplay.Framework;
 using DressUp.Platform;
 using DressUp.Platform.Content.Assets;
+using DressUp.Platform.Diagnostics;
 using DressUp.Platform.Input;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Screen;
+using DressUp.Platform.Services;
+using DressUp.Platform.Services.Ads;
 using DressUp.Platform.Services.Ads.TestAds;
 using DressUp.Platform.Time;
 
@@ -118,65 +122,125 @@ internal sealed partial class DesktopApp
     /// scene and the frame loop, in <paramref name="window"/> (shown now if it was opened hidden).
     /// No window: headless, or it could not be opened (<paramref name="windowProblem"/>, exit code 3).
     /// </summary>
-    internal int Finish(RunOpening opening, DesktopWindow? window, string? windowProblem)
+    /// <param name="opening">The run begun.</param>
+    /// <param name="window">The window, or null.</param>
+    /// <param name="windowProblem">Why the window could not be opened, or null.</param>
+    /// <param name="built">The engine and first scene built ahead while the window opened (<see cref="BuildAhead"/>), or null to build them here.</param>
+    internal int Finish(RunOpening opening, DesktopWindow? window, string? windowProblem, BuiltAhead? built = null)
     {
         using (opening)
         {
-            return FinishWithLog(opening, window, windowProblem);
+            return FinishWithLog(opening, window, windowProblem, built);
         }
     }
 
-    private int FinishWithLog(RunOpening opening, DesktopWindow? window, string? windowProblem)
+    /// <summary>
+    /// What <see cref="Finish"/> would do first, done on this thread (a worker, while the window
+    /// opens): the settings taken, the engine built for the window, the first scene loaded. Their
+    /// log lines are held until <see cref="Finish"/> takes the result, so the log reads as if they
+    /// had been made then; if the window then cannot be opened, only the settings' lines come out.
+    /// </summary>
+    /// <param name="opening">The run begun.</param>
+    /// <param name="windowOpening">Whether the main thread is still opening the window: only then is the first frame composed ahead.</param>
+    internal BuiltAhead BuildAhead(RunOpening opening, Func<bool> windowOpening)
+    {
+        var settingsLines = new HoldingLogSink();
+        var settings = TakeSettings(opening, settingsLines.Log);
+        StartTrace.Mark("settings taken ahead");
+        var runLines = new HoldingLogSink();
+        var run = BuildRun(opening, windowed: true, settings, runLines.Log);
+        StartTrace.Mark("run built ahead");
+        // Once the window is open the main thread waits for this: composing twice would only delay it.
+        if (windowOpening() && run.Engine.Graphics.Backend is RaylibGraphicsBackend backend)
+        {
+            backend.ComposeAhead();
+            StartTrace.Mark("first frame composed ahead");
+        }
+
+        return new BuiltAhead(settingsLines, settings, runLines, run);
+    }
+
+    private int FinishWithLog(RunOpening opening, DesktopWindow? window, string? windowProblem, BuiltAhead? built)
     {
         if (window is not null)
         {
             DesktopWindow.Show(options.FixedDt is null ? 60 : 0);
         }
 
-        var (log, script, content) = (opening.Log, opening.Script, opening.Content);
-        var profile = DeviceProfile.Find(options.Device) ?? DeviceProfile.Desktop;
-        var (links, ads) = opening.Settings.Take(log);
-        WebLinks.Configure(links);
-        PrivacyPolicy.Configure(links);
-        AdsConfig.Configure(ads);
+        var log = opening.Log;
+        built?.SettingsLines.Release(log);
+        var settings = built?.Settings ?? TakeSettings(opening, log);
         if (windowProblem is not null)
         {
             log.Error(windowProblem);
+            built?.Run.Dispose();
             return 3;
         }
 
         try
         {
+            built?.RunLines.Release(log);
             // The engine, in here, frees the window's textures and the sound before the window closes.
-            var platform = new DesktopPlatform { Windowed = window is not null, Paced = window is not null && options.FixedDt is null, OpensAddresses = window is not null && options.ScriptPath is null, Links = links, ContentFolder = content, AdsNetwork = ads.TestNetwork, AdsMode = options.Ads, Device = profile,
-                Language = options.Language, PicturesFolder = options.PicturesDir is null ? null : Path.GetFullPath(options.PicturesDir), Terms = opening.Terms };
-            using var engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = Timer(), Log = log, DataFolder = DataFolder() });
-            var screen = engine.Screen;
-            screen.Apply(profile, DefaultWindowWidth, DefaultWindowHeight);
-            var scripted = new ScriptedInput(window is null ? null : new RaylibInputSource(screen));
+            using var run = built?.Run ?? BuildRun(opening, window is not null, settings, log);
+            StartTrace.Mark("loop begins");
+            Loop(run.Engine, window, run.Engine.Screen, run.Runner);
+            run.Engine.Graphics.WaitForWrites();
+            return run.Runner is { Failures: > 0 } ? 1 : 0;
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    private static (StoreLinksSettings Links, AdsSettings Ads) TakeSettings(RunOpening opening, EngineLog log)
+    {
+        var (links, ads) = opening.Settings.Take(log);
+        WebLinks.Configure(links);
+        PrivacyPolicy.Configure(links);
+        AdsConfig.Configure(ads);
+        return (links, ads);
+    }
+
+    /// <summary>The engine on the desktop platform, its input, and the content's first scene loaded; any thread, the window need not be open yet.</summary>
+    private RunStart BuildRun(RunOpening opening, bool windowed, (StoreLinksSettings Links, AdsSettings Ads) settings, EngineLog log)
+    {
+        var (script, content) = (opening.Script, opening.Content);
+        var profile = DeviceProfile.Find(options.Device) ?? DeviceProfile.Desktop;
+        var platform = new DesktopPlatform { Windowed = windowed, Paced = windowed && options.FixedDt is null, OpensAddresses = windowed && options.ScriptPath is null, Links = settings.Links, ContentFolder = content, AdsNetwork = settings.Ads.TestNetwork, AdsMode = options.Ads, Device = profile,
+            Language = options.Language, PicturesFolder = options.PicturesDir is null ? null : Path.GetFullPath(options.PicturesDir), Terms = opening.Terms };
+        var engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = Timer(), Log = log, DataFolder = DataFolder() });
+        try
+        {
+            StartTrace.Mark("engine built");
+            engine.Screen.Apply(profile, DefaultWindowWidth, DefaultWindowHeight);
+            var scripted = new ScriptedInput(windowed ? new RaylibInputSource(engine.Screen) : null);
             engine.Input = new InputState(scripted) { MouseAsTouch = profile.MouseAsTouch };
-            if (options.FixedDt is null && window is not null)
+            if (options.FixedDt is null && windowed)
             {
                 // A stall (the window dragged, the machine busy) must not jump the game ahead.
                 engine.Clock.MaximumDeltaTime = 0.1f;
             }
 
-            var startup = GameStartup.Start(engine, opening.Prepared.Take(log));
+            var prepared = opening.Prepared.Take(log);
+            StartTrace.Mark("content taken");
+            var startup = GameStartup.Start(engine, prepared);
+            StartTrace.Mark("first scene built");
             if (platform.Ads is { } network && startup.Loader is { } loader)
             {
                 network.Art = TestAdsArtFile.Load(loader.Assets, content, engine.Screen);
             }
+
             var runner = script is null
                 ? null
                 : new ScriptRunner(options.ScriptPath!, script, engine, scripted, path => WriteDump(engine, startup, path),
-                    window is null ? null : DesktopWindow.Resize);
-            Loop(engine, window, screen, runner);
-            engine.Graphics.WaitForWrites();
-            return runner is { Failures: > 0 } ? 1 : 0;
+                    windowed ? DesktopWindow.Resize : null);
+            return new RunStart(engine, startup, runner);
         }
-        finally
+        catch
         {
-            window?.Dispose();
+            engine.Dispose();
+            throw;
         }
     }
 

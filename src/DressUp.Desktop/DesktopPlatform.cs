@@ -24,7 +24,7 @@ namespace DressUp.Desktop;
 /// </summary>
 internal sealed class DesktopPlatform : IPlatform
 {
-    /// <summary>Draw into the window, which must be open before the engine is built.</summary>
+    /// <summary>Draw into the window, which must be open before the first frame (the engine may be built while it opens).</summary>
     public bool Windowed { get; init; }
 
     /// <summary>The window waits for the display each frame (the game's own); off for measurements and tests.</summary>

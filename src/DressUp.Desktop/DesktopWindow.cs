@@ -1,3 +1,4 @@
+using DressUp.Platform.Diagnostics;
 using Raylib_cs;
 
 namespace DressUp.Desktop;
@@ -46,12 +47,17 @@ internal sealed class DesktopWindow : IDisposable
                 + Environment.GetEnvironmentVariable("DISPLAY") + ").");
         }
 
+        StartTrace.Mark("display held");
         NativeHeap.MapLargeBlocksAlone();
+        StartTrace.Mark("heap set");
 
         // The engine reports what matters itself; the library's own lines would break the log format.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        StartTrace.Mark("Raylib loaded");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (hidden ? ConfigFlags.HiddenWindow : 0));
+        StartTrace.Mark("InitWindow begins");
         Raylib.InitWindow(width, height, title);
+        StartTrace.Mark("InitWindow done");
         if (!Raylib.IsWindowReady())
         {
             hold?.Dispose();

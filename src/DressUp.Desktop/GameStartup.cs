@@ -2,6 +2,7 @@ using DressUp.Gameplay;
 using DressUp.Platform;
 using DressUp.Platform.Content;
 using DressUp.Platform.Content.Assets;
+using DressUp.Platform.Diagnostics;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Threading;
@@ -54,8 +55,22 @@ internal sealed class GameStartup
         loader.RegisterScenes(engine.SceneManager);
         // Art decoded for a scene from now on waits for the GPU in upload buffers, not in CPU copies.
         loader.Assets.Uploads = engine.Graphics.Uploads;
+        StartTrace.Mark("scenes registered");
         if (content.FirstScene is { } first)
-            engine.SceneManager.LoadSceneNow(first);
+        {
+            // Built in this one call: its art (decoded already by the preparation) is checked on this
+            // thread, not handed to a pool thread that this one would only spin waiting for.
+            var waits = loader.WaitForDecoding;
+            loader.WaitForDecoding = true;
+            try
+            {
+                engine.SceneManager.LoadSceneNow(first);
+            }
+            finally
+            {
+                loader.WaitForDecoding = waits;
+            }
+        }
         else
             ShowEmpty(engine);
 

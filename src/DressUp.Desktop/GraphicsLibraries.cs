@@ -1,10 +1,10 @@
-using System.Runtime.InteropServices;
-
 namespace DressUp.Desktop;
 
 /// <summary>
-/// Loads the system's OpenGL libraries on a worker as the process starts, so that opening the
-/// window finds them in memory or on their way: Mesa's driver alone takes some 20 ms to load.
+/// What the process can tell of its window before the command line is read. The window library
+/// loads the system's OpenGL libraries itself as the window opens: loading them ahead on a worker
+/// (Mesa's driver is some 25 ms) held the loader's lock, under which no other thread can start or
+/// load a library, and the workers that read the command line and the content started that much later.
 /// </summary>
 internal static class GraphicsLibraries
 {
@@ -18,41 +18,4 @@ internal static class GraphicsLibraries
         && !args.Any(a => a is "--headless" or "--help" or "-h" or "-?" or "--version" or "--make-art-seed")
         && (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")));
-
-    /// <summary>Starts the loading on a worker; does nothing where the libraries are not these (off Linux).</summary>
-    public static void LoadAhead()
-    {
-        if (OperatingSystem.IsLinux())
-        {
-            _ = Task.Run(Load);
-        }
-    }
-
-    private static void Load()
-    {
-        // What the window library would load itself; a library that is missing is simply not loaded early.
-        _ = NativeLibrary.TryLoad("libGL.so.1", out _);
-        _ = NativeLibrary.TryLoad("libGLX_mesa.so.0", out _);
-        // Mesa installs one driver file under every driver's name, so any name loads the one it will use;
-        // a driver folder of one's own means another file.
-        if (Environment.GetEnvironmentVariable("LIBGL_DRIVERS_PATH") is not null)
-        {
-            return;
-        }
-
-        var triplet = RuntimeInformation.OSArchitecture switch
-        {
-            Architecture.X64 => "x86_64-linux-gnu",
-            Architecture.Arm64 => "aarch64-linux-gnu",
-            _ => null,
-        };
-        string?[] drivers = [triplet is null ? null : $"/usr/lib/{triplet}/dri/swrast_dri.so", "/usr/lib64/dri/swrast_dri.so", "/usr/lib/dri/swrast_dri.so"];
-        foreach (var driver in drivers)
-        {
-            if (driver is not null && File.Exists(driver) && NativeLibrary.TryLoad(driver, out _))
-            {
-                return;
-            }
-        }
-    }
 }

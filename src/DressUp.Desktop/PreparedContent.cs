@@ -2,6 +2,7 @@ using DressUp.Gameplay;
 using DressUp.Platform.Audio;
 using DressUp.Platform.Content;
 using DressUp.Platform.Content.Assets;
+using DressUp.Platform.Diagnostics;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
 
@@ -59,6 +60,7 @@ internal sealed class PreparedContent
             return new PreparedContent(contentFolder, null, null, null);
         }
 
+        StartTrace.Mark("content prepare begins");
         var cache = new RasterCache(cacheFolder, seedFolder, log.Warning);
         var warmUpLater = cache.IsEmpty && cache.HasSeed;
         if (cache.IsEmpty && !warmUpLater)
@@ -69,11 +71,13 @@ internal sealed class PreparedContent
 
         var loader = new ContentLoader(new ContentFolder(contentFolder), registry?.Invoke() ?? NewRegistry(), new ContentDiagnostics(log.Error),
             cache) { WaitForDecoding = waitForDecoding, RasterizeWorldArtForScreen = true };
+        StartTrace.Mark("content loader made");
         loader.Assets.DefaultRasterScale = screenArtScale;
         loader.AddSectionsOf(typeof(GameAssemblyMarker).Assembly);
         RegisterImporters(loader.Assets);
         var font = ShippedFont(contentFolder, log);
         var first = ChooseFirstScene(loader.FindScenes());
+        StartTrace.Mark("scenes found");
         if (first is null)
         {
             log.Warning($"No scene files in {Path.Combine(contentFolder, ContentLoader.ScenesFolder)}; showing an empty scene");
@@ -81,6 +85,7 @@ internal sealed class PreparedContent
         }
 
         loader.PrepareScene(first.Value.Path);
+        StartTrace.Mark("first scene prepared");
         return new PreparedContent(contentFolder, loader, first.Value.Name, font, warmUpLater);
     }
 

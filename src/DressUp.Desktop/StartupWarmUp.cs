@@ -1,5 +1,6 @@
 using DressUp.Platform.Content;
 using DressUp.Platform.Content.Assets;
+using DressUp.Platform.Diagnostics;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Services.Ads;
 
@@ -16,20 +17,63 @@ internal sealed class StartupWarmUp
 {
     private readonly Task<ComponentRegistry> registry;
 
-    private StartupWarmUp()
+    private StartupWarmUp(IReadOnlyList<string> args)
     {
-        registry = Task.Run(PreparedContent.NewRegistry);
+        if (ArtWillBeRasterized(args))
+        {
+            // The SVG renderer's set-up (100 to 200 ms) would hold the first picture otherwise.
+            _ = AssetLibrary.WarmUpSvg();
+        }
+
+        registry = Task.Run(() =>
+        {
+            var made = PreparedContent.NewRegistry();
+            StartTrace.Mark("registry made");
+            return made;
+        });
         _ = Task.Run(() =>
         {
             // The YAML reader, then the hash that keys the art cache (its native library loads on first use).
             ContentLoader.WarmUpParsing();
             _ = RasterCache.KeyOf([], "");
+            StartTrace.Mark("YAML and hash warmed");
         });
         // Reflection over the settings' types, kept by the reader for the real file.
-        _ = Task.Run(() => AdsSettingsFile.Parse("{}"u8, "", new EngineLog(new MemoryLogSink())));
+        _ = Task.Run(() =>
+        {
+            AdsSettingsFile.Parse("{}"u8, "", new EngineLog(new MemoryLogSink()));
+            StartTrace.Mark("ads reader warmed");
+        });
     }
 
-    public static StartupWarmUp Begin() => new();
+    /// <param name="args">The command line, not read yet: only looked at for the data folder.</param>
+    public static StartupWarmUp Begin(IReadOnlyList<string> args) => new(args);
+
+    /// <summary>
+    /// Whether the first scene's art will likely be rasterized: the art cache of the data folder the
+    /// command line seems to name holds nothing and no art seed ships beside the program. A guess
+    /// that only decides what starts early; the content's own check decides.
+    /// </summary>
+    internal static bool ArtWillBeRasterized(IReadOnlyList<string> args, string? seedFolder = null)
+    {
+        var data = DataFolders.Default;
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--data-dir" && i + 1 < args.Count)
+                data = args[i + 1];
+            else if (args[i].StartsWith("--data-dir=", StringComparison.Ordinal) || args[i].StartsWith("--data-dir:", StringComparison.Ordinal))
+                data = args[i]["--data-dir=".Length..];
+        }
+
+        try
+        {
+            return new RasterCache(Path.Combine(Path.GetFullPath(data), "cache"), seedFolder ?? PreparedContent.ShippedSeedFolder) is { IsEmpty: true, HasSeed: false };
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>The component registry, waited for.</summary>
     public ComponentRegistry Registry => registry.GetAwaiter().GetResult();

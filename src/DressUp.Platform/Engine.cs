@@ -1,5 +1,6 @@
 using System.Numerics;
 using DressUp.Platform.Audio;
+using DressUp.Platform.Diagnostics;
 using DressUp.Platform.Input;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
@@ -54,8 +55,11 @@ public sealed class Engine : IDisposable
         LoadPlacement = new LoadPlacement(this);
         Screen = new ScreenMetrics(this);
         DrawingOrder = new DrawingOrder(this);
+        StartTrace.Mark("engine: subsystems made");
         Graphics = new Graphics(this, Platform.CreateGraphics(this));
+        StartTrace.Mark("engine: graphics made");
         Audio = new AudioSystem(this, Platform.CreateAudioDevice(this));
+        StartTrace.Mark("engine: audio made");
         Services = Platform.CreateServices(this) ?? new PlatformServices();
         Services.CompleteFor(this);
         frameSteps =
@@ -192,11 +196,19 @@ public sealed class Engine : IDisposable
         current = this;
         FrameStartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
         Clock.Advance(FrameTimer.NextDelta());
+        if (StartTrace.On && Clock.FrameCount == 1)
+        {
+            StartTrace.Mark("frame 1 begins");
+        }
         try
         {
             foreach (var (phase, step) in frameSteps)
             {
                 Run(phase, step);
+                if (StartTrace.On && Clock.FrameCount == 1)
+                {
+                    StartTrace.Mark("frame 1 " + phase);
+                }
             }
         }
         finally

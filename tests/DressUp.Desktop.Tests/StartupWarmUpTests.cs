@@ -12,7 +12,7 @@ public sealed class StartupWarmUpTests : IDisposable
     [Fact]
     public void Prepare_WithTheWarmUpsRegistry_SameFirstSceneLogAndArtAsWithItsOwn_AndTheWarmUpWritesNothing()
     {
-        var warmUp = StartupWarmUp.Begin();
+        var warmUp = StartupWarmUp.Begin([]);
         var (ahead, aheadLog) = Prepare(Path.Combine(folder, "cache-a"), () => warmUp.Registry);
         var (own, ownLog) = Prepare(Path.Combine(folder, "cache-b"), null);
 

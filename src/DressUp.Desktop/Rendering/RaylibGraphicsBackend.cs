@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using DressUp.Platform;
+using DressUp.Platform.Diagnostics;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Screen;
@@ -12,7 +13,7 @@ namespace DressUp.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's frames into the window and cameras into render textures, with Raylib.
-/// Needs the window open; main thread only.
+/// Made before the window is open (no GL call until the first frame); then main thread only.
 /// </summary>
 internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 {
@@ -41,7 +42,32 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     /// <summary>Bytes of the textures on the GPU and how many were uploaded, for measurements.</summary>
     internal (long GpuBytes, int Uploads) TextureStats => (textures.GpuBytes, textures.UploadCount);
 
-    public ITextMeasurer TextMeasurer { get; }
+    public ITextMeasurer TextMeasurer { get; private set; }
+
+    /// <summary>
+    /// Composes the first frame as <see cref="DrawFrame"/> will, on this thread before the window's
+    /// first frame, and throws the result away: the fonts it shows are baked on the CPU meanwhile
+    /// (their atlases go up with the first frame), and the code it runs is ready when the main thread
+    /// runs it. Its text is measured by a measurer of its own, so no layout it makes is kept for the
+    /// real frame. Draws nothing and touches no GPU state.
+    /// </summary>
+    internal void ComposeAhead()
+    {
+        var measurer = TextMeasurer;
+        TextMeasurer = new RaylibTextMeasurer(fonts, ahead: true);
+        try
+        {
+            new FrameComposer().ComposeScreen(engine, new DrawList());
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or IndexOutOfRangeException)
+        {
+            // The real frame composes the same and reports what goes wrong there.
+        }
+        finally
+        {
+            TextMeasurer = measurer;
+        }
+    }
 
     public bool UploadsAhead => true;
 
@@ -67,16 +93,24 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     public void DrawFrame()
     {
         composer.ComposeScreen(engine, list);
+        var tracing = StartTrace.On && !pictureShown;
+        if (tracing)
+            StartTrace.Mark("composed");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         executor.Execute(list, screen.Height, screen.Scale, screen.Offset);
+        if (tracing)
+            StartTrace.Mark("executed");
         var beforeSwap = Stopwatch.GetElapsedTime(engine.FrameStartTimestamp);
         Raylib.EndDrawing();
+        if (tracing)
+            StartTrace.Mark("swapped");
         if (!pictureShown && ShowsPicture(list))
         {
             pictureShown = true;
             textures.DeferNewPages = false;
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            StartTrace.Write();
             engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First picture on screen {since.TotalMilliseconds:0} ms after the process started, frame {engine.Clock.FrameCount}"));
         }
         var uploads = engine.Graphics.Uploads;

@@ -208,11 +208,23 @@ internal sealed unsafe partial class TextureCache : IDisposable
     }
 
     /// <summary>Every alpha is 255 (a scan that stops at the first that is not, so cut-out art costs nothing).</summary>
-    private static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    internal static bool AllOpaque(ReadOnlySpan<byte> rgba)
     {
         if (BitConverter.IsLittleEndian)
         {
-            return MemoryMarshal.Cast<byte, uint>(rgba).IndexOfAnyExceptInRange(0xFF000000u, 0xFFFFFFFFu) < 0;
+            // A plain loop of our own, compiled ahead with the program: the library's generic
+            // search ran unoptimized the first time, 5 ms over the first frame's sky.
+            const ulong alphas = 0xFF000000FF000000ul;
+            var pairs = MemoryMarshal.Cast<byte, ulong>(rgba);
+            foreach (var pair in pairs)
+            {
+                if ((pair & alphas) != alphas)
+                {
+                    return false;
+                }
+            }
+
+            return (rgba.Length & 7) == 0 || rgba[^1] == 255;
         }
 
         for (var i = 3; i < rgba.Length; i += 4)
@@ -253,9 +265,9 @@ internal sealed unsafe partial class TextureCache : IDisposable
             NativeHeap.GiveBackFreePages();
         }
 
-        if (budget >= UploadPacing.Most && MakeNextPageAhead(queue))
+        if (MakeNextPageAhead(queue))
         {
-            // That takes about the whole budget.
+            // That takes about the whole budget; in a long frame the texture would have made it anyway, with its own upload on top.
             return;
         }
 

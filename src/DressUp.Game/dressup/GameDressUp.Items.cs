@@ -94,6 +94,24 @@ public sealed partial class GameDressUp
         RefreshEquipStateOfItemsPanel();
     }
 
+    /// <summary>
+    /// Makes one more item button ahead, hidden, while there are fewer than <paramref name="count"/>:
+    /// a tab's first show then only fills buttons in. False once there are enough.
+    /// </summary>
+    internal bool PrepareItemButton(int count)
+    {
+        if (btnItem0 is null || btnItems.Count >= count)
+        {
+            return false;
+        }
+
+        var copy = CopyButton(btnItem0, panelItems);
+        copy.Name = "BtnItem" + btnItems.Count.ToString(CultureInfo.InvariantCulture);
+        copy.SetActive(false);
+        btnItems.Add(copy);
+        return true;
+    }
+
     private void CreateNewItemsButtons()
     {
         for (var itemIndex = btnItems.Count; itemIndex < itemsInSelectedGroup.Length; itemIndex++)

@@ -22,7 +22,7 @@ public sealed partial class LookKeeper
     /// <summary>
     /// A doll's first start pays for much that is done only once in a run: looking up what the
     /// pressed card calls, copying her and her items for the first time, walking their art,
-    /// listing her wardrobe, her look's file format, the first picture named by path. While no doll is on the stage (behind the preloader and
+    /// listing her wardrobe, her look's file format, the pictures named by path. While no doll is on the stage (behind the preloader and
     /// the doll choice), that is done ahead on throwaway copies, a little each frame, so the start
     /// itself stays within a frame. Nothing of it is kept or seen.
     /// </summary>
@@ -52,6 +52,17 @@ public sealed partial class LookKeeper
     {
         var steps = new Queue<Action>();
         steps.Enqueue(RequestScreenArt);
+        steps.Enqueue(FrameComposer.PrepareSort);
+
+        // Before the buttons' calls are looked up, so these are among them.
+        var mostItems = dolls.Select(d => d.IsAlive() ? d!.GetComponent<Doll>() : null)
+            .SelectMany(d => d?.listGroup?.GetComponent<EquippableItemGroupList>()?.list ?? [])
+            .Select(g => g.IsAlive() ? g!.items?.Length ?? 0 : 0).DefaultIfEmpty(0).Max();
+        for (var i = 0; i < mostItems; i++)
+        {
+            steps.Enqueue(() => _ = screen.IsAlive() && screen.PrepareItemButton(mostItems));
+        }
+
         steps.Enqueue(() =>
         {
             // The first press of each button would look up the operations its calls name.
@@ -61,7 +72,6 @@ public sealed partial class LookKeeper
             }
         });
         var rehearsed = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
-        var pictureByPath = false;
         foreach (var template in dolls)
         {
             if (!EngineObject.Alive(template) || template.GetComponent<Doll>() is not { } doll)
@@ -80,10 +90,10 @@ public sealed partial class LookKeeper
             foreach (var item in items)
             {
                 Rehearse(steps, rehearsed, item.SceneObject);
-                if (!pictureByPath && item.GetComponentInChildren<DynamicSprite>(includeInactive: true) is { } byPath)
+                // Each picture named by path: the first lookup of one reads its file's header.
+                if (item.GetComponentInChildren<DynamicSprite>(includeInactive: true) is { } byPath)
                 {
-                    pictureByPath = true;
-                    steps.Enqueue(() => byPath.FindPicture());
+                    steps.Enqueue(byPath.FindPicture);
                 }
             }
         }

@@ -138,22 +138,40 @@ public sealed class FrameComposer
             items.Add(new Item(sprite, bounds, order!.HierarchyIndexOf(owner), IndexOf(owner, sprite)));
         }
 
-        items.Sort(static (a, b) =>
-        {
-            var c = a.Renderer.SortingLayer.CompareTo(b.Renderer.SortingLayer);
-            if (c == 0)
-            {
-                c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-            }
-
-            if (c == 0)
-            {
-                c = a.Hierarchy.CompareTo(b.Hierarchy);
-            }
-
-            return c == 0 ? a.ComponentIndex.CompareTo(b.ComponentIndex) : c;
-        });
+        items.Sort(ByDrawingOrder);
         GroupByTexture();
+    }
+
+    private static readonly Comparison<Item> ByDrawingOrder = static (a, b) =>
+    {
+        var c = a.Renderer.SortingLayer.CompareTo(b.Renderer.SortingLayer);
+        if (c == 0)
+        {
+            c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        }
+
+        if (c == 0)
+        {
+            c = a.Hierarchy.CompareTo(b.Hierarchy);
+        }
+
+        return c == 0 ? a.ComponentIndex.CompareTo(b.ComponentIndex) : c;
+    };
+
+    /// <summary>
+    /// Compiles the drawing-order sort ahead: the runtime compiles its sort of more than 16 sprites
+    /// for the first frame that has that many (a doll first shown whole), about 2 ms. Main thread.
+    /// </summary>
+    public static void PrepareSort()
+    {
+        var detached = new SpriteRenderer();
+        var warm = new List<Item>(64);
+        for (var i = 0; i < 64; i++)
+        {
+            warm.Add(new Item(detached, default, i * 37 % 64, 0));
+        }
+
+        warm.Sort(ByDrawingOrder);
     }
 
     private static int IndexOf(SceneObject owner, Component component)

@@ -11,8 +11,9 @@ public sealed partial class CaptureManager
 
     /// <summary>
     /// The driver prepares its drawing for a photo's target the first time one is drawn (3 to 9
-    /// milliseconds, in the first photo's first frame): a photo of a few pixels, drawn and read
-    /// once the screen's art is up and the player has rested a while, pays that ahead.
+    /// milliseconds, in the first photo's first frame), and making a tile's target costs another
+    /// millisecond: a photo of one tile's size, drawn into the target the tiles keep and read,
+    /// once the screen's art is up and the player has rested a while, pays both ahead.
     /// </summary>
     private IEnumerator RehearseWhenIdle(Engine engine)
     {
@@ -28,16 +29,27 @@ public sealed partial class CaptureManager
         var photographed = Alive(camera) ? camera : Camera.Main;
         if (IsCapturing || photographed is null)
             yield break;
-        using var shooter = Shooter.Start(engine, photographed);
+        // Drawn at one frame's end and read at the next, as a photo's tiles are: a frame does not wait for the drawing.
+        using var shooter = Shooter.Start(engine, photographed, tileTargets, releaseUnused: false);
         using var shot = shooter.NewRehearsal();
-        try
+        shot.Prepare();
+        if (!Rehearse(() => shooter.Render(shot, 0)))
+            yield break;
+        yield return new WaitEndOfFrame();
+        if (!IsCapturing)
+            Rehearse(() => shooter.Read(shot, 0));
+
+        // Only a rehearsal: the first photo prepares what it needs itself.
+        static bool Rehearse(Func<bool> step)
         {
-            if (shooter.Render(shot, 0))
-                shooter.Read(shot, 0);
-        }
-        catch (InvalidOperationException)
-        {
-            // Only a rehearsal: the first photo prepares what it needs itself.
+            try
+            {
+                return step();
+            }
+            catch (InvalidOperationException)
+            {
+                return false;
+            }
         }
     }
 }

@@ -25,12 +25,14 @@ public sealed partial class CaptureManager
         private readonly float windowScale;
         private readonly Dictionary<int, Texture> targets;
         private readonly bool keep;
+        private readonly bool releaseUnused;
         private readonly HashSet<int> used = [];
 
-        private Shooter(Engine engine, Camera? camera, Dictionary<int, Texture>? kept)
+        private Shooter(Engine engine, Camera? camera, Dictionary<int, Texture>? kept, bool releaseUnused)
         {
             this.engine = engine;
             this.camera = camera;
+            this.releaseUnused = releaseUnused;
             (targets, keep) = kept is null ? ([], false) : (kept, true);
             if (camera is null)
             {
@@ -50,9 +52,11 @@ public sealed partial class CaptureManager
         /// <summary>
         /// Holds the camera's view as it is now. Targets in <paramref name="kept"/> are drawn into
         /// again, and those this capture draws into stay there after it (making one costs the first
-        /// tile's frame half a millisecond); without it every target is released at the end.
+        /// tile's frame a millisecond), the others are released unless <paramref name="releaseUnused"/>
+        /// is false; without <paramref name="kept"/> every target is released at the end.
         /// </summary>
-        public static Shooter Start(Engine engine, Camera? camera, Dictionary<int, Texture>? kept = null) => new(engine, camera, kept);
+        public static Shooter Start(Engine engine, Camera? camera, Dictionary<int, Texture>? kept = null, bool releaseUnused = true) =>
+            new(engine, camera, kept, releaseUnused);
 
         public Shot NewShot(int scale)
         {
@@ -64,10 +68,12 @@ public sealed partial class CaptureManager
             int Count(int perWindow) => whole ? 1 : Math.Max(1, (int)MathF.Ceiling((perWindow * scale / windowScale) - 0.001f));
         }
 
-        /// <summary>A picture of a few pixels in one tile, to draw the camera once ahead of the first photo.</summary>
-        public Shot NewRehearsal() => new(new ExportResolution(RehearsalWidth, Math.Max(1, RehearsalWidth * height / Math.Max(1, width))), drawn: camera is not null, 1, 1);
-
-        private const int RehearsalWidth = 8;
+        /// <summary>A picture of the first photo's first tile's size, in one tile, to draw the camera once ahead of the first photo.</summary>
+        public Shot NewRehearsal()
+        {
+            var (_, _, tileWidth, tileHeight) = Area(NewShot(1), 0);
+            return new(new ExportResolution(Math.Max(1, tileWidth), Math.Max(1, tileHeight)), drawn: camera is not null, 1, 1);
+        }
 
         // Tiles across and down what the window shows of the camera. A tile's fill lands in the next
         // frame's drawing on the renderer's threads: with a quarter of the window the middle frame of
@@ -125,14 +131,22 @@ public sealed partial class CaptureManager
         private static (int Start, int End) Span(int index, int count, int length) =>
             (index * length / count, (index + 1) * length / count);
 
-        /// <summary>Releases the targets, except those kept that this capture drew into.</summary>
+        /// <summary>Releases the targets, except kept ones this capture drew into (or every kept one, when it leaves the unused).</summary>
         public void Dispose()
         {
-            foreach (var (key, target) in targets.Where(t => !keep || !used.Contains(t.Key)).ToList())
+            if (keep && !releaseUnused)
+                return;
+            List<int>? released = null;
+            foreach (var (key, target) in targets)
             {
+                if (keep && used.Contains(key))
+                    continue;
                 engine.Graphics.ReleaseTarget(target);
-                targets.Remove(key);
+                (released ??= []).Add(key);
             }
+
+            foreach (var key in released ?? [])
+                targets.Remove(key);
         }
 
         private Texture Target(int tileWidth, int tileHeight)

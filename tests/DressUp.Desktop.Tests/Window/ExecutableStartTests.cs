@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace DressUp.Desktop.Tests.Window;
 
@@ -40,6 +41,33 @@ public sealed class ExecutableStartTests : IDisposable
         Assert.DoesNotContain("error", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task Executable_Windowed_WritesTheLogOfAStartInTurn()
+    {
+        // A script makes both load in the same frames, so their lines come in one order.
+        string[] args = ["--script", Script("frames 3\nquit\n"), "--data-dir", Path.Combine(folder, "data")];
+        using var inTurn = new StringWriter();
+        var expectedCode = DesktopApp.Launch(args, inTurn);
+
+        var (code, output) = await RunExecutable(args);
+
+        Assert.Equal(0, expectedCode);
+        Assert.Equal(expectedCode, code);
+        Assert.Equal(WithoutFigures(inTurn.ToString()), WithoutFigures(output));
+    }
+
+    [Fact]
+    public async Task Executable_NoDisplayAnswers_SaysOnlyThatAndEndsWithCode3()
+    {
+        var display = Enumerable.Range(100, 90).Select(n => $":{n}").First(d => !File.Exists($"/tmp/.X11-unix/X{d[1..]}") && !File.Exists($"/tmp/.X{d[1..]}-lock"));
+
+        var (code, output) = await RunExecutable(["--frames", "3", "--data-dir", Path.Combine(folder, "data")], display);
+
+        // The engine and the first scene made while the window was opening leave no line behind.
+        Assert.Equal(3, code);
+        Assert.Equal($"error The window could not be opened (no X server answers on DISPLAY {display}).{Environment.NewLine}", output);
+    }
+
     [Theory]
     [InlineData(true, "--frames", "3")]
     [InlineData(true, "--script", "x.txt", "--device", "phone")]
@@ -58,7 +86,9 @@ public sealed class ExecutableStartTests : IDisposable
         return path;
     }
 
-    private static async Task<(int Code, string Output)> RunExecutable(IReadOnlyList<string> args)
+    private static string WithoutFigures(string log) => Regex.Replace(log, @"\d+", "N");
+
+    private static async Task<(int Code, string Output)> RunExecutable(IReadOnlyList<string> args, string? display = null)
     {
         var start = new ProcessStartInfo("dotnet", ["exec", Path.Combine(AppContext.BaseDirectory, "DressUp.Desktop.dll"), .. args])
         {
@@ -66,6 +96,11 @@ public sealed class ExecutableStartTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
         using var run = Process.Start(start)!;
         var error = run.StandardError.ReadToEndAsync();
         var output = await run.StandardOutput.ReadToEndAsync();

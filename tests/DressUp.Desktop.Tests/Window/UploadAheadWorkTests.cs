@@ -41,17 +41,20 @@ public sealed class UploadAheadWorkTests : IDisposable
         window.Dispose();
     }
 
-    [Fact]
-    public void WhileMoreWaitsThanThePagesHold_TheNextPageIsMadeInAFrameOfItsOwn_AndTheTextureThatOpensItTakesIt()
+    [Theory]
+    [InlineData(2.0)]
+    [InlineData(0.5)]
+    [InlineData(0.0)]
+    public void WhileMoreWaitsThanThePagesHold_TheNextPageIsMadeInAFrameOfItsOwn_AndTheTextureThatOpensItTakesIt(double budget)
     {
         // More than a first page holds, a few to a later page.
         var pictures = Enumerable.Range(0, 50).Select(i => Noise(300, 300, i, "world")).ToList();
         pictures.ForEach(p => queue.Request(p));
         var (madeAhead, opened) = (0, 0);
-        for (var frame = 0; frame < 200 && queue.Count > 0; frame++)
+        for (var frame = 0; frame < 400 && queue.Count > 0; frame++)
         {
             var (uploads, spares, pages, bytes) = (cache.UploadCount, cache.SpareCount, cache.PageCount, cache.GpuBytes);
-            cache.UploadAhead(queue, Whole);
+            cache.UploadAhead(queue, TimeSpan.FromMilliseconds(budget));
             if (cache.SpareCount > spares)
             {
                 madeAhead++;
@@ -69,20 +72,6 @@ public sealed class UploadAheadWorkTests : IDisposable
         Assert.True(opened >= 1 && madeAhead >= opened, $"{opened} pages opened, {madeAhead} made ahead");
         var last = pictures.Count - 1;
         Assert.Equal(Draw(At(Noise(300, 300, last, group: null))), Draw(At(pictures[last])));
-    }
-
-    [Fact]
-    public void WithLessThanTheWholeBudget_NoPageIsMadeAhead_TheTexturesOpenThemAsBefore()
-    {
-        Enumerable.Range(0, 50).Select(i => Noise(300, 300, i, "world")).ToList().ForEach(p => queue.Request(p));
-        for (var frame = 0; frame < 400 && queue.Count > 0; frame++)
-        {
-            cache.UploadAhead(queue, Whole / 2);
-            Assert.Equal(0, cache.SpareCount);
-        }
-
-        Assert.Equal(0, queue.Count);
-        Assert.True(cache.PageCount >= 2, $"{cache.PageCount} pages");
     }
 
     [Fact]

@@ -114,6 +114,36 @@ public sealed class FirstStartWarmUpTests : IDisposable
         Assert.Empty(game.Problems);
     }
 
+    [Fact]
+    public void ItemButtonsMadeAhead_StayHidden_ThenEveryTabShowsOneButtonPerItem_EachPutsItsOwnItemOn()
+    {
+        var groups = Keeper.dolls.Select(d => d!.GetComponent<Doll>()!.listGroup!.GetComponent<EquippableItemGroupList>()!.list).ToList();
+        var most = groups.SelectMany(g => g).Max(g => g!.items.Length);
+        Assert.True(Screen.btnItems.Count >= most, $"{Screen.btnItems.Count} buttons for tabs of up to {most} items");
+        Assert.All(Screen.btnItems.Skip(2), b => Assert.False(b.ActiveSelf));
+        Assert.Equal(Screen.btnItems.Count, Screen.btnItems.Select(b => b.Name).Distinct().Count());
+
+        SceneObject.Find("CardRosa")!.GetComponent<Button>()!.Click();
+        ShowWhole(Screen.doll!);
+        for (var tab = 0; tab < Screen.itemGroups.Length; tab++)
+        {
+            Screen.OnItemGroupBtnPressed(Screen.ItemGroupButtons[tab]);
+            game.Engine.Step();
+            var items = Screen.itemGroups[tab]!.items;
+            Assert.Equal(items.Length, Screen.btnItems.Count(b => b.ActiveInHierarchy));
+            var last = Screen.btnItems[items.Length - 1];
+            Assert.Equal($"BtnItem{items.Length - 1}", last.Name);
+            Assert.True(last.ActiveInHierarchy);
+            if (!Screen.doll!.HasItemEquipped(items[^1]))
+            {
+                Screen.OnItemBtnPressed(last);
+                Assert.True(Screen.doll!.HasItemEquipped(items[^1]), $"tab {tab}: its last button did not put {items[^1]!.Name} on");
+            }
+        }
+
+        Assert.Empty(game.Problems);
+    }
+
     private void ShowWhole(Doll doll)
     {
         doll.GetComponent<ArtGate>()!.longestHoldSeconds = 1e6f;

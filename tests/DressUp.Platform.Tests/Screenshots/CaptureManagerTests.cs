@@ -159,19 +159,24 @@ public sealed class CaptureManagerTests : IDisposable
     }
 
     [Fact]
-    public void Idle_CameraDrawnOnceAheadOfTheFirstPhoto_ViewAndTargetLeftAsTheyWere()
+    public void Idle_CameraDrawnOnceAheadOfTheFirstPhoto_ViewAndTargetLeftAsTheyWere_TheTargetKeptForIt()
     {
         var drawn = new List<(int Width, int Height)>();
-        using var world = World(pictures, counting: drawn);
+        var targets = new List<Texture>();
+        using var world = World(pictures, counting: drawn, onDraw: (_, target) => targets.Add(target));
         var manager = Manager(world);
         var (position, size) = (manager.camera!.Transform.Position, manager.camera.OrthographicSize);
 
         world.Engine.RunFrames(200);
 
-        Assert.Equal([(8, 16)], drawn);
+        // One tile of the smaller photo: half its width, a quarter of its height.
+        Assert.Equal([(50, 50)], drawn);
         Assert.Null(manager.camera.TargetTexture);
         Assert.Equal((position, size), (manager.camera.Transform.Position, manager.camera.OrthographicSize));
         Assert.Empty(reports);
+        manager.Capture();
+        RunUntilWritten(world, manager);
+        Assert.Same(targets[0], targets[1]);
     }
 
     private TestWorld World(string? gallery, bool unreadable = false, List<(int Width, int Height)>? counting = null, Action<int, Texture>? onDraw = null, Action<Texture>? onRelease = null)

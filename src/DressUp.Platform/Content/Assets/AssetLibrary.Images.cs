@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using DressUp.Platform.Diagnostics;
 using DressUp.Platform.Rendering;
 using SkiaSharp;
 
@@ -16,19 +17,26 @@ public sealed partial class AssetLibrary
     /// Draws a tiny SVG on a worker thread, so that the first art rasterized finds the SVG renderer
     /// set up (its native library loaded, its parsers ready), which otherwise is the larger part of
     /// rasterizing the first picture. Worth it only when art will be rasterized soon (an empty art
-    /// cache, <see cref="RasterCache.IsEmpty"/>); safe to call at any time, from any thread.
+    /// cache, <see cref="RasterCache.IsEmpty"/>); safe to call at any time, from any thread. Once per
+    /// process: later calls give the first call's task.
     /// </summary>
-    public static Task WarmUpSvg() => Task.Run(() =>
+    public static Task WarmUpSvg() => LazyInitializer.EnsureInitialized(ref svgWarmUp, () => Task.Run(WarmUpSvgNow));
+
+    private static Task? svgWarmUp;
+
+    private static void WarmUpSvgNow()
     {
         try
         {
+            StartTrace.Mark("SVG warm-up begins");
             SvgRasterizer.Rasterize(warmUpSvg, 1f, crop: false);
+            StartTrace.Mark("SVG warmed up");
         }
         catch (InvalidDataException)
         {
             // Nothing is lost: the first real drawing sets the renderer up and reports its own problems.
         }
-    });
+    }
 
     private static readonly byte[] warmUpSvg =
         "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2\" height=\"2\"><defs><linearGradient id=\"g\"><stop offset=\"0\" stop-color=\"#FFF\"/></linearGradient></defs><rect width=\"2\" height=\"2\" fill=\"url(#g)\" opacity=\"0.5\"/><path d=\"M0 0 C1 1 2 1 2 2 Z\" stroke=\"#000\"/></svg>"u8.ToArray();
@@ -79,7 +87,10 @@ public sealed partial class AssetLibrary
         {
             Parallel.ForEach(missing, new ParallelOptions { CancellationToken = cancel }, texture =>
             {
-                if (uploads is null ? texture.Preload() : texture.Stage(uploads.Buffers))
+                var ok = uploads is null ? texture.Preload() : texture.Stage(uploads.Buffers);
+                if (StartTrace.On)
+                    StartTrace.Mark("decoded " + texture.Name);
+                if (ok)
                 {
                     uploads?.Request(texture);
                     decoded?.Invoke(texture);

@@ -55,6 +55,7 @@ public sealed partial class GameDressUp
             itemGroups = [];
         }
 
+        CheckTabsMatchButtons(template);
         if (itemGroups.Length > 0)
         {
             SelectItemGroup(0);

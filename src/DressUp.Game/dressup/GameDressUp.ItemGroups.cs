@@ -67,6 +67,7 @@ public sealed partial class GameDressUp
     private void PopulateItemGroupsButtons()
     {
         var n = itemGroups.Length;
+        buttonGroups = [.. itemGroups];
         AdjustItemGroupsPanelSize();
         btnItemGroups = new SceneObject?[n];
         if (btnItemGroup0 is null || btnItemGroup1 is null)

@@ -9,6 +9,7 @@ internal sealed record ItemLine(
     Slot[] Slots,
     YamlNode SlotsNode,
     string? Art,
+    string? Picture,
     string? Icon,
     YamlNode? Color,
     string? Tag,

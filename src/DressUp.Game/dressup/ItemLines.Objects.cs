@@ -21,15 +21,20 @@ public sealed partial class ItemLines
         }
 
         // A swatch item (a skin tone) has no drawing: its colour is the icon's tint, and the body's.
-        if (item.Art is null && item.Color is not null)
+        if (item.Art is null && item.Picture is null && item.Color is not null)
         {
             fields.Add("iconColor", item.Color);
         }
 
         var components = new YamlSequenceNode(new YamlMappingNode { { nameof(EquippableItem), fields } });
-        if (item.Art is not null)
+        if (item.Art is not null || item.Picture is not null)
         {
             AddDrawing(components, item, item.Art, SlotLayers.OrderOf(item.Slots));
+        }
+
+        if (item.Picture is not null)
+        {
+            components.Add(new YamlMappingNode { { "DynamicSprite", new YamlMappingNode { { "texturePath", item.Picture } } } });
         }
 
         var root = Object(item.Id, item.Name, item.Tag, components);
@@ -44,15 +49,22 @@ public sealed partial class ItemLines
         }
     }
 
-    private static void AddDrawing(YamlSequenceNode components, ItemLine item, string art, int order)
+    /// <summary>A renderer of <paramref name="art"/>, or an empty one that a picture loaded by name fills.</summary>
+    private static void AddDrawing(YamlSequenceNode components, ItemLine item, string? art, int order)
     {
-        var sprite = Asset(art);
-        if (SlotLayers.RasterScaleOf(item.Slots) is { } scale)
+        var renderer = new YamlMappingNode();
+        if (art is not null)
         {
-            sprite.Add("rasterScale", scale.ToString(CultureInfo.InvariantCulture));
+            var sprite = Asset(art);
+            if (SlotLayers.RasterScaleOf(item.Slots) is { } scale)
+            {
+                sprite.Add("rasterScale", scale.ToString(CultureInfo.InvariantCulture));
+            }
+
+            renderer.Add("Sprite", sprite);
         }
 
-        var renderer = new YamlMappingNode { { "Sprite", sprite }, { "SortingOrder", Number(order) } };
+        renderer.Add("SortingOrder", Number(order));
         if (item.Color is not null)
         {
             renderer.Add("Color", item.Color);

@@ -30,13 +30,17 @@ public sealed partial class ItemLines
         {
             if (key is not YamlScalarNode { Value: { } name } || !keys.Contains(name))
             {
-                context.Error(key, $"item '{id}': unknown key '{key}' (an item line has {string.Join(", ", keys)})");
+                var guess = key is YamlScalarNode { Value: { } text } ? Closest(text) : null;
+                var hint = guess is null ? "" : $"did you mean '{guess}'? ";
+                context.Error(key, $"item '{id}': unknown key '{key}' ({hint}an item line has {string.Join(", ", keys)})");
                 good = false;
             }
         }
 
-        var slots = Slots(mapping, id, context);
+        // A misspelt 'slots' is already one line; a second about the missing slots says nothing new.
+        var slots = good || Node(mapping, "slots") is not null ? Slots(mapping, id, context) : null;
         var art = Path(mapping, "art", ArtFolder, id, context, ref good);
+        var picture = Picture(mapping, art, id, context, ref good);
         var icon = Path(mapping, "icon", IconFolder, id, context, ref good);
         var front = Front(mapping, slots, id, context, ref good);
         if (slots is null || !good)
@@ -46,11 +50,13 @@ public sealed partial class ItemLines
 
         if (art is null && icon is null)
         {
-            context.Error(mapping, $"item '{id}': give it 'art' (its drawing) or at least an 'icon' (a colour swatch)");
+            context.Error(mapping, picture is null
+                ? $"item '{id}': give it 'art' (its drawing) or at least an 'icon' (a colour swatch)"
+                : $"item '{id}': a 'picture' is loaded only once worn, so its button needs an 'icon', e.g. icon: bg_park.svg");
             return null;
         }
 
-        return new ItemLine(id, Text(mapping, "name") ?? id, slots, Node(mapping, "slots")!, art, icon, Node(mapping, "color"),
+        return new ItemLine(id, Text(mapping, "name") ?? id, slots, Node(mapping, "slots")!, art, picture, icon, Node(mapping, "color"),
             Text(mapping, "tag") ?? SlotLayers.TintTagOf(slots), front, Node(mapping, "outline"));
     }
 
@@ -104,6 +110,31 @@ public sealed partial class ItemLines
         return text.StartsWith("art/", StringComparison.Ordinal) ? text : folder + text;
     }
 
+    // A picture loaded by name from a Resources folder once worn, so only the worn one is held.
+    private static string? Picture(YamlMappingNode mapping, string? art, string id, ContentSectionContext context, ref bool good)
+    {
+        if (Node(mapping, "picture") is not { } node)
+        {
+            return null;
+        }
+
+        if (node is not YamlScalarNode { Value: { Length: > 0 } text } || text.Contains("..", StringComparison.Ordinal) || text.StartsWith('/')
+            || !text.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.' or '/'))
+        {
+            context.Error(node, $"item '{id}': 'picture' names a picture under a Resources folder, e.g. Backgrounds/park");
+            good = false;
+            return null;
+        }
+
+        if (art is not null)
+        {
+            context.Error(node, $"item '{id}': give it 'art' (drawn with the wardrobe) or a 'picture' (loaded once worn), not both");
+            good = false;
+        }
+
+        return ResourcesPath + text;
+    }
+
     private static (string Name, string Art)? Front(YamlMappingNode mapping, Slot[]? slots, string id, ContentSectionContext context, ref bool good)
     {
         var sleeves = Path(mapping, "sleeves", ArtFolder, id, context, ref good);
@@ -120,6 +151,31 @@ public sealed partial class ItemLines
         }
 
         return sleeves is not null ? ("Sleeves", sleeves) : ("Straps", straps!);
+    }
+
+    /// <summary>The key a misspelling most likely meant: the same letters in another case, or at most two edits away.</summary>
+    private static string? Closest(string written)
+    {
+        var best = keys.MinBy(key => Distance(written.ToLowerInvariant(), key.ToLowerInvariant()));
+        return best is not null && Distance(written.ToLowerInvariant(), best.ToLowerInvariant()) <= Math.Min(2, best.Length / 2) ? best : null;
+    }
+
+    private static int Distance(string a, string b)
+    {
+        var row = Enumerable.Range(0, b.Length + 1).ToArray();
+        for (var i = 1; i <= a.Length; i++)
+        {
+            var diagonal = row[0];
+            row[0] = i;
+            for (var j = 1; j <= b.Length; j++)
+            {
+                var above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+
+        return row[b.Length];
     }
 
     private static YamlNode? Node(YamlMappingNode mapping, string key) =>

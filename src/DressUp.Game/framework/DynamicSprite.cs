@@ -26,7 +26,7 @@ public sealed class DynamicSprite : Component
 
         if (!texturePath.Contains(PathSetting.dirGeneralResources, StringComparison.Ordinal))
         {
-            Log.Error($"DynamicSprite on object {Name}: texturePath '{texturePath}' is not under \"{PathSetting.dirGeneralResources}\"; the renderer keeps its sprite");
+            Log.Error($"DynamicSprite on object {Name}: texturePath '{texturePath}' is not under \"{PathSetting.dirGeneralResources}\"; the renderer keeps its sprite{SceneObject.AuthoredSuffix}");
             return;
         }
 
@@ -34,7 +34,7 @@ public sealed class DynamicSprite : Component
         var sprites = Resources.LoadAll(resourcePath);
         if (sprites.Count == 0)
         {
-            Log.Error($"DynamicSprite on object {Name}: texturePath '{texturePath}' names no picture (looked for '{resourcePath}' in the content's Resources folders); the renderer keeps its sprite");
+            Log.Error($"DynamicSprite on object {Name}: texturePath '{texturePath}' names no picture (looked for '{resourcePath}' in the content's Resources folders); the renderer keeps its sprite{SceneObject.AuthoredSuffix}");
             return;
         }
 

@@ -13,12 +13,8 @@ namespace DressUp.Gameplay.Tests.Shipped;
 /// </summary>
 public sealed class ShippedContent : IDisposable
 {
-    /// <summary>The tab files of the wardrobe, in tab order.</summary>
-    public static readonly string[] TabFiles =
-    [
-        "skin", "hair_front", "hair_back", "eyes", "eyebrows", "mouths",
-        "tops", "bottoms", "dresses", "shoes", "hats", "face", "jewellery", "bags", "backgrounds",
-    ];
+    /// <summary>The tab files of the wardrobe ("skin" for wardrobe/skin.yaml), in the tab order of wardrobe/groups.yaml, so a tab a maker adds there is checked too.</summary>
+    public static readonly string[] TabFiles = [.. TabReferences().Select(reference => reference["wardrobe/".Length..reference.IndexOf(".yaml", StringComparison.Ordinal)])];
 
     private const string DressUpSceneFile = "GameDressUp.yaml";
 
@@ -82,6 +78,14 @@ public sealed class ShippedContent : IDisposable
             .Concat(errorsByFile.GetValueOrDefault(contentPath) ?? [])
             .Distinct()];
     }
+
+    /// <summary>The template references of the tabs in wardrobe/groups.yaml ("wardrobe/skin.yaml@group"), in order.</summary>
+    public static IReadOnlyList<string> TabReferences() =>
+        [.. ContentYaml.ValuesOf(ContentYaml.Root(Path.Combine(FindContentFolder(), "wardrobe", "groups.yaml")), "template").Select(found => found.Text)];
+
+    /// <summary>Every error line logged so far that contains <paramref name="text"/>.</summary>
+    public IReadOnlyList<string> ErrorsNaming(string text) =>
+        [.. sink.Entries.Where(e => e.Level == LogLevel.Error && e.Text.Contains(text, StringComparison.Ordinal)).Select(e => e.Text)];
 
     /// <summary>The dress-up scene file on disk, or null while the content has none.</summary>
     public string? DressUpScene =>

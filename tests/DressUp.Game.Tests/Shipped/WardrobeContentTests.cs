@@ -1,3 +1,4 @@
+using System.Xml;
 using DressUp.Gameplay.Dressing;
 using DressUp.Platform.Physics;
 using DressUp.Platform.Rendering;
@@ -13,31 +14,33 @@ public class WardrobeContentTests(ShippedContent content)
 
     public static TheoryData<string> WardrobeFiles => [.. ShippedContent.WardrobeFiles()];
 
-    // Tab, the slots its items may take (null: any), the slots each of its items takes together.
-    public static TheoryData<int, Slot[]?, Slot[]> TabSlots => new()
+    // Tab file, the slots its items may take (null: any), the slots each of its items takes together.
+    public static TheoryData<string, Slot[]?, Slot[]> TabSlots => new()
     {
-        { 0, [Slot.Skin], [Slot.Skin] },
-        { 1, [Slot.HairFront], [Slot.HairFront] },
-        { 2, [Slot.HairBack], [Slot.HairBack] },
-        { 3, [Slot.Eyes], [Slot.Eyes] },
-        { 4, [Slot.Eyebrows], [Slot.Eyebrows] },
-        { 5, [Slot.Mouth], [Slot.Mouth] },
-        { 6, [Slot.TShirt, Slot.Shirt, Slot.Jacket], [] },
-        { 7, [Slot.UpperLegs], [Slot.UpperLegs] },
-        { 8, [Slot.TShirt, Slot.UpperLegs], [Slot.TShirt, Slot.UpperLegs] },
-        { 9, [Slot.Shoes, Slot.Stockings], [] },
-        { 10, [Slot.Hat, Slot.Ears, Slot.AcsHeadBack], [] },
-        { 11, [Slot.Glasses, Slot.Nose, Slot.NoseRing, Slot.Face1, Slot.Face2], [] },
-        { 12, [Slot.EarRings, Slot.Necklace, Slot.Scarf, Slot.Belt, Slot.Bracers, Slot.Gloves, Slot.Hands, Slot.RingLeft, Slot.RingRight], [] },
-        { 13, [Slot.AcsBack, Slot.Tail, Slot.ExtraModalAccessory, Slot.ShoulderLeft, Slot.ShoulderRight, Slot.HandLeft, Slot.HandRight, Slot.FloorLeft, Slot.FloorRight, Slot.FloorBehind], [] },
-        { 14, [.. Enumerable.Range((int)Slot.BackgroundPicture, 10).Select(s => (Slot)s)], [] },
+        { "skin", [Slot.Skin], [Slot.Skin] },
+        { "hair_front", [Slot.HairFront], [Slot.HairFront] },
+        { "hair_back", [Slot.HairBack], [Slot.HairBack] },
+        { "eyes", [Slot.Eyes], [Slot.Eyes] },
+        { "eyebrows", [Slot.Eyebrows], [Slot.Eyebrows] },
+        { "mouths", [Slot.Mouth], [Slot.Mouth] },
+        { "tops", [Slot.TShirt, Slot.Shirt, Slot.Jacket], [] },
+        { "bottoms", [Slot.UpperLegs], [Slot.UpperLegs] },
+        { "dresses", [Slot.TShirt, Slot.UpperLegs], [Slot.TShirt, Slot.UpperLegs] },
+        { "shoes", [Slot.Shoes, Slot.Stockings], [] },
+        { "hats", [Slot.Hat, Slot.Ears, Slot.AcsHeadBack], [] },
+        { "face", [Slot.Glasses, Slot.Nose, Slot.NoseRing, Slot.Face1, Slot.Face2], [] },
+        { "jewellery", [Slot.EarRings, Slot.Necklace, Slot.Scarf, Slot.Belt, Slot.Bracers, Slot.Gloves, Slot.Hands, Slot.RingLeft, Slot.RingRight], [] },
+        { "bags", [Slot.AcsBack, Slot.Tail, Slot.ExtraModalAccessory, Slot.ShoulderLeft, Slot.ShoulderRight, Slot.HandLeft, Slot.HandRight, Slot.FloorLeft, Slot.FloorRight, Slot.FloorBehind], [] },
+        { "backgrounds", [.. Enumerable.Range((int)Slot.BackgroundPicture, 10).Select(s => (Slot)s)], [] },
     };
 
     [Theory]
     [MemberData(nameof(WardrobeFiles))]
     public void Load_WardrobeFile_GivesNoErrorLine(string file)
     {
-        Assert.Empty(content.ErrorsOf(file));
+        // Whole lines in the failure: they name the line and field to mend.
+        var errors = content.ErrorsOf(file);
+        Assert.True(errors.Count == 0, string.Join('\n', errors));
     }
 
     [Fact]
@@ -54,7 +57,9 @@ public class WardrobeContentTests(ShippedContent content)
     [Fact]
     public void Groups_Items_EightToTwentyPerTabAndOneHundredTwentyInAllEachListedOnce()
     {
-        Assert.Equal(15, content.Groups.Count(g => g is not null));
+        var withoutGroup = ShippedContent.TabFiles.Where((tab, k) => content.Groups[k] is null);
+        Assert.True(!withoutGroup.Any(), $"no object with an EquippableItemGroup and the id 'group' in wardrobe/{string.Join(".yaml, wardrobe/", withoutGroup)}.yaml");
+        Assert.True(content.Groups.Count >= 15, $"{content.Groups.Count} tabs");
         // More than twenty is pages of unrelated things for a child: such a tab is split.
         Assert.All(content.Groups, group => Assert.True(group!.items.Length is >= 8 and <= 20, $"{group.Name} has {group.items.Length} items"));
         Assert.DoesNotContain(content.Groups.SelectMany(g => g!.items), item => item is null);
@@ -82,9 +87,9 @@ public class WardrobeContentTests(ShippedContent content)
 
     [Theory]
     [MemberData(nameof(TabSlots))]
-    public void Group_Items_TakeTheSlotsOfTheirTab(int tab, Slot[]? allowed, Slot[] required)
+    public void Group_Items_TakeTheSlotsOfTheirTab(string tab, Slot[]? allowed, Slot[] required)
     {
-        foreach (var item in content.Groups[tab]!.items.OfType<EquippableItem>())
+        foreach (var item in content.Groups[Array.IndexOf(ShippedContent.TabFiles, tab)]!.items.OfType<EquippableItem>())
         {
             var slots = item.neededSlots ?? [];
             Assert.True(allowed is null || slots.All(allowed.Contains), $"{item.Name} takes {string.Join(", ", slots)}");
@@ -103,6 +108,56 @@ public class WardrobeContentTests(ShippedContent content)
             Assert.NotNull(list);
             Assert.Equal(content.Groups, list.list);
         }
+    }
+
+    [Fact]
+    public void Items_Names_AreUniqueAcrossTheWardrobe()
+    {
+        // Looks are kept by item name: a second item of a name would come back as the first.
+        var shared = content.Items.GroupBy(item => item.Name).Where(g => g.Select(i => i.SceneObject).Distinct().Count() > 1);
+
+        var named = shared.Select(g => $"'{g.Key}' at {string.Join(" and ", g.Select(i => i.SceneObject.AuthoredAt))}").ToList();
+        Assert.True(named.Count == 0, string.Join('\n', named));
+    }
+
+    [Fact]
+    public void Screen_ItemGroups_AreTheTabsOfTheGroupsFileInOrder()
+    {
+        // The tab buttons are made from the screen's list and every doll's tabs show on them by index.
+        var scene = ContentYaml.ListOf(ContentYaml.Root(content.DressUpScene!), "itemGroups")!;
+
+        var listed = scene.Select(node => ContentYaml.ValuesOf(node, "template").Single().Text).ToList();
+        var tabs = ShippedContent.TabReferences();
+        Assert.True(tabs.SequenceEqual(listed), $"the dress-up scene's itemGroups lists {string.Join(", ", listed)}; wardrobe/groups.yaml lists {string.Join(", ", tabs)}");
+    }
+
+    [Fact]
+    public void Items_Drawings_DecodeAndAreDrawnInTheirFrame()
+    {
+        var faults = new List<string>();
+        foreach (var item in content.Items)
+        {
+            var backdrop = (item.neededSlots ?? []).Any(s => s is >= Slot.BgExtraTopLeft and <= Slot.BgExtraBottomRight);
+            foreach (var renderer in item.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            {
+                if (renderer.Sprite is not { } sprite || content.Loader.Assets.ReferenceOf(sprite.Texture) is not { } art)
+                {
+                    continue;
+                }
+
+                var before = content.ErrorsNaming($"'{art.ContentPath}'").Count;
+                _ = sprite.Texture.Pixels;
+                faults.AddRange(content.ErrorsNaming($"'{art.ContentPath}'").Skip(before));
+                sprite.Texture.ReleasePixels();
+                var frame = backdrop ? "0 0 2000 2400" : "0 0 1000 2000";
+                if (SvgFrame(Path.Combine(content.Folder, art.ContentPath)) is { } drawn && drawn != frame)
+                {
+                    faults.Add($"{art.ContentPath} ({item.Name}) is drawn in the frame {drawn}; a {(backdrop ? "backdrop place" : "drawing on the doll")} is drawn in {frame} (content/README.md)");
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
     [Fact]
@@ -217,6 +272,24 @@ public class WardrobeContentTests(ShippedContent content)
             .Where(i => !(i.neededSlots ?? []).Contains(Slot.BackgroundPicture))
             .Where(i => i.GetComponentsInChildren<Collider2D>(includeInactive: true).Length == 0);
         Assert.Empty(untouchable.Select(i => i.Name));
+    }
+
+    /// <summary>The viewBox of an SVG's root ("0 0 1000 2000"), or its width and height when it has none; null when it cannot be read.</summary>
+    private static string? SvgFrame(string path)
+    {
+        try
+        {
+            using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+            reader.MoveToContent();
+            var box = reader.GetAttribute("viewBox");
+            return box is not null
+                ? string.Join(' ', box.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries))
+                : $"0 0 {reader.GetAttribute("width")} {reader.GetAttribute("height")}";
+        }
+        catch (XmlException)
+        {
+            return null; // the decode above names it
+        }
     }
 
     private static IEnumerable<SpriteRenderer> TaggedRenderers(SceneObject owner, string tag) =>

@@ -35,6 +35,25 @@ public class GameDressUpItemGroupsTests
     }
 
     [Theory]
+    [InlineData(new[] { 0, 1 }, "lists 3 tabs and the screen's itemGroups 2: tab 2 ('Group2') and any after it have no button")]
+    [InlineData(new[] { 0, 1, 2, 2 }, "the buttons from tab 3 ('Group2') on stay empty")]
+    [InlineData(new[] { 0, 2, 1 }, "tab 1 is 'Group1' but its button is made for 'Group2'")]
+    public void StartGameWithDoll_TabsOtherThanTheButtonsWereMadeFor_OneErrorLineOncePerDoll(int[] authored, string explains)
+    {
+        using var world = new ScreenWorld(withScene: false);
+        var fixture = new DressUpFixture(3);
+        fixture.Configure = s => s.itemGroups = [.. authored.Select(k => fixture.Groups[k])];
+        var screen = fixture.Load(world);
+
+        screen.StartGameWithDoll(fixture.DollTemplate.SceneObject);
+
+        var error = Assert.Single(world.Errors);
+        Assert.Contains("the doll template Doll1 lists 3 tabs", error);
+        Assert.Contains(explains, error);
+        Assert.Equal(3, screen.itemGroups.Length);
+    }
+
+    [Theory]
     [InlineData(1, true, false)]
     [InlineData(0, false, false)]
     public void PopulateItemGroupsButtons_FewerThanTwoGroups_HidesTheUnusedTemplates(int groups, bool firstShown, bool secondShown)

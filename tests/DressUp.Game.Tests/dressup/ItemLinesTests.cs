@@ -1,4 +1,5 @@
 using DressUp.Gameplay.Dressing;
+using DressUp.Gameplay.Framework;
 using DressUp.Platform;
 using DressUp.Platform.Content;
 using DressUp.Platform.Logging;
@@ -100,11 +101,31 @@ public sealed class ItemLinesTests : IDisposable
         Assert.Equal(3, group.items[1]!.GetComponent<PolygonCollider2D>()!.Points.Length);
     }
 
+    [Fact]
+    public void Line_WithAPicture_IsAnEmptyRendererThatLoadsItByNameOnceWorn_WithoutATapOutline()
+    {
+        var group = Load("  - {id: bg_park, slots: [BackgroundPicture], picture: Backgrounds/park, icon: swatch.svg}\n");
+
+        var park = group.items[1]!;
+        var renderer = park.GetComponent<SpriteRenderer>()!;
+        Assert.Equal((null, -1000), (renderer.Sprite, renderer.SortingOrder));
+        Assert.Equal("Assets/Resources/Backgrounds/park", park.GetComponent<DynamicSprite>()!.texturePath);
+        Assert.NotNull(park.iconSprite);
+        Assert.Empty(park.GetComponentsInChildren<Collider2D>(includeInactive: true));
+        Assert.Empty(Errors);
+    }
+
     [Theory]
     [InlineData("  - {id: a, slots: [Hatt], art: tops/a.svg}", 14, "'Hatt' is not a slot")]
+    [InlineData("  - {id: a, slots: [BackgroundPicture], picture: Backgrounds/park}", 14, "its button needs an 'icon'")]
+    [InlineData("  - {id: a, slots: [BackgroundPicture], picture: ../park, icon: swatch.svg}", 14, "'picture' names a picture under a Resources folder")]
+    [InlineData("  - {id: a, slots: [BackgroundPicture], picture: Backgrounds/park, art: tops/a.svg, icon: swatch.svg}", 14, "not both")]
     [InlineData("  - {id: a, slots: [NUM_OF], art: tops/a.svg}", 14, "'NUM_OF' is not a slot")]
     [InlineData("  - {id: a, art: tops/a.svg}", 14, "'slots' names the places it takes")]
     [InlineData("  - {id: a, slots: [Hat], art: tops/a.svg, colour: red}", 14, "unknown key 'colour'")]
+    [InlineData("  - {id: a, slot: [Hat], art: tops/a.svg}", 14, "unknown key 'slot' (did you mean 'slots'?")]
+    [InlineData("  - {id: a, Slots: [Hat], art: tops/a.svg}", 14, "did you mean 'slots'?")]
+    [InlineData("  - {id: a, slots: [Hat], art: tops/a.svg, colour: red}", 14, "did you mean 'color'?")]
     [InlineData("  - {id: written, slots: [Hat], art: tops/a.svg}", 14, "the id is taken")]
     [InlineData("  - {slots: [Hat], art: tops/a.svg}", 14, "needs an 'id'")]
     [InlineData("  - {id: a, slots: [Hat]}", 14, "give it 'art'")]

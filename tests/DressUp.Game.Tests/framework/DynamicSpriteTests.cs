@@ -69,12 +69,15 @@ public sealed class DynamicSpriteTests : IDisposable
     [InlineData("ItemSprites/hat.png", "is not under \"Assets/Resources/\"")]
     public void FirstFrame_PathThatFindsNothing_KeepsTheSpriteWithOneErrorLine(string path, string expected)
     {
-        var (_, renderer) = Shown(path);
+        var (shown, renderer) = Shown(path);
+        shown.SceneObject.AuthoredAt = "content/wardrobe/backgrounds.yaml:30";
         var authored = renderer.Sprite;
         world.Step();
 
         Assert.Same(authored, renderer.Sprite);
-        Assert.Contains(expected, Assert.Single(world.Errors), StringComparison.Ordinal);
+        var error = Assert.Single(world.Errors);
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+        Assert.EndsWith("(content/wardrobe/backgrounds.yaml:30)", error, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,0 +1,33 @@
+using DressUp.Platform.Logging;
+using DressUp.Platform.Scenes;
+
+namespace DressUp.Gameplay.Dressing;
+
+public sealed partial class GameDressUp
+{
+    // The groups the tab buttons were made for. A doll's list shows on them by index, so a tab
+    // added to one list and not the other would have no button, or show under another's icon.
+    private EquippableItemGroup?[] buttonGroups = [];
+    private readonly HashSet<SceneObject> dollsWithOtherTabs = [];
+
+    /// <summary>One error line, once per doll template, when its tabs are not the groups the tab buttons were made for.</summary>
+    private void CheckTabsMatchButtons(SceneObject template)
+    {
+        var first = Enumerable.Range(0, Math.Max(itemGroups.Length, buttonGroups.Length))
+            .FirstOrDefault(k => k >= itemGroups.Length || k >= buttonGroups.Length || itemGroups[k] != buttonGroups[k], -1);
+        if (first == -1 || !dollsWithOtherTabs.Add(template))
+        {
+            return;
+        }
+
+        var problem = first >= buttonGroups.Length
+            ? $"tab {first} ({GroupName(itemGroups[first])}) and any after it have no button"
+            : first >= itemGroups.Length
+                ? $"the buttons from tab {first} ({GroupName(buttonGroups[first])}) on stay empty"
+                : $"tab {first} is {GroupName(itemGroups[first])} but its button is made for {GroupName(buttonGroups[first])}";
+        Log.Error($"GameDressUp on object {Name}: the doll template {template.Name} lists {itemGroups.Length} tabs and the screen's itemGroups {buttonGroups.Length}: " +
+            $"{problem}; list the same groups in the same order in both: the doll's listGroup{template.AuthoredSuffix} and the screen's itemGroups{SceneObject.AuthoredSuffix}");
+    }
+
+    private static string GroupName(EquippableItemGroup? group) => group.IsAlive() ? $"'{group.SceneObject.Name}'" : "none";
+}

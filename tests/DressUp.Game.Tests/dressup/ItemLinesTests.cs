@@ -143,6 +143,17 @@ public sealed class ItemLinesTests : IDisposable
     }
 
     [Fact]
+    public void Lines_UnderAMisspeltKey_AreOneErrorLineNamingTheKeyMeant()
+    {
+        Write("wardrobe/tops.yaml", Head[..Head.LastIndexOf("items:", StringComparison.Ordinal)] + "item:\n  - {id: a, slots: [Hat], art: tops/a.svg}\n");
+        var loader = ContentLoader.Create(engine, Path.Combine(root, "content"), null, typeof(GameAssemblyMarker).Assembly);
+
+        loader.LoadTemplateFile("wardrobe/tops.yaml");
+
+        Assert.Equal(["content/wardrobe/tops.yaml:13: unknown key 'item' (did you mean 'items'? a content file holds 'format' and 'objects', 'items')"], Errors);
+    }
+
+    [Fact]
     public void Lines_InAFileWithoutATab_AreOneErrorLine()
     {
         Write("wardrobe/loose.yaml", "format: 1\nitems:\n  - {id: a, slots: [Hat], art: tops/a.svg}\n");

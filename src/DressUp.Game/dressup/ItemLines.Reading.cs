@@ -78,7 +78,10 @@ public sealed partial class ItemLines
             }
             else
             {
-                context.Error(slot, $"item '{id}': '{slot}' is not a slot (slot names such as Hat, TShirt or HairFront are listed in content/README.md)");
+                var hint = slot is YamlScalarNode { Value: { } name } && ContentNames.Closest(name, Enum.GetNames<Slot>().Where(n => n != nameof(Slot.NUM_OF))) is { } near
+                    ? $"did you mean '{near}'? "
+                    : "";
+                context.Error(slot, $"item '{id}': '{slot}' is not a slot ({hint}slot names such as Hat, TShirt or HairFront are listed in content/README.md)");
                 return null;
             }
         }

@@ -116,7 +116,8 @@ public sealed class ItemLinesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("  - {id: a, slots: [Hatt], art: tops/a.svg}", 14, "'Hatt' is not a slot")]
+    [InlineData("  - {id: a, slots: [Hatt], art: tops/a.svg}", 14, "'Hatt' is not a slot (did you mean 'Hat'?")]
+    [InlineData("  - {id: a, slots: [Tshirt], art: tops/a.svg}", 14, "'Tshirt' is not a slot (did you mean 'TShirt'?")]
     [InlineData("  - {id: a, slots: [BackgroundPicture], picture: Backgrounds/park}", 14, "its button needs an 'icon'")]
     [InlineData("  - {id: a, slots: [BackgroundPicture], picture: ../park, icon: swatch.svg}", 14, "'picture' names a picture under a Resources folder")]
     [InlineData("  - {id: a, slots: [BackgroundPicture], picture: Backgrounds/park, art: tops/a.svg, icon: swatch.svg}", 14, "not both")]

@@ -19,9 +19,8 @@ internal sealed partial class DesktopApp
     {
         if (ownProcess && GraphicsLibraries.WindowExpected(args))
         {
-            // The window's libraries are loading already (Program).
             StartTrace.Mark("Launch");
-            return LaunchWindowFirst(args, console, StartupWarmUp.Begin(args));
+            return LaunchWindowFirst(args, console);
         }
 
         var output = console();
@@ -34,28 +33,32 @@ internal sealed partial class DesktopApp
     /// line and beginning the run need neither. So the window opens hidden here while a worker does
     /// those, and shows once the run is sure to go on: a bad command line or script shows nothing.
     /// </summary>
-    private static int LaunchWindowFirst(IReadOnlyList<string> args, Func<TextWriter> makeConsole, StartupWarmUp warmUp)
+    private static int LaunchWindowFirst(IReadOnlyList<string> args, Func<TextWriter> makeConsole)
     {
         var windowOpening = true;
-        var reading = Task.Run(() =>
+        // A thread of its own: the pool's first use (its threads, the warm-ups' tasks) is paid there, not before the window.
+        var reading = Task.Factory.StartNew(() =>
         {
+            var warmUp = StartupWarmUp.Begin(args);
             StartTrace.Mark("command line read begins");
             var read = CommandLineRead.Of(args);
             StartTrace.Mark("command line read");
-            // The console's set-up (some 12 ms) waits here, not before the window.
+            var windowed = read.Options is { Headless: false, ShowHelp: false, ShowVersion: false, ArtSeedDir: null };
+            // The content is the start's longest part: begun before the console's set-up (some 12 ms), the log and the script.
+            var prepared = windowed ? PrepareContent(read.Options!, warmUp) : null;
             var console = makeConsole();
             StartTrace.Mark("console made");
-            if (read.Options is not { Headless: false, ShowHelp: false, ShowVersion: false, ArtSeedDir: null } options)
+            if (!windowed)
             {
                 return (read, console, App: (DesktopApp?)null, Opening: (RunOpening?)null, Built: (BuiltAhead?)null);
             }
 
-            var app = Start(options, console, ownProcess: true, warmUp);
+            var app = Start(read.Options!, console, ownProcess: true, warmUp, prepared);
             var opening = app.Begin();
             StartTrace.Mark("run begun");
             // The engine and the first scene need no window until the first frame: made while it opens.
             return (read, console, App: app, Opening: opening, Built: opening is null ? null : app.BuildAhead(opening, () => Volatile.Read(ref windowOpening)));
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         StartTrace.Mark("reading posted");
         var window = TryOpenWindow(hidden: true, out var problem);
         Volatile.Write(ref windowOpening, false);
@@ -71,13 +74,13 @@ internal sealed partial class DesktopApp
         return app.Finish(opening, window, problem, built);
     }
 
-    private static DesktopApp Start(RunOptions options, TextWriter console, bool ownProcess, StartupWarmUp? warmUp = null)
+    private static DesktopApp Start(RunOptions options, TextWriter console, bool ownProcess, StartupWarmUp? warmUp = null, Ahead<PreparedContent>? prepared = null)
     {
         if (ownProcess && !options.Headless)
         {
             StartupProfile.Start(Path.GetFullPath(options.DataDir ?? DataFolders.Default));
         }
 
-        return new DesktopApp(options, console) { WarmUp = warmUp };
+        return new DesktopApp(options, console) { WarmUp = warmUp, PreparedAhead = prepared };
     }
 }

@@ -88,10 +88,23 @@ internal sealed partial class DesktopApp
             return null;
         }
 
-        // Scripted runs load in the same frames on every machine, like headless ones.
-        return new RunOpening(log, file, script, ContentFolder(), Path.Combine(DataFolder(), "cache"), waitForDecoding: options.Headless || script is not null, WarmUp,
-            ScreenArtScale(DeviceProfile.Find(options.Device) ?? DeviceProfile.Desktop));
+        return new RunOpening(log, file, script, ContentFolder(), PreparedAhead ?? PrepareContent(options, WarmUp));
     }
+
+    /// <summary>A run's content prepared on a worker (<see cref="PreparedContent.Prepare"/>), begun now; its lines are held until taken.</summary>
+    internal static Ahead<PreparedContent> PrepareContent(RunOptions options, StartupWarmUp? warmUp)
+    {
+        var content = ContentFolderOf(options);
+        var cache = Path.Combine(DataFolderOf(options), "cache");
+        // Scripted runs load in the same frames on every machine, like headless ones.
+        var waitForDecoding = options.Headless || options.ScriptPath is not null;
+        var artScale = ScreenArtScale(DeviceProfile.Find(options.Device) ?? DeviceProfile.Desktop);
+        return new Ahead<PreparedContent>(ahead => PreparedContent.Prepare(content, cache, waitForDecoding, ahead,
+            PreparedContent.ShippedSeedFolder, warmUp is null ? null : () => warmUp.Registry, artScale));
+    }
+
+    /// <summary>The content, begun ahead of <see cref="Begin"/> (the executable's windowed start); null begins it there.</summary>
+    internal Ahead<PreparedContent>? PreparedAhead { get; init; }
 
     /// <summary>
     /// Raster pixels per art pixel of the UI's art for a run with <paramref name="profile"/>: for its
@@ -325,9 +338,13 @@ internal sealed partial class DesktopApp
         return errors.Count == 0 ? commands : null;
     }
 
-    private string DataFolder() => Path.GetFullPath(options.DataDir ?? DataFolders.Default);
+    private string DataFolder() => DataFolderOf(options);
 
-    private string ContentFolder() => options.ContentDir is { } dir ? Path.GetFullPath(dir) : ContentLocator.Find();
+    private string ContentFolder() => ContentFolderOf(options);
+
+    private static string DataFolderOf(RunOptions options) => Path.GetFullPath(options.DataDir ?? DataFolders.Default);
+
+    private static string ContentFolderOf(RunOptions options) => options.ContentDir is { } dir ? Path.GetFullPath(dir) : ContentLocator.Find();
 
     private static void WriteDump(Engine engine, GameStartup startup, string path)
     {

@@ -19,12 +19,8 @@ internal sealed class RunOpening : IDisposable
     /// <param name="file">The log's file, closed with this.</param>
     /// <param name="script">The script's commands; null without one.</param>
     /// <param name="content">The content folder.</param>
-    /// <param name="cacheFolder">The art cache.</param>
-    /// <param name="waitForDecoding">Scene loads take the same frames on every machine.</param>
-    /// <param name="warmUp">First uses begun as the process started, if they were.</param>
-    /// <param name="screenArtScale">Raster pixels per art pixel of the UI's art, for the screen the run starts on.</param>
-    public RunOpening(EngineLog log, FileLogSink? file, IReadOnlyList<ScriptCommand>? script, string content, string cacheFolder, bool waitForDecoding,
-        StartupWarmUp? warmUp, float screenArtScale)
+    /// <param name="prepared">The content, being prepared on a worker (<see cref="DesktopApp.PrepareContent"/>).</param>
+    public RunOpening(EngineLog log, FileLogSink? file, IReadOnlyList<ScriptCommand>? script, string content, Ahead<PreparedContent> prepared)
     {
         Log = log;
         this.file = file;
@@ -35,8 +31,7 @@ internal sealed class RunOpening : IDisposable
             StoreLinksFile.Load(Path.Combine(content, StoreLinksFile.ContentPath), ahead),
             AdsSettingsFile.Load(Path.Combine(content, AdsSettingsFile.ContentPath), ahead)));
         Terms = new Ahead<TermTable>(ahead => TermTableFile.Load(content, ahead));
-        Prepared = new Ahead<PreparedContent>(ahead => PreparedContent.Prepare(content, cacheFolder, waitForDecoding, ahead,
-            PreparedContent.ShippedSeedFolder, warmUp is null ? null : () => warmUp.Registry, screenArtScale));
+        Prepared = prepared;
     }
 
     public EngineLog Log { get; }

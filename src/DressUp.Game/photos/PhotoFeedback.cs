@@ -11,8 +11,9 @@ namespace DressUp.Gameplay.Photos;
 
 /// <summary>
 /// What a player sees and hears when the picture is taken: the shutter sound and a white flash
-/// over the screen that fades out; the photo button greyed while the photo is being written; and
-/// the status popup's art made ready meanwhile, so the popup shows at once when the photo is saved.
+/// over the screen that fades out, or ends when the status popup shows; the photo button greyed
+/// while the photo is being written; and the status popup's art made ready meanwhile, so the popup
+/// shows at once when the photo is saved.
 /// </summary>
 public sealed class PhotoFeedback : Component
 {
@@ -71,7 +72,8 @@ public sealed class PhotoFeedback : Component
         var clock = Engine.Current!.Clock;
         var start = clock.RealTimeAsDouble;
         image.SceneObject.SetActive(true);
-        for (var t = 0f; t < 1f; t = (float)((clock.RealTimeAsDouble - start) / flashSeconds))
+        // The status popup takes over from the flash: the two over the whole screen at once made the dearest frames of a photo.
+        for (var t = 0f; t < 1f && !PopupShown(); t = (float)((clock.RealTimeAsDouble - start) / flashSeconds))
         {
             image.Color = new Color(1f, 1f, 1f, flashAlpha * (1f - t) * (1f - t));
             yield return null;
@@ -79,5 +81,7 @@ public sealed class PhotoFeedback : Component
 
         image.Color = new Color(1f, 1f, 1f, 0f);
         image.SceneObject.SetActive(false);
+
+        bool PopupShown() => popup.IsAlive() && popup!.ActiveInHierarchy;
     }
 }

@@ -38,7 +38,7 @@ public sealed partial class CaptureManager
     /// which each tile is read straight into (outside the collected heap, so no frame makes
     /// garbage of a photo's size). Parts no tile covered stay clear.
     /// </summary>
-    private sealed class Shot(ExportResolution size, bool drawn, int columns, int rows) : IDisposable
+    private sealed class Shot(ExportResolution size, bool drawn, int scale) : IDisposable
     {
         private Task<NativePicture>? making;
         private NativePicture? picture;
@@ -48,9 +48,13 @@ public sealed partial class CaptureManager
         /// <summary>False when there was nothing to photograph.</summary>
         public bool Drawn { get; } = drawn;
 
-        public int Columns { get; } = columns;
+        /// <summary>The picture's size as a multiple of the camera's on the screen.</summary>
+        public int Scale { get; } = scale;
 
-        public int Rows { get; } = rows;
+        /// <summary>Tiles across and down; one until <see cref="Shooter.Lay"/> lays them out.</summary>
+        public int Columns { get; set; } = 1;
+
+        public int Rows { get; set; } = 1;
 
         public int Tiles => Columns * Rows;
 

@@ -31,7 +31,7 @@ public sealed partial class CaptureManager
             yield break;
         // Drawn at one frame's end and read at the next, as a photo's tiles are: a frame does not wait for the drawing.
         using var shooter = Shooter.Start(engine, photographed, tileTargets, releaseUnused: false);
-        using var shot = shooter.NewRehearsal();
+        using var shot = shooter.NewRehearsal(pace.RowsPerWindow);
         shot.Prepare();
         if (!Rehearse(() => shooter.Render(shot, 0)))
             yield break;

@@ -9,9 +9,9 @@ public sealed partial class CaptureManager
 {
     /// <summary>
     /// Draws the camera as it was when the capture started, one tile at a time, each no larger
-    /// than an eighth of what the window shows of the camera (half of it across, a quarter down),
-    /// so a frame that draws one costs about an eighth of a frame more; into off-screen targets
-    /// kept for the whole capture, and for the next one when it is given a place to keep them.
+    /// than half of what the window shows of the camera across and a part of it down (an eighth of
+    /// the window to start with: a frame that draws one costs about an eighth of a frame more); into
+    /// off-screen targets kept for the whole capture, and for the next one when given a place to keep them.
     /// </summary>
     private sealed class Shooter : IDisposable
     {
@@ -58,28 +58,35 @@ public sealed partial class CaptureManager
         public static Shooter Start(Engine engine, Camera? camera, Dictionary<int, Texture>? kept = null, bool releaseUnused = true) =>
             new(engine, camera, kept, releaseUnused);
 
-        public Shot NewShot(int scale)
-        {
-            if (camera is null)
-                return new Shot(default, drawn: false, 1, 1);
-            var size = new ExportResolution(width * scale, height * scale);
-            return new Shot(size, drawn: true, Count(ColumnsPerWindow), Count(RowsPerWindow));
+        /// <summary>A picture at <paramref name="scale"/> times the camera's size, in one tile until <see cref="Lay"/>.</summary>
+        public Shot NewShot(int scale) =>
+            camera is null ? new Shot(default, drawn: false, 1) : new Shot(new ExportResolution(width * scale, height * scale), drawn: true, scale);
 
-            int Count(int perWindow) => whole ? 1 : Math.Max(1, (int)MathF.Ceiling((perWindow * scale / windowScale) - 0.001f));
+        /// <summary>
+        /// Lays the picture out in tiles of half what the window shows of the camera across and
+        /// 1 / <paramref name="rowsPerWindow"/> of it down (a camera with its own canvases stays whole).
+        /// </summary>
+        public void Lay(Shot shot, int rowsPerWindow)
+        {
+            if (!shot.Drawn || whole)
+                return;
+            shot.Columns = Count(ColumnsPerWindow);
+            shot.Rows = Count(rowsPerWindow);
+
+            int Count(int perWindow) => Math.Max(1, (int)MathF.Ceiling((perWindow * shot.Scale / windowScale) - 0.001f));
         }
 
-        /// <summary>A picture of the first photo's first tile's size, in one tile, to draw the camera once ahead of the first photo.</summary>
-        public Shot NewRehearsal()
+        /// <summary>A picture of one tile's size (laid out as <paramref name="rowsPerWindow"/> says), in one tile, to draw the camera once ahead of the first photo.</summary>
+        public Shot NewRehearsal(int rowsPerWindow)
         {
-            var (_, _, tileWidth, tileHeight) = Area(NewShot(1), 0);
-            return new(new ExportResolution(Math.Max(1, tileWidth), Math.Max(1, tileHeight)), drawn: camera is not null, 1, 1);
+            var first = NewShot(1);
+            Lay(first, rowsPerWindow);
+            var (_, _, tileWidth, tileHeight) = Area(first, 0);
+            return new(new ExportResolution(Math.Max(1, tileWidth), Math.Max(1, tileHeight)), drawn: camera is not null, 1);
         }
 
-        // Tiles across and down what the window shows of the camera. A tile's fill lands in the next
-        // frame's drawing on the renderer's threads: with a quarter of the window the middle frame of
-        // a capture was 1.5 x the dress-up screen's median, with an eighth 1.2 to 1.3 x, in twice the frames.
+        // Tiles across what the window shows of the camera; how many down is learned (TilePace).
         private const int ColumnsPerWindow = 2;
-        private const int RowsPerWindow = 4;
 
         /// <summary>
         /// Draws tile <paramref name="tile"/> (row by row from the top left) into its target; false

@@ -16,11 +16,13 @@ namespace DressUp.Platform.Screenshots;
 /// </summary>
 /// <remarks>
 /// The drawing is spread over frames so the game keeps its pace: at the end of each frame one
-/// tile of an eighth of the window is drawn, and read back at the end of the next (the driver
-/// draws it in between), straight into the picture's pixels; the sizes follow one another, so
-/// sizes 1 and 2 take 8 + 32 frames and two more (the first is the shutter's). Each size is
-/// encoded and written on one photo thread of low priority as soon as its last tile is read, and
-/// told as soon as it is written once every tile is drawn. The view is the camera's at the press, held for every tile. A camera that
+/// tile is drawn, and read back at the end of the next (the driver draws it in between), straight
+/// into the picture's pixels; the sizes follow one another, after a frame of the shutter's own.
+/// A tile is half the window across and an eighth of it down to begin with, and taller or
+/// shorter from picture to picture as the frames that draw them cost (<see cref="TilePace"/>):
+/// on the desktop sizes 1 and 2 take 8 + 32 frames unpaced, 2 + 8 at 60 Hz. Each size is encoded
+/// and written on one photo thread of low priority as soon as its last tile is read, and told as
+/// soon as it is written: once every tile is drawn, unless the frames have room to spare. The view is the camera's at the press, held for every tile. A camera that
 /// carries its own canvases is drawn whole at each size, since canvases would repeat in every tile.
 /// </remarks>
 public sealed partial class CaptureManager : Component
@@ -53,6 +55,13 @@ public sealed partial class CaptureManager : Component
 
     // The tiles' targets of the last capture, drawn into again by the next.
     private readonly Dictionary<int, Texture> tileTargets = [];
+    private readonly TilePace pace = new();
+
+    protected override void FrameUpdate()
+    {
+        if (!IsCapturing)
+            pace.Rest(Engine.RequireCurrent().Clock.RealDeltaTime);
+    }
 
     protected override void OnDestroyed()
     {
@@ -95,10 +104,12 @@ public sealed partial class CaptureManager : Component
         var product = engine.Services.Product.ProductName;
         var shooter = Shooter.Start(engine, Alive(camera) ? camera : Camera.Main, tileTargets);
         var shots = sizes.Select(s => shooter.NewShot(Math.Max(1, s))).ToList();
-        var tiles = shots.SelectMany(shot => Enumerable.Range(0, shot.Tiles).Select(tile => (Shot: shot, Tile: tile))).ToList();
         foreach (var shot in shots)
             shot.Prepare();
+        var resting = pace.Resting();
+        var tileFrames = new List<float>();
         var exports = new List<(ExportResolution Size, Task<string> Write)>();
+        var reported = 0;
         var handed = new HashSet<Shot>();
         LowLatency.Enter();
         try
@@ -108,26 +119,43 @@ public sealed partial class CaptureManager : Component
             // The shutter's moment has a frame of its own: what answers it (the flash, the sound) costs that frame already.
             yield return new WaitEndOfFrame();
             PictureTaken?.Invoke();
+            // Each picture's tiles are laid out as it starts, from what the last one's frames cost.
             (Shot Shot, int Tile)? drawn = null;
-            for (var next = 0; next <= tiles.Count; next++)
+            var (current, tile) = (0, 0);
+            if (shots.Count > 0)
+                shooter.Lay(shots[0], pace.RowsPerWindow);
+            while (true)
             {
                 yield return new WaitEndOfFrame();
                 if (drawn is var (pending, index))
                 {
+                    tileFrames.Add(engine.Clock.RealDeltaTime);
                     Guarded(pending, () => shooter.Read(pending, index));
                     drawn = null;
                 }
 
-                if (next > 0 && (next == tiles.Count || tiles[next].Shot != tiles[next - 1].Shot) && handed.Add(tiles[next - 1].Shot))
+                if (current < shots.Count && tile == shots[current].Tiles)
                 {
-                    var done = tiles[next - 1].Shot;
+                    var done = shots[current];
+                    handed.Add(done);
                     var write = PhotoWorker.Run(() => Export(album, PhotoFile.Name(fileNamePattern, product, time, done.Size), done));
                     engine.Graphics.TrackWrite(write);
                     exports.Add((done.Size, write));
+                    pace.Learn(tileFrames, resting);
+                    tileFrames.Clear();
+                    (current, tile) = (current + 1, 0);
+                    if (current < shots.Count)
+                        shooter.Lay(shots[current], pace.RowsPerWindow);
                 }
 
-                if (next < tiles.Count && Guarded(tiles[next].Shot, () => shooter.Render(tiles[next].Shot, tiles[next].Tile)))
-                    drawn = tiles[next];
+                // With frames to spare a photo is told as soon as it is saved, while the next is drawn.
+                for (; pace.HasRoom && reported < exports.Count && exports[reported].Write.IsCompleted; reported++)
+                    Report(engine, exports[reported].Size, exports[reported].Write);
+                if (current == shots.Count)
+                    break;
+                var (shot, next) = (shots[current], tile++);
+                if (Guarded(shot, () => shooter.Render(shot, next)))
+                    drawn = (shot, next);
             }
         }
         finally
@@ -138,10 +166,11 @@ public sealed partial class CaptureManager : Component
             LowLatency.Exit();
         }
 
-        // Each photo is told once every tile is drawn, then as soon as it is saved: the popup that
+        // Else each photo is told once every tile is drawn, then as soon as it is saved: the popup that
         // answers it makes frames dearer while it shows, and a tile drawn in those frames adds to that.
-        foreach (var (size, write) in exports)
+        for (; reported < exports.Count; reported++)
         {
+            var (size, write) = exports[reported];
             yield return new WaitUntil(() => write.IsCompleted);
             Report(engine, size, write);
         }

@@ -60,6 +60,25 @@ public sealed class ScreenshotButtonTests : IDisposable
         Assert.Empty(Photos());
     }
 
+    [Fact]
+    public void Press_PopupShowsWhileTheFlashFades_TheFlashEndsThere()
+    {
+        using var game = Dressing();
+        var manager = Component.FindObjectOfType<CaptureManager>()!;
+        var feedback = Component.FindObjectOfType<PhotoFeedback>()!;
+        feedback.flashSeconds = 60f;
+        Press(game);
+        Tap(game, PermissionDialog.AllowButton);
+
+        Press(game);
+        Assert.True(feedback.flash!.SceneObject.ActiveInHierarchy);
+        Assert.True(game.RunUntil(() => Visible("PopupScreenshot") is not null, 30), "no popup");
+        game.Engine.RunFrames(1);
+
+        Assert.False(feedback.flash.SceneObject.ActiveInHierarchy);
+        RunUntilWritten(game, manager);
+    }
+
     private ShippedGame Dressing()
     {
         var game = new ShippedGame(DeviceProfile.Find("phone")!, picturesFolder: pictures.Path, askPermissions: true);

@@ -114,48 +114,63 @@ public sealed class CaptureManagerTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(pictures, "Test Game")) && Directory.EnumerateFileSystemEntries(Path.Combine(pictures, "Test Game")).Any());
     }
 
-    [Fact]
-    public void Capture_FirstPhotoSavedWhileTheSecondIsDrawn_ToldOnlyOnceEveryTileIsDrawn()
+    [Theory]
+    [InlineData(false, 8 + 64)] // a frame that draws a tile lasts twice the others: told after the last tile; the larger photo's tiles are shorter
+    [InlineData(true, 8 + 16)]  // every frame lasts the same (a paced window): told at once; the larger photo's tiles are taller
+    public void Capture_FirstPhotoSavedWhileTheSecondIsDrawn_ToldOnceEveryTileIsDrawnUnlessFramesHaveRoom(bool room, int tiles)
     {
         var events = new List<string>();
         var album = Path.Combine(pictures, "Test Game");
-        // Eight tiles make the smaller photo, 32 the larger. The larger one's first waits until the
-        // smaller one is on disk, so that is saved while the larger is drawn.
+        TestWorld? drawing = null;
+        // The smaller photo is eight tiles. The larger one's first waits until the smaller one is on
+        // disk, so that is saved while the larger is drawn.
         using var world = World(pictures, counting: [], onDraw: (n, _) =>
         {
             events.Add("tile");
+            if (!room)
+                drawing!.Timer.DeltaSeconds = 2.0 / 60;
             if (n == 9)
                 Assert.True(SpinWait.SpinUntil(() => Directory.Exists(album) && Directory.GetFiles(album, "*.png").Length == 1, TimeSpan.FromSeconds(30)));
         });
+        drawing = world;
         var manager = Manager(world);
+        world.Engine.RunFrames(10);
         world.Engine.Services.Screenshots.ExportSucceeded += r => events.Add($"saved {r}");
 
         manager.Capture();
         RunUntilWritten(world, manager);
 
-        Assert.Equal(40, events.Count(e => e == "tile"));
-        Assert.Equal(["saved 100x200", "saved 200x400"], events.SkipWhile(e => e == "tile"));
+        Assert.Equal(tiles, events.Count(e => e == "tile"));
+        Assert.Equal(room ? 9 : tiles, events.IndexOf("saved 100x200"));
+        Assert.Equal(["saved 100x200", "saved 200x400"], events.Where(e => e != "tile"));
     }
 
     [Fact]
-    public void Captures_DrawIntoTheLastCapturesTargets_ReleasedWithTheManager()
+    public void Captures_DrawIntoTheLastCapturesTargets_ReleaseTheOthers_AndTheRestWithTheManager()
     {
         var targets = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
         var released = new List<Texture>();
         using var world = World(pictures, counting: [], onDraw: (_, target) => targets.Add(target), onRelease: released.Add);
         var manager = Manager(world);
+        HashSet<Texture> Capture()
+        {
+            targets.Clear();
+            manager.Capture();
+            RunUntilWritten(world, manager);
+            return new HashSet<Texture>(targets, ReferenceEqualityComparer.Instance);
+        }
 
-        manager.Capture();
-        RunUntilWritten(world, manager);
-        var first = targets.ToArray();
-        manager.Capture();
-        RunUntilWritten(world, manager);
+        // The tiles grow from photo to photo on a fixed step, to half the camera's view across and all of it down.
+        var first = Capture();
+        var second = Capture();
+        var third = Capture();
 
-        Assert.Equal(first, targets);
-        Assert.Empty(released);
+        Assert.False(first.Overlaps(third));
+        Assert.True(second.SetEquals(third));
+        Assert.True(first.SetEquals(released));
         EngineObject.Destroy(manager.SceneObject);
         world.Engine.RunFrames(1);
-        Assert.Equal(first, released);
+        Assert.True(released.ToHashSet(ReferenceEqualityComparer.Instance).SetEquals(first.Union(third)));
     }
 
     [Fact]

@@ -53,6 +53,8 @@ internal sealed class GameStartup
         }
 
         loader.RegisterScenes(engine.SceneManager);
+        // Art decoded for a scene from now on waits for the GPU in upload buffers, not in CPU copies.
+        loader.Assets.Uploads = engine.Graphics.Uploads;
         StartTrace.Mark("scenes registered");
         if (content.FirstScene is { } first)
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using DressUp.Platform.Rendering;
 using Raylib_cs;
 using Texture = DressUp.Platform.Rendering.Texture;
 
@@ -7,6 +8,10 @@ namespace DressUp.Desktop.Rendering;
 internal sealed partial class TextureCache
 {
     private readonly List<ReducedLevels> levelsMade = [];
+
+    // Copies are made one texture at a time, as framings first ask, mostly long after a doll's start:
+    // buffers kept for reuse after them would sit at the memory's peak, so each goes back once its copy is up.
+    private readonly PixelPool levelBuffers = new(0);
 
     /// <summary>False draws every texture from its own size (for comparing and measuring).</summary>
     public bool UseLevels { get; set; } = true;
@@ -34,7 +39,7 @@ internal sealed partial class TextureCache
 
         if (handle.Levels is null)
         {
-            handle.Levels = ReducedLevels.Start(texture, LevelCount, buffers());
+            handle.Levels = ReducedLevels.Start(texture, LevelCount, levelBuffers);
             return null;
         }
 

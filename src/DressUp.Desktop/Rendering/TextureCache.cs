@@ -392,6 +392,8 @@ internal sealed unsafe partial class TextureCache : IDisposable
         private bool freed;
         private TextureBands? bands;
 
+        public long Bytes => bytes;
+
         /// <summary>Set from a worker once its scan is done; read by draws on the main thread.</summary>
         public TextureBands? Bands { get => Volatile.Read(ref bands); set => Volatile.Write(ref bands, value); }
 

@@ -13,6 +13,7 @@ public sealed class Graphics
     {
         this.engine = engine;
         Backend = backend ?? throw new InvalidOperationException("The platform gave no graphics backend.");
+        Uploads.Accepting = backend.UploadsAhead;
     }
 
     /// <summary>The current engine's graphics (<see cref="Engine.Graphics"/>).</summary>

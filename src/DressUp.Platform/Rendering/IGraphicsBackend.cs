@@ -9,6 +9,13 @@ public interface IGraphicsBackend
 {
     ITextMeasurer TextMeasurer { get; }
 
+    /// <summary>
+    /// True for a backend that uploads textures ahead of their first draw (<see cref="Graphics.Uploads"/>
+    /// accepts requests from the start): art decoded before the first frame then waits in upload
+    /// buffers, not in CPU copies that leave large arrays for the collector. False headless.
+    /// </summary>
+    bool UploadsAhead => false;
+
     /// <summary>The draw step of every frame: shows the frame in the window; headless, nothing.</summary>
     void DrawFrame();
 

@@ -19,6 +19,7 @@ public sealed class ShippedScreenPageTests : IDisposable
     private readonly DesktopWindow window;
     private readonly Engine engine;
     private readonly ScriptedInput input = new();
+    private readonly GameStartup startup;
 
     public ShippedScreenPageTests()
     {
@@ -28,7 +29,7 @@ public sealed class ShippedScreenPageTests : IDisposable
         engine = new Engine(new EngineOptions { Platform = platform, FrameTimer = new FixedFrameTimer(1f / 60f), Log = new EngineLog(), DataFolder = data });
         engine.Screen.Apply(DeviceProfile.Desktop, 540, 960);
         engine.Input = new InputState(input);
-        GameStartup.Start(engine, content, Path.Combine(data, "cache"), waitForDecoding: true);
+        startup = GameStartup.Start(engine, content, Path.Combine(data, "cache"), waitForDecoding: true);
     }
 
     public void Dispose()
@@ -36,6 +37,20 @@ public sealed class ShippedScreenPageTests : IDisposable
         engine.Dispose();
         window.Dispose();
         Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    public void DressUpScreen_ArtOfEveryScene_KeepsNoCpuCopy()
+    {
+        // Art a scene decodes ahead waits for the GPU in upload buffers: CPU copies were large arrays the
+        // collector kept committed long after the upload. Only the first scene's, decoded before there is a window to upload to, are copies.
+        var assets = startup.Loader!.Assets;
+        var first = assets.CpuCopies.Count;
+        var most = 0;
+        Play("wait 4.5\nclick CardRosa\nwait 2", () => most = Math.Max(most, assets.CpuCopies.Count));
+
+        Assert.InRange(most, 0, first);
+        Assert.True(assets.Resident.Count > 100, $"{assets.Resident.Count} textures held");
     }
 
     [Fact]
@@ -119,7 +134,7 @@ public sealed class ShippedScreenPageTests : IDisposable
         return ((double)sum / a.Length, over);
     }
 
-    private void Play(string script)
+    private void Play(string script, Action? afterFrame = null)
     {
         var errors = new List<string>();
         var runner = new ScriptRunner("pages", ScriptParser.Parse("pages", script, errors), engine, input, _ => { });
@@ -128,6 +143,7 @@ public sealed class ShippedScreenPageTests : IDisposable
         {
             runner.BeforeFrame();
             engine.Step();
+            afterFrame?.Invoke();
         }
 
         Assert.True(runner.IsDone, "the script ran to its end");

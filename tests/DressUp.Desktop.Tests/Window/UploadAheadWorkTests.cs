@@ -87,6 +87,7 @@ public sealed class UploadAheadWorkTests : IDisposable
         }
 
         var full = Draw(list);
+        var kept = queue.Buffers.FreeBytes;
         var watch = Stopwatch.StartNew();
         while (cache.LevelsWaiting == 0 && watch.Elapsed < Patience)
         {
@@ -106,6 +107,9 @@ public sealed class UploadAheadWorkTests : IDisposable
         Assert.Equal((400L * 450 * 4) + (200L * 225 * 4), cache.GpuBytes - bytes);
         Assert.NotEqual(full, Draw(list));
         Assert.Equal(1, executor.FromLevels);
+
+        // Made one texture at a time, long after a doll's start: none of their buffers stays kept for reuse.
+        Assert.Equal(kept, queue.Buffers.FreeBytes);
     }
 
     [Theory]

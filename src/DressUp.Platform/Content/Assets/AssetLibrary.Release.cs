@@ -27,6 +27,24 @@ public sealed partial class AssetLibrary
         }
     }
 
+    /// <summary>Textures of image files holding a CPU copy of their pixels now (the backend's copy aside), and its bytes.</summary>
+    public (int Count, long Bytes) CpuCopies
+    {
+        get
+        {
+            var (count, bytes) = (0, 0L);
+            foreach (var entry in entries.Values)
+            {
+                if (entry.Texture.HasPixels || entry.HasSpare)
+                {
+                    count++;
+                    bytes += entry.Texture.ByteSize;
+                }
+            }
+            return (count, bytes);
+        }
+    }
+
     /// <summary>
     /// Keeps <paramref name="textures"/> through releases for <paramref name="owner"/> (for instance
     /// the art of templates that may be copied soon), replacing what that owner pinned before; an

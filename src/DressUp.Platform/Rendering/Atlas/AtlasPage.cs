@@ -1,23 +1,26 @@
 namespace DressUp.Platform.Rendering.Atlas;
 
 /// <summary>
-/// One shared texture of a <see cref="TextureAtlas"/>: rows (shelves) of slots stacked from the
-/// top. It starts with a small white block (<see cref="WhiteArea"/>), so plain quads drawn among
-/// its textures need no texture of their own.
+/// One shared texture of a <see cref="TextureAtlas"/>: slots placed wherever the room left fits
+/// them tightest. It starts with a small white block (<see cref="WhiteArea"/>) at its top-left, so
+/// plain quads drawn among its textures need no texture of their own.
 /// </summary>
 public sealed class AtlasPage
 {
-    private readonly List<AtlasShelf> shelves = [];
-    private int top;
+    private readonly AtlasFreeSpace room;
+    private readonly HashSet<AtlasSlot> slots = [];
+    private readonly AtlasArea whiteBlock;
+    private bool slotsGivenBack;
 
     internal AtlasPage(string group, int width, int height)
     {
         Group = group;
         Width = width;
         Height = height;
-        var white = TryPlace(WhiteSide, WhiteSide, loose: true)!;
-        WhiteArea = new Rect(white.X + 1, white.Y + 1, WhiteSide - 2, WhiteSide - 2);
-        Count = 0;
+        room = new AtlasFreeSpace(width, height);
+        whiteBlock = new AtlasArea(0, 0, WhiteSide + (2 * TextureAtlas.Padding), WhiteSide + (2 * TextureAtlas.Padding));
+        room.Take(whiteBlock);
+        WhiteArea = new Rect(TextureAtlas.Padding + 1, TextureAtlas.Padding + 1, WhiteSide - 2, WhiteSide - 2);
     }
 
     /// <summary>Side of the white block, in page pixels (its padding not counted).</summary>
@@ -30,7 +33,7 @@ public sealed class AtlasPage
     public int Height { get; }
 
     /// <summary>Textures on the page now (the white block not counted).</summary>
-    public int Count { get; private set; }
+    public int Count => slots.Count;
 
     /// <summary>Page pixels the textures on it cover, their padding included.</summary>
     public long UsedPixels { get; private set; }
@@ -45,72 +48,52 @@ public sealed class AtlasPage
     public Rect WhiteBlock => new(WhiteArea.X - 2, WhiteArea.Y - 2, WhiteSide + 2, WhiteSide + 2);
 
     /// <summary>
-    /// Where <see cref="WhiteBlock"/> lies on every page (it is placed first, at the top-left), so
-    /// a backend can make a page's pixels before the page is placed.
+    /// Where <see cref="WhiteBlock"/> lies on every page (at the top-left), so a backend can make a
+    /// page's pixels before the page is placed.
     /// </summary>
     public static Rect WhiteBlockOn { get; } = new AtlasPage(string.Empty, WhiteSide * 4, WhiteSide * 4).WhiteBlock;
 
-    /// <summary>
-    /// A slot for a texture of <paramref name="width"/> × <paramref name="height"/>, or null. A strict
-    /// try only uses rows about as tall as the texture (or opens a row); a loose one takes any row
-    /// tall enough, so small art fills the ends of tall rows before a new page is made.
-    /// </summary>
-    internal AtlasSlot? TryPlace(int width, int height, bool loose)
+    /// <summary>A slot for a texture of <paramref name="width"/> × <paramref name="height"/>, or null when the room left has no place for it.</summary>
+    internal AtlasSlot? TryPlace(int width, int height)
     {
-        var (w, h) = (width + (2 * TextureAtlas.Padding), height + (2 * TextureAtlas.Padding));
-        AtlasShelf? best = null;
-        foreach (var shelf in shelves)
-        {
-            if (shelf.Height >= h && (loose || shelf.Height <= h + (h / 4) + 8) && shelf.CanTake(w, Width) && (best is null || shelf.Height < best.Height))
-            {
-                best = shelf;
-            }
-        }
-
-        if (best is null && top + h <= Height)
-        {
-            best = new AtlasShelf(top, h);
-            shelves.Add(best);
-            top += h;
-        }
-
-        if (best is null)
+        if (Find(width, height) is not { } area)
         {
             return null;
         }
 
-        var x = best.Take(w, Width);
-        Count++;
-        UsedPixels += (long)w * best.Height;
-        return new AtlasSlot(this, best, x + TextureAtlas.Padding, best.Y + TextureAtlas.Padding, width, height);
+        room.Take(area);
+        UsedPixels += (long)area.Width * area.Height;
+        var slot = new AtlasSlot(this, area.X + TextureAtlas.Padding, area.Y + TextureAtlas.Padding, width, height);
+        slots.Add(slot);
+        return slot;
     }
 
-    /// <summary>Whether <see cref="TryPlace"/> would find a slot (trying loosely); changes nothing.</summary>
-    internal bool HasRoom(int width, int height)
+    /// <summary>Whether <see cref="TryPlace"/> would find a slot; changes nothing.</summary>
+    internal bool HasRoom(int width, int height) => Find(width, height) is not null;
+
+    private AtlasArea? Find(int width, int height)
     {
-        var (w, h) = (width + (2 * TextureAtlas.Padding), height + (2 * TextureAtlas.Padding));
-        foreach (var shelf in shelves)
+        if (slotsGivenBack)
         {
-            if (shelf.Height >= h && shelf.CanTake(w, Width))
-            {
-                return true;
-            }
+            // Given-back slots join the room round them only when it is asked for: a release gives back many at once.
+            room.Rebuild(slots.Select(Padded).Append(whiteBlock));
+            slotsGivenBack = false;
         }
 
-        return top + h <= Height;
+        return room.Find(width + (2 * TextureAtlas.Padding), height + (2 * TextureAtlas.Padding));
     }
 
-    /// <summary>Gives a slot's room back; rows left empty at the bottom of the stack are dropped.</summary>
+    /// <summary>Gives a slot's room back.</summary>
     internal void Free(AtlasSlot slot)
     {
-        var w = slot.Width + (2 * TextureAtlas.Padding);
-        slot.Shelf.Give(slot.X - TextureAtlas.Padding, w);
-        Count--;
-        UsedPixels -= (long)w * slot.Shelf.Height;
-        while (shelves.Count > 1 && shelves[^1].IsEmpty)
+        if (slots.Remove(slot))
         {
-            top -= shelves[^1].Height;
-            shelves.RemoveAt(shelves.Count - 1);
+            var area = Padded(slot);
+            UsedPixels -= (long)area.Width * area.Height;
+            slotsGivenBack = true;
         }
     }
+
+    private static AtlasArea Padded(AtlasSlot slot) =>
+        new(slot.X - TextureAtlas.Padding, slot.Y - TextureAtlas.Padding, slot.Width + (2 * TextureAtlas.Padding), slot.Height + (2 * TextureAtlas.Padding));
 }

@@ -7,10 +7,9 @@ namespace DressUp.Platform.Rendering.Atlas;
 /// </summary>
 public sealed class AtlasSlot
 {
-    internal AtlasSlot(AtlasPage page, AtlasShelf shelf, int x, int y, int width, int height)
+    internal AtlasSlot(AtlasPage page, int x, int y, int width, int height)
     {
         Page = page;
-        Shelf = shelf;
         X = x;
         Y = y;
         Width = width;
@@ -31,8 +30,6 @@ public sealed class AtlasSlot
 
     /// <summary>True once given back to the atlas; the page may then hold something else there.</summary>
     public bool IsFree { get; internal set; }
-
-    internal AtlasShelf Shelf { get; }
 
     /// <summary>A part of the texture (texture pixels from its top-left) as the same part of the page.</summary>
     public Rect Map(Rect source) => new(source.X + X, source.Y + Y, source.Width, source.Height);

@@ -93,21 +93,18 @@ public sealed class TextureAtlas
             return null;
         }
 
-        foreach (var loose in (ReadOnlySpan<bool>)[false, true])
+        foreach (var page in pages)
         {
-            foreach (var page in pages)
+            if (page.Group == group && page.TryPlace(width, height) is { } slot)
             {
-                if (page.Group == group && page.TryPlace(width, height, loose) is { } slot)
-                {
-                    return slot;
-                }
+                return slot;
             }
         }
 
         var (w, h) = NewPageSize(group, width, height);
         var fresh = new AtlasPage(group, w, h);
         pages.Add(fresh);
-        return fresh.TryPlace(width, height, loose: false) ?? throw new InvalidOperationException("A fresh page refused a texture it takes.");
+        return fresh.TryPlace(width, height) ?? throw new InvalidOperationException("A fresh page refused a texture it takes.");
     }
 
     /// <summary>

@@ -85,17 +85,64 @@ public sealed class TextureAtlasTests
     }
 
     [Fact]
+    public void Free_NeighboursGivenBack_JoinIntoRoomForOneTextureAsWideAsBoth()
+    {
+        var atlas = new TextureAtlas(256, 256);
+        var slots = new List<AtlasSlot>();
+        while (atlas.Pages.Count < 2)
+        {
+            slots.Add(atlas.Place("world", 30, 30)!);
+        }
+
+        var full = atlas.Pages[0];
+        var left = slots.First(a => a.Page == full && slots.Exists(b => b.Page == full && b.Y == a.Y && b.X == a.X + 32));
+        var right = slots.Single(b => b.Page == full && b.Y == left.Y && b.X == left.X + 32);
+        atlas.Free(left);
+        atlas.Free(right);
+        slots.Remove(left);
+        slots.Remove(right);
+        var wide = atlas.Place("world", 62, 30)!;
+        slots.Add(wide);
+
+        Assert.Same(full, wide.Page);
+        Assert.Equal((left.X, left.Y), (wide.X, wide.Y));
+        AssertSound(atlas, slots);
+    }
+
+    [Fact]
+    public void Place_SmallArtAfterTallArt_FillsTheRoomBesideIt()
+    {
+        var atlas = new TextureAtlas(256, 256);
+        var slots = new List<AtlasSlot> { atlas.Place("world", 30, 130)! };
+        while (atlas.Pages.Count < 2)
+        {
+            slots.Add(atlas.Place("world", 6, 6)!);
+        }
+
+        // Room for about 955 with their padding; rows as tall as each texture would leave the side of the tall one empty (about 480).
+        var onFirst = slots.Count(s => s.Page == atlas.Pages[0]);
+        Assert.True(onFirst >= 900, $"{onFirst} on the first page");
+        AssertSound(atlas, slots);
+    }
+
+    [Fact]
     public void Place_FirstPageFull_OpensQuarterPagesUnlessTheTextureNeedsAWholeOne()
     {
         var atlas = new TextureAtlas(128, 128);
-        var slots = Enumerable.Range(0, 13).Select(_ => atlas.Place("world", 30, 30)!).ToList();
-        slots.Add(atlas.Place("world", 16, 62)!);
+        var slots = new List<AtlasSlot>();
+        while (atlas.Pages.Count < 2)
+        {
+            slots.Add(atlas.Place("world", 30, 30)!);
+        }
+
+        // Taller than a quarter page holds.
+        slots.Add(atlas.Place("world", 16, 63)!);
 
         Assert.Equal([(128, 128), (64, 64), (128, 128)], atlas.Pages.Select(p => (p.Width, p.Height)));
         AssertSound(atlas, slots);
-        Assert.All(slots.Take(12), s => Assert.Same(atlas.Pages[0], s.Page));
-        Assert.Same(atlas.Pages[1], slots[12].Page);
-        Assert.Same(atlas.Pages[2], slots[13].Page);
+        Assert.All(slots.SkipLast(2), s => Assert.Same(atlas.Pages[0], s.Page));
+        Assert.Same(atlas.Pages[1], slots[^2].Page);
+        Assert.Same(atlas.Pages[2], slots[^1].Page);
     }
 
     private static void AssertSound(TextureAtlas atlas, List<AtlasSlot> live)

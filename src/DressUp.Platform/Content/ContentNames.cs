@@ -5,7 +5,7 @@ public static class ContentNames
 {
     /// <summary>
     /// The name of <paramref name="names"/> nearest to <paramref name="written"/>: the same letters
-    /// in another case, or at most two letters added, dropped, changed or swapped (one for names under six letters);
+    /// in another case, or at most two letters added, dropped, changed or swapped (one for names under six letters; none for names under three, too short to guess);
     /// null when none is that near. The first of equally near names wins.
     /// </summary>
     public static string? Closest(string written, IEnumerable<string> names)
@@ -18,7 +18,7 @@ public static class ContentNames
         foreach (var name in names)
         {
             var distance = Distance(lower, name.ToLowerInvariant());
-            if (distance < bestDistance && name != written && distance <= (name.Length < 6 ? 1 : 2))
+            if (distance < bestDistance && name != written && name.Length >= 3 && distance <= (name.Length < 6 ? 1 : 2))
             {
                 (best, bestDistance) = (name, distance);
             }

@@ -24,6 +24,7 @@ public sealed class ContentErrorTests
     [InlineData("no-format.yaml", "content/no-format.yaml:1: no 'format' header (write 'format: 1' first)")]
     [InlineData("parent-cycle.yaml", "content/parent-cycle.yaml:6: object 'b': parent 'a' is inside it")]
     [InlineData("unknown-field.yaml", "content/unknown-field.yaml:6: field 'speeed' of Mover: no such saved field (did you mean 'speed'?)")]
+    [InlineData("misspelt-reference.yaml", "content/misspelt-reference.yaml:7: field 'target' of Mover: no object with id 'partnr' in this file (did you mean 'partner'?)")]
     [InlineData("misspelt-type.yaml", "content/misspelt-type.yaml:5: object 'a': unknown component type 'Mvoer' (did you mean 'Mover'?)")]
     [InlineData("misspelt-object-key.yaml", "content/misspelt-object-key.yaml:4: object 'a': unknown key 'postion' (did you mean 'position'?)")]
     [InlineData("unknown-object-key.yaml", "content/unknown-object-key.yaml:4: object 'a': unknown key 'colour'")]

@@ -5,7 +5,7 @@ using DressUp.FrameBench;
 // Measurements of the game and its engine under a display, one row of the performance table each
 // (see docs/ARCHITECTURE.md, "Measuring"). Release build, under your own virtual screen:
 //   DISPLAY=:N dotnet run -c Release --project bench/DressUp.FrameBench -- ROW
-// Rows: frame [N...] | screen [quads] [alone] [parts|layers [whole]] | tabs [fresh] | startup [build] [ROUNDS] | startup trace [STARTS] [cold|unseeded] [NAME=VALUE] | headless [FRAMES] | memory [FRAMES] [trace] | scale |
+// Rows: frame [N...] | screen [quads] [alone] [parts|layers [whole]] | tabs [fresh] | startup [build] [ROUNDS] | startup trace [STARTS] [first|cold|unseeded] [NAME=VALUE] | headless [FRAMES] | memory [FRAMES] [trace] | scale |
 //       capture [desktop|phone] (frame times around photo captures) | all
 // Each row opens its own window, so "all" runs every row as a process of its own.
 var row = args.Length > 0 ? args[0] : "frame";
@@ -42,7 +42,7 @@ switch (row)
         {
             var traceRest = rest.Skip(1).ToArray();
             StartupTraceRow.Run(BenchFolders.Root, traceRest.Where(a => int.TryParse(a, out _)).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).DefaultIfEmpty(8).First(),
-                traceRest.FirstOrDefault(a => a is "cold" or "unseeded") ?? "warm", traceRest.FirstOrDefault(a => a.Contains('=', StringComparison.Ordinal)));
+                traceRest.FirstOrDefault(a => a is "first" or "cold" or "unseeded") ?? "warm", traceRest.FirstOrDefault(a => a.Contains('=', StringComparison.Ordinal)));
             break;
         }
 

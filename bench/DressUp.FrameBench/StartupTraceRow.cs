@@ -7,7 +7,7 @@ namespace DressUp.FrameBench;
 /// "startup trace": where a start's time goes. Starts the shipped game and the raw side in pairs
 /// with <see cref="StartTrace"/> on and prints each step's median time since the process started,
 /// in time order, with the thread it ran on ("main" or a worker). Warm starts by default;
-/// "cold" empties the art cache before each game start, "unseeded" moves the art seed away as well.
+/// "first" empties the data folder before each game start, "cold" the art cache, "unseeded" moves the art seed away as well.
 /// With NAME=VALUE, every other pair runs with that environment variable set, and each half is
 /// printed on its own: an A/B of a runtime setting on the same machine at the same moments.
 /// </summary>
@@ -56,6 +56,11 @@ internal static class StartupTraceRow
     private static double GameStart((string File, string Arguments) game, string data, string mode, Dictionary<string, string> environment)
     {
         var cache = Path.Combine(data, "cache");
+        if (mode == "first" && Directory.Exists(data))
+        {
+            Directory.Delete(data, recursive: true);
+        }
+
         if (mode != "warm" && Directory.Exists(cache))
         {
             Directory.Delete(cache, recursive: true);

@@ -19,12 +19,8 @@ internal sealed class StartupWarmUp
 
     private StartupWarmUp(IReadOnlyList<string> args)
     {
-        if (ArtWillBeRasterized(args))
-        {
-            // The SVG renderer's set-up (100 to 200 ms) would hold the first picture otherwise.
-            _ = AssetLibrary.WarmUpSvg();
-        }
-
+        // The SVG renderer's set-up (100 to 200 ms) would hold the first picture otherwise; the look at the folders is a worker's too.
+        _ = Task.Run(() => ArtWillBeRasterized(args) ? AssetLibrary.WarmUpSvg() : Task.CompletedTask);
         registry = Task.Run(() =>
         {
             var made = PreparedContent.NewRegistry();

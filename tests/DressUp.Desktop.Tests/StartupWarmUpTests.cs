@@ -23,6 +23,27 @@ public sealed class StartupWarmUpTests : IDisposable
         Assert.Equal(["cache-a", "cache-b"], Directory.GetDirectories(folder).Select(Path.GetFileName).Order());
     }
 
+    [Theory]
+    [InlineData("--data-dir {data}", false, false, true)]
+    [InlineData("--data-dir={data}", false, false, true)]
+    [InlineData("--frames 3 --data-dir:{data} --log x", false, false, true)]
+    [InlineData("--data-dir {data}", true, false, false)]
+    [InlineData("--data-dir {data}", false, true, false)]
+    [InlineData("--data-dir {data}/none", false, false, true)]
+    public void ArtWillBeRasterized_OnlyWithNoCacheEntryAndNoSeed(string line, bool cached, bool seeded, bool expected)
+    {
+        var data = Path.Combine(folder, "data");
+        var seed = Path.Combine(folder, "seed");
+        Directory.CreateDirectory(Path.Combine(data, "cache"));
+        Directory.CreateDirectory(seed);
+        if (cached)
+            File.WriteAllText(Path.Combine(data, "cache", "a.raster"), "");
+        if (seeded)
+            File.WriteAllText(Path.Combine(seed, "a.raster"), "");
+
+        Assert.Equal(expected, StartupWarmUp.ArtWillBeRasterized(line.Replace("{data}", data, StringComparison.Ordinal).Split(' '), seed));
+    }
+
     private static (PreparedContent Content, string Log) Prepare(string cache, Func<Platform.Content.ComponentRegistry>? registry)
     {
         using var text = new StringWriter();

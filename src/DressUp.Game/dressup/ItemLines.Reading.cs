@@ -30,7 +30,7 @@ public sealed partial class ItemLines
         {
             if (key is not YamlScalarNode { Value: { } name } || !keys.Contains(name))
             {
-                var guess = key is YamlScalarNode { Value: { } text } ? Closest(text) : null;
+                var guess = key is YamlScalarNode { Value: { } text } ? ContentNames.Closest(text, keys) : null;
                 var hint = guess is null ? "" : $"did you mean '{guess}'? ";
                 context.Error(key, $"item '{id}': unknown key '{key}' ({hint}an item line has {string.Join(", ", keys)})");
                 good = false;
@@ -78,7 +78,10 @@ public sealed partial class ItemLines
             }
             else
             {
-                context.Error(slot, $"item '{id}': '{slot}' is not a slot (slot names such as Hat, TShirt or HairFront are listed in content/README.md)");
+                var hint = slot is YamlScalarNode { Value: { } name } && ContentNames.Closest(name, Enum.GetNames<Slot>().Where(n => n != nameof(Slot.NUM_OF))) is { } near
+                    ? $"did you mean '{near}'? "
+                    : "";
+                context.Error(slot, $"item '{id}': '{slot}' is not a slot ({hint}slot names such as Hat, TShirt or HairFront are listed in content/README.md)");
                 return null;
             }
         }
@@ -151,31 +154,6 @@ public sealed partial class ItemLines
         }
 
         return sleeves is not null ? ("Sleeves", sleeves) : ("Straps", straps!);
-    }
-
-    /// <summary>The key a misspelling most likely meant: the same letters in another case, or at most two edits away.</summary>
-    private static string? Closest(string written)
-    {
-        var best = keys.MinBy(key => Distance(written.ToLowerInvariant(), key.ToLowerInvariant()));
-        return best is not null && Distance(written.ToLowerInvariant(), best.ToLowerInvariant()) <= Math.Min(2, best.Length / 2) ? best : null;
-    }
-
-    private static int Distance(string a, string b)
-    {
-        var row = Enumerable.Range(0, b.Length + 1).ToArray();
-        for (var i = 1; i <= a.Length; i++)
-        {
-            var diagonal = row[0];
-            row[0] = i;
-            for (var j = 1; j <= b.Length; j++)
-            {
-                var above = row[j];
-                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
-                diagonal = above;
-            }
-        }
-
-        return row[b.Length];
     }
 
     private static YamlNode? Node(YamlMappingNode mapping, string key) =>

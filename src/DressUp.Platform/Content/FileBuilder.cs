@@ -169,7 +169,7 @@ internal sealed partial class FileBuilder
         {
             if (!loader.Registry.TryGetType(componentEntry.TypeName, out var type))
             {
-                Report.Error(componentEntry.TypeNode, $"object '{entry.Label}': unknown component type '{componentEntry.TypeName}'");
+                Report.Error(componentEntry.TypeNode, $"object '{entry.Label}': unknown component type '{componentEntry.TypeName}'{ContentNames.Hint(componentEntry.TypeName, loader.Registry.Names)}");
                 continue;
             }
             try

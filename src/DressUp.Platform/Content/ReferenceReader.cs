@@ -45,7 +45,7 @@ internal sealed class ReferenceReader(ContentLoader loader, BuiltFile file) : IR
         value = null;
         var (id, typeName) = SplitType(reference);
         if (!file.ById.TryGetValue(id, out var target))
-            return $"no object with id '{id}' in this file";
+            return $"no object with id '{id}' in this file{ContentNames.Hint(id, file.ById.Keys)}";
         return Pick(target, $"object '{id}'", typeName, type, out value);
     }
 
@@ -64,7 +64,7 @@ internal sealed class ReferenceReader(ContentLoader loader, BuiltFile file) : IR
         var (target, missing) = inner switch
         {
             "" => (template.Roots.FirstOrDefault(), "has no objects"),
-            ['@', .. var id] => (template.ById.GetValueOrDefault(id), $"has no object with id '{id}'"),
+            ['@', .. var id] => (template.ById.GetValueOrDefault(id), $"has no object with id '{id}'{ContentNames.Hint(id, template.ById.Keys)}"),
             ['/', .. var names] => (template.Find(names), $"has no object at '{names}'"),
             _ => (null, ""),
         };

@@ -22,6 +22,9 @@ public interface ILocalization
     /// <summary>The text of <paramref name="term"/> in the current language, with the fallbacks above.</summary>
     string Resolve(string term);
 
+    /// <summary>As <see cref="Resolve(string)"/>; a fallback's log line also names <paramref name="usedAt"/> (where the term is written, "content/scenes/x.yaml:12").</summary>
+    string Resolve(string term, string? usedAt) => Resolve(term);
+
     /// <summary>
     /// The offered language that <paramref name="code"/> stands for: the same code, else its
     /// language without the region ("pt-PT" gives "pt"), else the first one of that language

@@ -37,20 +37,23 @@ public sealed class Localizer : ILocalization
 
     public TermTable Table => table;
 
-    public string Resolve(string term)
+    public string Resolve(string term) => Resolve(term, null);
+
+    public string Resolve(string term, string? usedAt)
     {
         ArgumentNullException.ThrowIfNull(term);
+        var where = usedAt is null ? "" : $" ({usedAt})";
         if (table.TryGetText(term, CurrentLanguage, out var text))
             return text;
         if (table.TryGetText(term, TermTable.FallbackLanguage, out var english))
         {
             if (warned.Add((term, CurrentLanguage)))
-                log.Warning($"Term '{term}' has no text in language '{CurrentLanguage}'; showing the English text");
+                log.Warning($"Term '{term}' has no text in language '{CurrentLanguage}'; showing the English text{where}");
             return english;
         }
 
         if (missing.Add(term))
-            log.Error($"Term '{term}' is in no language of the term table; showing its name");
+            log.Error($"Term '{term}' is in no language of the term table; showing its name{where}");
         return term;
     }
 

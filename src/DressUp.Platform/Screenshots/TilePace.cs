@@ -7,15 +7,16 @@ namespace DressUp.Platform.Screenshots;
 /// tile of an eighth of the window made tile frames 1.2 to 1.3 × the others (a quarter, 1.5 ×);
 /// in a window paced by the display a frame has room to spare, and small tiles only make the
 /// photo take longer (160 frames of the phone's two photos, nearly 3 s at 60 Hz). So each
-/// picture's tiles are twice as tall as the last picture's while its frames stayed close to
-/// the others, and half as tall once they did not.
+/// picture's tiles are twice as tall as the last picture's while its frames lasted no longer
+/// than the others, and half as tall (back to an eighth) once they were much dearer.
 /// </summary>
 internal sealed class TilePace
 {
-    // Tiles down what the window shows of the camera: 1 (half the window each) to 8 (a sixteenth).
+    // Tiles down what the window shows of the camera: 1 (half the window each) to 4 (an eighth).
+    // Shorter tiles did not make their frames cheaper by much (what each costs the renderer's
+    // threads is mostly the drawing's own, on a busy machine) and made a photo take twice the frames.
     public const int FewestRows = 1;
-    public const int MostRows = 8;
-    private const int StartRows = 4;
+    public const int MostRows = 4;
 
     // A picture's middle tile frame over the middle frame before the press: below the first (a frame
     // paced by the display, where a tile is lost in the wait) the tiles grow, above the second they
@@ -27,7 +28,7 @@ internal sealed class TilePace
     private int next;
     private int noted;
 
-    public int RowsPerWindow { get; private set; } = StartRows;
+    public int RowsPerWindow { get; private set; } = MostRows;
 
     /// <summary>
     /// True once a picture's tile frames cost no more than the frames before the press (a window

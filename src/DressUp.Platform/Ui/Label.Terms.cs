@@ -50,6 +50,6 @@ public sealed partial class Label
             return;
         var localization = subscribed ?? (SceneObjectOrNull?.Engine is { } engine ? engine.Services.Localization : null);
         if (localization is not null)
-            text = localization.Resolve(term);
+            text = localization.Resolve(term, SceneObjectOrNull?.AuthoredAt);
     }
 }

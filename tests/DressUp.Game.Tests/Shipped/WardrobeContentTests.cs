@@ -121,6 +121,23 @@ public class WardrobeContentTests(ShippedContent content)
     }
 
     [Fact]
+    public void ItemsList_HasARowForEveryItemUnderItsTab()
+    {
+        var rows = File.ReadLines(Path.Combine(content.Folder, "art", "wardrobe", "ITEMS.md"))
+            .Select(line => line.Split('|'))
+            .Where(cells => cells.Length > 5 && cells[2].Trim().StartsWith('`') && char.IsAsciiDigit(cells[1].Trim().FirstOrDefault()))
+            .Select(cells => $"{cells[1].Trim()} {cells[2].Trim().Trim('`')}")
+            .ToHashSet();
+        var items = ShippedContent.TabFiles
+            .SelectMany((tab, k) => (content.Groups[k]?.items ?? []).OfType<EquippableItem>().Select(item => $"{k} {tab} {item.Name}"))
+            .ToHashSet();
+
+        var lacking = items.Except(rows).ToList();
+        var gone = rows.Except(items).ToList();
+        Assert.True(lacking.Count + gone.Count == 0, $"art/wardrobe/ITEMS.md lacks a row for: {string.Join(", ", lacking)}; has rows no tab holds: {string.Join(", ", gone)}");
+    }
+
+    [Fact]
     public void Screen_ItemGroups_AreTheTabsOfTheGroupsFileInOrder()
     {
         // The tab buttons are made from the screen's list and every doll's tabs show on them by index.

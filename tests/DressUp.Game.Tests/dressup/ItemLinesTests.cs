@@ -116,7 +116,8 @@ public sealed class ItemLinesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("  - {id: a, slots: [Hatt], art: tops/a.svg}", 14, "'Hatt' is not a slot")]
+    [InlineData("  - {id: a, slots: [Hatt], art: tops/a.svg}", 14, "'Hatt' is not a slot (did you mean 'Hat'?")]
+    [InlineData("  - {id: a, slots: [Tshirt], art: tops/a.svg}", 14, "'Tshirt' is not a slot (did you mean 'TShirt'?")]
     [InlineData("  - {id: a, slots: [BackgroundPicture], picture: Backgrounds/park}", 14, "its button needs an 'icon'")]
     [InlineData("  - {id: a, slots: [BackgroundPicture], picture: ../park, icon: swatch.svg}", 14, "'picture' names a picture under a Resources folder")]
     [InlineData("  - {id: a, slots: [BackgroundPicture], picture: Backgrounds/park, art: tops/a.svg, icon: swatch.svg}", 14, "not both")]
@@ -140,6 +141,17 @@ public sealed class ItemLinesTests : IDisposable
         Assert.StartsWith($"content/wardrobe/tops.yaml:{lineNumber}: ", error);
         Assert.Contains(explains, error);
         Assert.Contains(group.items, i => i?.Name == "good");
+    }
+
+    [Fact]
+    public void Lines_UnderAMisspeltKey_AreOneErrorLineNamingTheKeyMeant()
+    {
+        Write("wardrobe/tops.yaml", Head[..Head.LastIndexOf("items:", StringComparison.Ordinal)] + "item:\n  - {id: a, slots: [Hat], art: tops/a.svg}\n");
+        var loader = ContentLoader.Create(engine, Path.Combine(root, "content"), null, typeof(GameAssemblyMarker).Assembly);
+
+        loader.LoadTemplateFile("wardrobe/tops.yaml");
+
+        Assert.Equal(["content/wardrobe/tops.yaml:13: unknown key 'item' (did you mean 'items'? a content file holds 'format' and 'objects', 'items')"], Errors);
     }
 
     [Fact]

@@ -115,7 +115,7 @@ public sealed class CaptureManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 8 + 64)] // a frame that draws a tile lasts twice the others: told after the last tile; the larger photo's tiles are shorter
+    [InlineData(false, 8 + 32)] // a frame that draws a tile lasts twice the others: told after the last tile
     [InlineData(true, 8 + 16)]  // every frame lasts the same (a paced window): told at once; the larger photo's tiles are taller
     public void Capture_FirstPhotoSavedWhileTheSecondIsDrawn_ToldOnceEveryTileIsDrawnUnlessFramesHaveRoom(bool room, int tiles)
     {

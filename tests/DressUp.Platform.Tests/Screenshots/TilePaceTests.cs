@@ -5,18 +5,19 @@ namespace DressUp.Platform.Tests.Screenshots;
 public sealed class TilePaceTests
 {
     [Theory]
-    [InlineData(1.0f, 1, 2, true)]     // a paced window: tile frames as long as the others, tiles grow
-    [InlineData(1.0f, 5, 1, true)]     // up to half the window each
-    [InlineData(1.25f, 3, 4, false)]   // a little dearer: kept
-    [InlineData(1.6f, 1, 8, false)]    // much dearer: smaller
-    [InlineData(1.6f, 5, 8, false)]    // down to a sixteenth of the window
-    public void Learn_SizesTheNextPicturesTilesFromItsFrames(float ratio, int pictures, int rows, bool room)
+    [InlineData("1.0", 2, true)]                  // a paced window: tile frames as long as the others, tiles grow
+    [InlineData("1.0 1.0 1.0 1.0", 1, true)]      // up to half the window each
+    [InlineData("1.25 1.25", 4, false)]           // dearer, not much: kept
+    [InlineData("1.6", 4, false)]                 // much dearer: no shorter than an eighth of the window
+    [InlineData("1.0 1.0 1.6", 2, false)]         // grown, then much dearer: shorter again
+    [InlineData("1.0 1.0 1.6 1.6 1.6", 4, false)]
+    public void Learn_SizesTheNextPicturesTilesFromTheLastOnesFrames(string ratios, int rows, bool room)
     {
         var pace = new TilePace();
         foreach (var rest in new[] { 0.004f, 0.0041f, 0.0039f, 0.05f })
             pace.Rest(rest);
 
-        for (var i = 0; i < pictures; i++)
+        foreach (var ratio in ratios.Split(' ').Select(r => float.Parse(r, System.Globalization.CultureInfo.InvariantCulture)))
             pace.Learn([0.004f * ratio, 0.004f * ratio, 0.004f * ratio * 4f], pace.Resting());
 
         Assert.Equal((rows, room), (pace.RowsPerWindow, pace.HasRoom));

@@ -33,6 +33,18 @@ public class LabelTests : IDisposable
     }
 
     [Fact]
+    public void Term_InNoLanguage_ShowsItsNameWithOneErrorSayingWhereTheLabelIsWritten()
+    {
+        var label = world.Create("Title", new Vector2(600, 100)).SceneObject.AddComponent<Label>();
+        label.SceneObject.AuthoredAt = "content/scenes/x.yaml:12";
+
+        label.Term = "Helo";
+
+        Assert.Equal("Helo", label.Text);
+        Assert.Equal("error Term 'Helo' is in no language of the term table; showing its name (content/scenes/x.yaml:12)", Assert.Single(world.Log.Lines));
+    }
+
+    [Fact]
     public void Text_SetByCode_TakesTheLabelOffItsTerm()
     {
         var localizer = InstallLocalizer();

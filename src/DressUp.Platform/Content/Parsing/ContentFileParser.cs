@@ -37,7 +37,7 @@ internal static class ContentFileParser
             else if (name is not null && sections is not null && sections.TryGetValue(name, out var section))
                 expansions.Add((section, value));
             else
-                report.Error(YamlValues.Where(key, value), $"unknown key '{key}' (a content file holds 'format' and 'objects'{SectionKeys(sections)})");
+                report.Error(YamlValues.Where(key, value), $"unknown key '{key}' ({KeyHint(name, sections)}a content file holds 'format' and 'objects'{SectionKeys(sections)})");
         }
 
         // Sections expand after the file's own objects are known, whatever order the keys came in.
@@ -113,6 +113,9 @@ internal static class ContentFileParser
         }
         return format;
     }
+
+    private static string KeyHint(string? written, IReadOnlyDictionary<string, IContentSection>? sections) =>
+        written is not null && ContentNames.Closest(written, ["format", "objects", .. sections?.Keys ?? []]) is { } near ? $"did you mean '{near}'? " : "";
 
     private static string SectionKeys(IReadOnlyDictionary<string, IContentSection>? sections) =>
         sections is { Count: > 0 } ? string.Concat(sections.Keys.Order(StringComparer.Ordinal).Select(k => $", '{k}'")) : "";

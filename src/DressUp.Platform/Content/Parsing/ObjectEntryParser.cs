@@ -8,6 +8,8 @@ internal static class ObjectEntryParser
     /// <summary>The key beside a component's type that switches it off.</summary>
     public const string EnabledKey = "enabled";
 
+    private static readonly string[] ObjectKeys = ["id", "name", "parent", "template", "tag", "active", "position", "rotation", "scale", "components"];
+
     public static ObjectEntry Parse(YamlMappingNode node, FileReport report)
     {
         var entry = new ObjectEntry(node, report.LineOf(node));
@@ -73,7 +75,7 @@ internal static class ObjectEntryParser
                 ReadComponents(entry, value, report);
                 break;
             default:
-                report.Error(YamlValues.Where(key, value), $"object '{entry.Label}': unknown key '{YamlValues.Show(key)}'");
+                report.Error(YamlValues.Where(key, value), $"object '{entry.Label}': unknown key '{YamlValues.Show(key)}'{ContentNames.Hint(YamlValues.Show(key), ObjectKeys)}");
                 break;
         }
     }

@@ -46,7 +46,7 @@ internal sealed partial class ValueReader(IReferenceReader references)
             var path = owner.Member(name);
             if (field is null)
             {
-                report.Error(key, $"{path}: no such saved field");
+                report.Error(key, $"{path}: no such saved field{ContentNames.Hint(name, saved.Select(f => f.Name))}");
                 continue;
             }
             if (YamlValues.IsNull(node) && FieldRules.AcceptsNull(field))

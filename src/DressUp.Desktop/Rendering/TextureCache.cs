@@ -257,12 +257,17 @@ internal sealed unsafe partial class TextureCache : IDisposable
     {
         var watch = Stopwatch.StartNew();
         idleFrames = queue.Count == 0 ? idleFrames + 1 : 0;
-        if (idleFrames == IdleFramesBeforeTrim && queue.Buffers.FreeBytes > 0)
+        if (idleFrames >= IdleFramesBeforeTrim && queue.Buffers.FreeBytes > 0)
         {
             // Nothing decoded for a while (a doll's wardrobe is all up): the kept buffers go back to the system too,
-            // with what decoding left free in the C heaps.
+            // with what decoding left free in the C heaps. A picture drawn later without the queue (a background
+            // shown again) gives its buffer back here the frame after, where it had stayed until the next doll;
+            // the heaps' trim (a millisecond or so) waits for the next quiet spell.
             queue.Buffers.Clear();
-            NativeHeap.GiveBackFreePages();
+            if (idleFrames == IdleFramesBeforeTrim)
+            {
+                NativeHeap.GiveBackFreePages();
+            }
         }
 
         if (MakeNextPageAhead(queue))

@@ -112,6 +112,25 @@ public sealed class UploadAheadWorkTests : IDisposable
         Assert.Equal(kept, queue.Buffers.FreeBytes);
     }
 
+    [Fact]
+    public void LongAfterTheLastUploadAhead_APictureDrawnAtOnce_GivesItsBufferBackToTheSystemTheFrameAfter()
+    {
+        for (var frame = 0; frame < 150; frame++)
+        {
+            cache.UploadAhead(queue, Whole);
+        }
+
+        // Decoded into a pooled buffer for its upload in the draw, which the pool keeps for the next one.
+        var background = Noise(1080, 1920, 7, group: null, fromFile: true);
+        var drawn = Draw(At(background));
+        Assert.True(queue.Buffers.FreeBytes >= background.ByteSize, $"{queue.Buffers.FreeBytes} bytes kept");
+
+        cache.UploadAhead(queue, Whole);
+
+        Assert.Equal(0, queue.Buffers.FreeBytes);
+        Assert.Equal(drawn, Draw(At(background)));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("world")]

@@ -11,9 +11,8 @@ public sealed partial class CaptureManager
 
     /// <summary>
     /// The driver prepares its drawing for a photo's target the first time one is drawn (3 to 9
-    /// milliseconds, in the first photo's first frame), and making a tile's target costs another
-    /// millisecond: a photo of one tile's size, drawn into the target the tiles keep and read,
-    /// once the screen's art is up and the player has rested a while, pays both ahead.
+    /// milliseconds, in the first photo's first frame): a photo of one tile's size, drawn and
+    /// read once the screen's art is up and the player has rested a while, pays that ahead.
     /// </summary>
     private IEnumerator RehearseWhenIdle(Engine engine)
     {
@@ -30,7 +29,9 @@ public sealed partial class CaptureManager
         if (IsCapturing || photographed is null)
             yield break;
         // Drawn at one frame's end and read at the next, as a photo's tiles are: a frame does not wait for the drawing.
-        using var shooter = Shooter.Start(engine, photographed, tileTargets, releaseUnused: false);
+        // Its target is not kept: a photo target left alive made every later frame of the screen
+        // about a millisecond dearer under a software driver, more than the first tile's making saves.
+        using var shooter = Shooter.Start(engine, photographed);
         using var shot = shooter.NewRehearsal(pace.RowsPerWindow);
         shot.Prepare();
         if (!Rehearse(() => shooter.Render(shot, 0)))

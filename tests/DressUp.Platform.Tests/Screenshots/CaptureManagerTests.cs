@@ -174,11 +174,12 @@ public sealed class CaptureManagerTests : IDisposable
     }
 
     [Fact]
-    public void Idle_CameraDrawnOnceAheadOfTheFirstPhoto_ViewAndTargetLeftAsTheyWere_TheTargetKeptForIt()
+    public void Idle_CameraDrawnOnceAheadOfTheFirstPhoto_ViewLeftAsItWas_ItsTargetGivenBack()
     {
         var drawn = new List<(int Width, int Height)>();
         var targets = new List<Texture>();
-        using var world = World(pictures, counting: drawn, onDraw: (_, target) => targets.Add(target));
+        var released = new List<Texture>();
+        using var world = World(pictures, counting: drawn, onDraw: (_, target) => targets.Add(target), onRelease: released.Add);
         var manager = Manager(world);
         var (position, size) = (manager.camera!.Transform.Position, manager.camera.OrthographicSize);
 
@@ -189,9 +190,8 @@ public sealed class CaptureManagerTests : IDisposable
         Assert.Null(manager.camera.TargetTexture);
         Assert.Equal((position, size), (manager.camera.Transform.Position, manager.camera.OrthographicSize));
         Assert.Empty(reports);
-        manager.Capture();
-        RunUntilWritten(world, manager);
-        Assert.Same(targets[0], targets[1]);
+        // A photo target left alive makes every frame after it dearer under a software driver.
+        Assert.Contains(targets[0], released);
     }
 
     private TestWorld World(string? gallery, bool unreadable = false, List<(int Width, int Height)>? counting = null, Action<int, Texture>? onDraw = null, Action<Texture>? onRelease = null)

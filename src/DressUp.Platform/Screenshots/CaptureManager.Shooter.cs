@@ -25,14 +25,12 @@ public sealed partial class CaptureManager
         private readonly float windowScale;
         private readonly Dictionary<int, Texture> targets;
         private readonly bool keep;
-        private readonly bool releaseUnused;
         private readonly HashSet<int> used = [];
 
-        private Shooter(Engine engine, Camera? camera, Dictionary<int, Texture>? kept, bool releaseUnused)
+        private Shooter(Engine engine, Camera? camera, Dictionary<int, Texture>? kept)
         {
             this.engine = engine;
             this.camera = camera;
-            this.releaseUnused = releaseUnused;
             (targets, keep) = kept is null ? ([], false) : (kept, true);
             if (camera is null)
             {
@@ -52,11 +50,11 @@ public sealed partial class CaptureManager
         /// <summary>
         /// Holds the camera's view as it is now. Targets in <paramref name="kept"/> are drawn into
         /// again, and those this capture draws into stay there after it (making one costs the first
-        /// tile's frame a millisecond), the others are released unless <paramref name="releaseUnused"/>
-        /// is false; without <paramref name="kept"/> every target is released at the end.
+        /// tile's frame a millisecond), the others are released; without <paramref name="kept"/> every
+        /// target is released at the end.
         /// </summary>
-        public static Shooter Start(Engine engine, Camera? camera, Dictionary<int, Texture>? kept = null, bool releaseUnused = true) =>
-            new(engine, camera, kept, releaseUnused);
+        public static Shooter Start(Engine engine, Camera? camera, Dictionary<int, Texture>? kept = null) =>
+            new(engine, camera, kept);
 
         /// <summary>A picture at <paramref name="scale"/> times the camera's size, in one tile until <see cref="Lay"/>.</summary>
         public Shot NewShot(int scale) =>
@@ -138,11 +136,9 @@ public sealed partial class CaptureManager
         private static (int Start, int End) Span(int index, int count, int length) =>
             (index * length / count, (index + 1) * length / count);
 
-        /// <summary>Releases the targets, except kept ones this capture drew into (or every kept one, when it leaves the unused).</summary>
+        /// <summary>Releases the targets, except kept ones this capture drew into.</summary>
         public void Dispose()
         {
-            if (keep && !releaseUnused)
-                return;
             List<int>? released = null;
             foreach (var (key, target) in targets)
             {

@@ -22,6 +22,9 @@ internal sealed unsafe class ReducedLevels : IDisposable
     private int state;
     private Texture2D[]? gpu;
 
+    // Per level, the frame a draw last took it; a level given back is null in gpu.
+    private int[] lastAsked = [];
+
     private ReducedLevels(Task<Level[]?> job) => this.job = job;
 
     /// <summary>Not on the GPU yet, and not given up: the worker is making them, or they wait for <see cref="Upload"/>.</summary>
@@ -47,11 +50,58 @@ internal sealed unsafe class ReducedLevels : IDisposable
         return levels;
     }
 
-    /// <summary>The GPU copy of level <paramref name="level"/> (1 is half the size); null until <see cref="Upload"/>.</summary>
-    public Texture2D? Get(int level) => gpu is not null && level - 1 < gpu.Length ? gpu[level - 1] : null;
+    /// <summary>The GPU copy of level <paramref name="level"/> (1 is half the size); null until <see cref="Upload"/> and once given back.</summary>
+    public Texture2D? Get(int level) => gpu is not null && level - 1 < gpu.Length && gpu[level - 1].Id != 0 ? gpu[level - 1] : null;
 
-    /// <summary>Uploads the levels once they are made (main thread); nothing before that or after the first call.</summary>
-    public void Upload()
+    /// <summary>True once level <paramref name="level"/> went up and was given back (<see cref="GiveBackIdle"/>): a draw that wants it again needs a new set.</summary>
+    public bool IsGivenBack(int level) => gpu is not null && level - 1 < gpu.Length && gpu[level - 1].Id == 0;
+
+    /// <summary>Notes that a draw in frame <paramref name="frame"/> took level <paramref name="level"/>.</summary>
+    public void Asked(int level, int frame)
+    {
+        if (level - 1 < lastAsked.Length)
+        {
+            lastAsked[level - 1] = frame;
+        }
+    }
+
+    /// <summary>Bytes of the levels on the GPU that a draw took after frame <paramref name="since"/>.</summary>
+    public long BytesAskedSince(int since)
+    {
+        long bytes = 0;
+        for (var i = 0; gpu is not null && i < gpu.Length; i++)
+        {
+            bytes += gpu[i].Id != 0 && lastAsked[i] >= since ? (long)gpu[i].Width * gpu[i].Height * 4 : 0;
+        }
+
+        return bytes;
+    }
+
+    /// <summary>Frees the GPU copy of each level no draw took after frame <paramref name="since"/>; the bytes freed.</summary>
+    public long GiveBackIdle(int since)
+    {
+        if (gpu is null)
+        {
+            return 0;
+        }
+
+        long freed = 0;
+        for (var i = 0; i < gpu.Length; i++)
+        {
+            if (gpu[i].Id != 0 && lastAsked[i] < since)
+            {
+                freed += (long)gpu[i].Width * gpu[i].Height * 4;
+                Raylib.UnloadTexture(gpu[i]);
+                gpu[i] = default;
+            }
+        }
+
+        GpuBytes -= freed;
+        return freed;
+    }
+
+    /// <summary>Uploads the levels once they are made (main thread), in frame <paramref name="frame"/>; nothing before that or after the first call.</summary>
+    public void Upload(int frame = 0)
     {
         if (!IsMade)
         {
@@ -60,9 +110,11 @@ internal sealed unsafe class ReducedLevels : IDisposable
 
         var made = job.Result!;
         gpu = new Texture2D[made.Length];
+        lastAsked = new int[made.Length];
         for (var i = 0; i < made.Length; i++)
         {
             gpu[i] = UploadLevel(made[i]);
+            lastAsked[i] = frame;
             GpuBytes += (long)made[i].Width * made[i].Height * 4;
             made[i].Pool.Return(made[i].Pixels);
         }
@@ -74,7 +126,10 @@ internal sealed unsafe class ReducedLevels : IDisposable
         {
             foreach (var level in gpu)
             {
-                Raylib.UnloadTexture(level);
+                if (level.Id != 0)
+                {
+                    Raylib.UnloadTexture(level);
+                }
             }
 
             (gpu, GpuBytes) = ([], 0);

@@ -256,6 +256,7 @@ internal sealed unsafe partial class TextureCache : IDisposable
     public void UploadAhead(UploadQueue queue, TimeSpan budget)
     {
         var watch = Stopwatch.StartNew();
+        SweepLevels();
         idleFrames = queue.Count == 0 ? idleFrames + 1 : 0;
         if (idleFrames >= IdleFramesBeforeTrim && queue.Buffers.FreeBytes > 0)
         {

@@ -113,6 +113,69 @@ public sealed class UploadAheadWorkTests : IDisposable
     }
 
     [Fact]
+    public void SmallerCopies_KeptWhileDrawn_GoBackOnceNoDrawTakesThemForAWhile_AndTheNextDrawHasThemMadeAgain()
+    {
+        var art = Noise(800, 900, 3, group: null, fromFile: true);
+        var list = new DrawList();
+        list.AddQuad(art, new Rect(0, 0, 800, 900), new Vector2(20, 20), new Vector2(300, 338), Vector2.Zero, 0f, Color.White);
+        for (var frame = 0; frame < 4; frame++)
+        {
+            cache.UploadAhead(queue, Whole);
+        }
+
+        var full = Draw(list);
+        var bytes = cache.GpuBytes;
+        var reduced = DrawFromCopies(list);
+        var withCopies = cache.GpuBytes;
+        Assert.True(withCopies > bytes);
+
+        // Ten seconds of frames that draw it from the half: that stays, the quarter no draw takes goes back.
+        for (var frame = 0; frame < 600; frame++)
+        {
+            Show(list);
+            cache.UploadAhead(queue, Whole);
+        }
+
+        Assert.Equal(withCopies - (200L * 225 * 4), cache.GpuBytes);
+        Assert.Equal(reduced, Draw(list));
+        Assert.Equal(1, executor.FromLevels);
+
+        // Another framing shows for six seconds: they go back.
+        for (var frame = 0; frame < 360; frame++)
+        {
+            cache.UploadAhead(queue, Whole);
+        }
+
+        Assert.Equal(bytes, cache.GpuBytes);
+        Assert.Equal(full, Draw(list));
+        Assert.Equal(0, executor.FromLevels);
+        Assert.Equal(reduced, DrawFromCopies(list));
+        Assert.Equal(withCopies, cache.GpuBytes);
+    }
+
+    // Draws until the smaller copies are made, lets the uploads ahead put them up, then draws from them.
+    private byte[] DrawFromCopies(DrawList list)
+    {
+        var watch = Stopwatch.StartNew();
+        while (cache.LevelsWaiting == 0 && watch.Elapsed < Patience)
+        {
+            Draw(list);
+        }
+
+        cache.UploadAhead(queue, Whole);
+        var drawn = Draw(list);
+        Assert.Equal(1, executor.FromLevels);
+        return drawn;
+    }
+
+    private void Show(DrawList list)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        executor.Execute(list, 960, 1f, Vector2.Zero);
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    [Fact]
     public void LongAfterTheLastUploadAhead_APictureDrawnAtOnce_GivesItsBufferBackToTheSystemTheFrameAfter()
     {
         for (var frame = 0; frame < 150; frame++)

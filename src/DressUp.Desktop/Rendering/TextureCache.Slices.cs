@@ -19,6 +19,10 @@ internal sealed unsafe partial class TextureCache
     // all of it first (about 2 ms for 4 MB), so a large one is started only where that fits.
     private double madeBytesPerMillisecond = 2 << 20;
 
+    // How fast rows read from a file (inflated, scanned) go up, in bytes a millisecond: slower than
+    // pixels already decoded, and learnt apart, so it does not slow the pace of those.
+    private double readBytesPerMillisecond = 256 << 10;
+
     /// <summary>Large textures being uploaded ahead in slices of rows, one slice per frame's budget; each is drawable once whole.</summary>
     public int SlicesInFlight => slices.Count;
 
@@ -131,7 +135,8 @@ internal sealed unsafe partial class TextureCache
                 }
 
                 var rowBytes = slice.Texture.Width * 4;
-                var rows = Math.Max(SliceRows, (int)(left * bytesPerMillisecond / rowBytes) / SliceRows * SliceRows);
+                var rate = slice.Lease is null ? readBytesPerMillisecond : bytesPerMillisecond;
+                var rows = Math.Max(SliceRows, (int)(left * rate / rowBytes) / SliceRows * SliceRows);
                 var start = watch.Elapsed.TotalMilliseconds;
                 if (!TryUpload(slice, rows, out var sent))
                 {
@@ -139,7 +144,15 @@ internal sealed unsafe partial class TextureCache
                     continue;
                 }
 
-                Learn((long)sent * rowBytes, watch.Elapsed.TotalMilliseconds - start);
+                var took = watch.Elapsed.TotalMilliseconds - start;
+                if (slice.Lease is not null)
+                {
+                    Learn((long)sent * rowBytes, took);
+                }
+                else if (took > 0.01)
+                {
+                    readBytesPerMillisecond = (0.7 * readBytesPerMillisecond) + (0.3 * sent * rowBytes / took);
+                }
                 worked = true;
             }
 

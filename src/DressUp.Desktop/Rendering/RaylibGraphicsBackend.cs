@@ -83,6 +83,8 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     /// <summary>The window's textures, for tests and measurements.</summary>
     internal TextureCache Textures => textures;
 
+    internal FontCache Fonts => fonts;
+
     /// <summary>
     /// The window waits for the display inside the swap (a game's window; measurements run unpaced):
     /// then the uploads ahead count only the frame's work before it.

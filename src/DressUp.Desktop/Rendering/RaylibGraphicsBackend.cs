@@ -71,6 +71,8 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
 
     public bool UploadsAhead => true;
 
+    public bool Presents => true;
+
     /// <summary>The draw list of the last frame drawn, for tests.</summary>
     internal DrawList LastFrame => list;
 

@@ -16,7 +16,7 @@ public sealed partial class LookKeeper
 
     private Queue<Action>? warmUp;
 
-    /// <summary>False once the first doll's start is prepared (or a doll is on the stage).</summary>
+    /// <summary>False once the first doll's start is prepared (or a doll is on the stage, or no frame is seen).</summary>
     internal bool WarmingUp => warmUp is not { Count: 0 };
 
     /// <summary>
@@ -33,9 +33,10 @@ public sealed partial class LookKeeper
             return;
         }
 
-        if (screen.IsAlive() && EngineObject.Alive(screen.doll))
+        // The start came first, or no frame is seen (headless, where the frames before it would only
+        // run slower): what is left is paid as it goes.
+        if ((screen.IsAlive() && EngineObject.Alive(screen.doll)) || Engine.Current is not { Graphics.Backend.Presents: true })
         {
-            // The start came first; what is left is paid as it goes.
             warmUp = [];
             return;
         }

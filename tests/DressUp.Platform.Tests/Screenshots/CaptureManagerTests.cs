@@ -121,15 +121,20 @@ public sealed class CaptureManagerTests : IDisposable
         var events = new List<string>();
         var album = Path.Combine(pictures, "Test Game");
         TestWorld? drawing = null;
-        // The smaller photo is eight tiles. The larger one's first waits until the smaller one is on
-        // disk, so that is saved while the larger is drawn.
+        // The smaller photo is eight tiles. The larger one's first waits until the smaller one is
+        // written, so that is saved while the larger is drawn.
         using var world = World(pictures, counting: [], onDraw: (n, _) =>
         {
             events.Add("tile");
             if (!room)
                 drawing!.Timer.DeltaSeconds = 2.0 / 60;
             if (n == 9)
+            {
+                // The file is on disk before its write has ended (the picture's pages go back after it): both, or a busy
+                // machine may tell the photo a few tiles later than the frame after its write.
                 Assert.True(SpinWait.SpinUntil(() => Directory.Exists(album) && Directory.GetFiles(album, "*.png").Length == 1, TimeSpan.FromSeconds(30)));
+                drawing!.Engine.Graphics.WaitForWrites();
+            }
         });
         drawing = world;
         var manager = Manager(world);

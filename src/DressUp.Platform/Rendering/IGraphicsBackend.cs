@@ -16,6 +16,13 @@ public interface IGraphicsBackend
     /// </summary>
     bool UploadsAhead => false;
 
+    /// <summary>
+    /// True for a backend whose frames are seen, each with a deadline: work done once in a run is
+    /// then worth doing ahead in frames with time to spare. False headless, where every frame runs
+    /// as fast as it can and work ahead only delays the frames after it.
+    /// </summary>
+    bool Presents => false;
+
     /// <summary>The draw step of every frame: shows the frame in the window; headless, nothing.</summary>
     void DrawFrame();
 
@@ -45,6 +52,14 @@ public interface IGraphicsBackend
 
     /// <summary>Draws the whole screen now at <paramref name="superSize"/> times its resolution, into a new texture with CPU pixels.</summary>
     Texture CaptureScreen(int superSize);
+
+    /// <summary>
+    /// Makes what the backend holds for an off-screen target now, rather than at the first draw into
+    /// it; nothing for a backend whose targets cost nothing to make.
+    /// </summary>
+    void PrepareTarget(Texture target)
+    {
+    }
 
     /// <summary>Frees what the backend holds for an off-screen target.</summary>
     void ReleaseTarget(Texture target);

@@ -1,4 +1,5 @@
 using System.Xml;
+using YamlDotNet.RepresentationModel;
 using DressUp.Gameplay.Dressing;
 using DressUp.Platform.Physics;
 using DressUp.Platform.Rendering;
@@ -108,6 +109,39 @@ public class WardrobeContentTests(ShippedContent content)
             Assert.NotNull(list);
             Assert.Equal(content.Groups, list.list);
         }
+    }
+
+    // The choosers make a card for each doll of the looks' list: a doll file missing from it cannot
+    // be picked, and one without a portrait or a name shows another's on her card.
+    [Fact]
+    public void Dolls_AreInTheLooksListWithAPortraitAndANameOfTheTermTable()
+    {
+        var scene = content.DressUpScene!;
+        var shown = Path.GetRelativePath(Path.GetDirectoryName(content.Folder)!, scene).Replace('\\', '/');
+        var keeper = ContentYaml.MappingsUnder(ContentYaml.Root(scene), "LookKeeper").Single();
+        var listed = Templates(keeper, "dolls");
+        var terms = File.ReadLines(Path.Combine(content.Folder, "locale", "terms.csv")).Select(line => line.Split(',')[0]).ToHashSet();
+        var problems = new List<string>();
+        foreach (var doll in content.Dolls.OfType<Doll>())
+        {
+            var file = doll.SceneObject.AuthoredAt?.Split(':')[0] ?? doll.Name;
+            if (!listed.Any(reference => file.EndsWith(reference, StringComparison.Ordinal)))
+            {
+                problems.Add($"{file} is not in LookKeeper's dolls ({shown}:{keeper.Start.Line}), so no card shows her");
+            }
+
+            if (!doll.portrait.IsAlive())
+            {
+                problems.Add($"{file}: the Doll has no portrait (art/wardrobe/icons/doll_<name>.svg)");
+            }
+
+            if (!terms.Contains(doll.nameTerm))
+            {
+                problems.Add($"{file}: the Doll's nameTerm '{doll.nameTerm}' is not a term of locale/terms.csv");
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
     [Fact]
@@ -331,4 +365,8 @@ public class WardrobeContentTests(ShippedContent content)
 
         return true;
     }
+
+    /// <summary>The doll templates a field of a component names ("wardrobe/dolls/rosa.yaml").</summary>
+    private static List<string> Templates(YamlMappingNode component, string key) =>
+        component.Children.TryGetValue(new YamlScalarNode(key), out var value) ? [.. ContentYaml.ValuesOf(value, "template").Select(found => found.Text)] : [];
 }

@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     private readonly DrawListExecutor executor;
     private readonly FrameComposer composer = new();
     private readonly DrawList list = new();
+    private readonly UsualFrame usualFrame = new();
     private readonly List<Texture> targets = [];
     private bool pictureShown;
 
@@ -120,9 +121,14 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         }
         var uploads = engine.Graphics.Uploads;
         uploads.Accepting = true;
-        LastUploadBudget = Paced
-            ? UploadPacing.Budget(beforeSwap, awaited: engine.Graphics.Gates.Count > 0)
-            : UploadPacing.Budget(Stopwatch.GetElapsedTime(engine.FrameStartTimestamp));
+        var spent = Paced ? beforeSwap : Stopwatch.GetElapsedTime(engine.FrameStartTimestamp);
+        if (usualFrame.IsLong(spent))
+        {
+            LastUploadBudget = TimeSpan.Zero;
+            return;
+        }
+
+        LastUploadBudget = UploadPacing.Budget(spent, awaited: Paced && engine.Graphics.Gates.Count > 0);
         textures.UploadAhead(uploads, LastUploadBudget);
     }
 
@@ -220,6 +226,13 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         {
             Raylib.UnloadRenderTexture(renderTexture);
         }
+    }
+
+    // Making one costs the driver a few tenths of a millisecond (it clears the new texture).
+    public void PrepareTarget(Texture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        _ = TargetOf(target);
     }
 
     public void ReleaseTarget(Texture target)

@@ -14,8 +14,16 @@ public sealed partial class GameDressUp
     /// <summary>One error line, once per doll template, when its tabs are not the groups the tab buttons were made for.</summary>
     private void CheckTabsMatchButtons(SceneObject template)
     {
-        var first = Enumerable.Range(0, Math.Max(itemGroups.Length, buttonGroups.Length))
-            .FirstOrDefault(k => k >= itemGroups.Length || k >= buttonGroups.Length || itemGroups[k] != buttonGroups[k], -1);
+        // A plain loop: this runs in a doll's start frame, where a query over ints would be compiled first.
+        var first = -1;
+        for (var k = 0; k < Math.Max(itemGroups.Length, buttonGroups.Length) && first < 0; k++)
+        {
+            if (k >= itemGroups.Length || k >= buttonGroups.Length || itemGroups[k] != buttonGroups[k])
+            {
+                first = k;
+            }
+        }
+
         if (first == -1 || !dollsWithOtherTabs.Add(template))
         {
             return;

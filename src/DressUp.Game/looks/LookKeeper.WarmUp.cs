@@ -88,6 +88,7 @@ public sealed partial class LookKeeper
             steps.Enqueue(() => WalkArt(template, groups));
             steps.Enqueue(() => _ = new WardrobeCatalogue(groups, screen.IsAlive() ? screen.itemsEquippedByDefault : [], doll.defaultDollSpecificItems).Find(template.Name));
             steps.Enqueue(() => RehearseLook(template.Name, items));
+            steps.Enqueue(() => RehearseStartQueries(items));
             foreach (var item in items)
             {
                 Rehearse(steps, rehearsed, item.SceneObject);
@@ -158,8 +159,24 @@ public sealed partial class LookKeeper
     {
         var look = new Look(doll, items.Take(3).Select(WardrobeCatalogue.NameOf), LookColor.From(GameDressUp.DefaultBodyColor));
         var entry = LookJson.ToEntry(look, withDoll: false);
-        _ = LookJson.Write(new CurrentLooksDocument { Dolls = new() { [doll] = entry } });
+        _ = LookJson.Write(CurrentLooks.Document(new(StringComparer.Ordinal) { [doll] = entry }, new(StringComparer.Ordinal) { [doll] = [doll] }));
         _ = LookJson.FromEntry(entry, doll, []);
         _ = look.Equals(look.WithItems(look.Items));
+        new UndoHistory<Look>(1).Clear();
+    }
+
+    // What her start's frame and her first frame ask of the wardrobe and the screen first: slot
+    // checks over her items, and every framing the backdrop's wings must reach.
+    private static void RehearseStartQueries(List<EquippableItem> items)
+    {
+        foreach (var item in items)
+        {
+            _ = item.HasWearableSlots;
+        }
+
+        foreach (var wings in FindObjectsOfType<BackdropWings>(includeInactive: true))
+        {
+            _ = wings.Reach();
+        }
     }
 }

@@ -95,7 +95,9 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     /// <summary>Draws one frame into the window: the screen scaled into it, bars around it black.</summary>
     public void DrawFrame()
     {
+        var begun = Stopwatch.GetTimestamp();
         composer.ComposeScreen(engine, list);
+        var composed = Stopwatch.GetTimestamp();
         var tracing = StartTrace.On && !pictureShown;
         if (tracing)
             StartTrace.Mark("composed");
@@ -104,8 +106,10 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         executor.Execute(list, screen.Height, screen.Scale, screen.Offset);
         if (tracing)
             StartTrace.Mark("executed");
-        var beforeSwap = Stopwatch.GetElapsedTime(engine.FrameStartTimestamp);
+        var executed = Stopwatch.GetTimestamp();
+        var beforeSwap = Stopwatch.GetElapsedTime(engine.FrameStartTimestamp, executed);
         Raylib.EndDrawing();
+        var swapped = Stopwatch.GetTimestamp();
         if (tracing)
             StartTrace.Mark("swapped");
         if (!pictureShown && ShowsPicture(list))
@@ -122,7 +126,11 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
             ? UploadPacing.Budget(beforeSwap, awaited: engine.Graphics.Gates.Count > 0)
             : UploadPacing.Budget(Stopwatch.GetElapsedTime(engine.FrameStartTimestamp));
         textures.UploadAhead(uploads, LastUploadBudget);
+        LastSplit = new FrameSplit(begun - engine.FrameStartTimestamp, composed - begun, executed - composed, swapped - executed, Stopwatch.GetTimestamp() - swapped);
     }
+
+    /// <summary>Where the last window frame's time went, for measurements.</summary>
+    internal FrameSplit LastSplit { get; private set; }
 
     private static bool ShowsPicture(DrawList frame)
     {
@@ -204,7 +212,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     {
         var width = Math.Max(1, screen.Width * superSize);
         var height = Math.Max(1, screen.Height * superSize);
-        var renderTexture = Raylib.LoadRenderTexture(width, height);
+        var renderTexture = ColorTarget.Load(width, height);
         try
         {
             composer.ComposeScreen(engine, list);
@@ -216,7 +224,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         }
         finally
         {
-            Raylib.UnloadRenderTexture(renderTexture);
+            ColorTarget.Unload(renderTexture);
         }
     }
 
@@ -225,7 +233,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         ArgumentNullException.ThrowIfNull(target);
         if (target.BackendHandle is RenderTargetHandle handle)
         {
-            Raylib.UnloadRenderTexture(handle.Target);
+            ColorTarget.Unload(handle.Target);
             target.BackendHandle = null;
             targets.Remove(target);
         }
@@ -249,7 +257,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
             return handle.Target;
         }
 
-        var renderTexture = Raylib.LoadRenderTexture(Math.Max(1, target.Width), Math.Max(1, target.Height));
+        var renderTexture = ColorTarget.Load(Math.Max(1, target.Width), Math.Max(1, target.Height));
         target.BackendHandle = new RenderTargetHandle(renderTexture);
         targets.Add(target);
         return renderTexture;

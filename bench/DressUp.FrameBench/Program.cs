@@ -23,7 +23,7 @@ switch (row)
         if (rest.Contains("phases"))
         {
             var size = rest.FirstOrDefault(a => a.Contains('x', StringComparison.Ordinal))?.Split('x');
-            ScreenPhases.Run(data, size is null ? 1080 : int.Parse(size[0], CultureInfo.InvariantCulture), size is null ? 240 : int.Parse(size[1], CultureInfo.InvariantCulture));
+            ScreenPhases.Run(data, size is null ? 540 : int.Parse(size[0], CultureInfo.InvariantCulture), size is null ? 120 : int.Parse(size[1], CultureInfo.InvariantCulture));
         }
         else if (rest.Contains("layers"))
         {

@@ -21,7 +21,10 @@ internal static class HeadlessRow
         {
             game.Play(Scripts.ToDressUp);
             Steps(game, 600);
-            Print("first frames", Measure(game, frames));
+            var tenths = Enumerable.Range(0, 10).Select(_ => Measure(game, frames / 10)).ToList();
+            Print("first frames", (tenths.Sum(t => t.Frames), tenths.Sum(t => t.Seconds), tenths.Sum(t => t.Bytes), tenths.Sum(t => t.Collections)));
+            // Where the JIT's tiers show: tier 0, then instrumented code (slower still), then optimized.
+            Console.WriteLine("  by tenths, us a frame: " + string.Join(' ', tenths.Select(t => (t.Seconds / t.Frames * 1e6).ToString("0.0", CultureInfo.InvariantCulture))));
             WarmUntilCompiled(game);
             using var probe = Environment.GetEnvironmentVariable("DRESSUP_ALLOCATIONS") is null ? null : new AllocationProbe();
             Print("steady", Measure(game, 10 * frames));

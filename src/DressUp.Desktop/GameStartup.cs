@@ -29,6 +29,9 @@ internal sealed class GameStartup
 
     public ContentLoader? Loader { get; }
 
+    /// <summary>Ends once the game's code is compiled ahead (a window's run, from its second frame); null until begun, and headless.</summary>
+    internal Task? CodeCompiled { get; private set; }
+
     /// <summary>Prepares the content on this thread and starts it (<see cref="Start(Engine, PreparedContent)"/>).</summary>
     /// <param name="engine">The engine to load into.</param>
     /// <param name="contentFolder">The content folder.</param>
@@ -75,14 +78,18 @@ internal sealed class GameStartup
             ShowEmpty(engine);
 
         // Once the first frame is on screen, the code of a player's first presses compiles behind the preloader.
+        // Headless no frame is seen: compiling it all ahead would only hold the hot code at its slowest
+        // tier (the runtime waits for a lull in compiling before it optimizes any).
         // Art the seed did not cover (all the rest, on a first start) needs the SVG renderer: set up behind the preloader too.
+        var startup = new GameStartup(loader);
         engine.MainThreadQueue.Post(() => engine.MainThreadQueue.Post(() =>
         {
             if (content.WarmUpSvgLater)
                 _ = AssetLibrary.WarmUpSvg();
-            _ = CodeWarmUp.Start(typeof(GameAssemblyMarker).Assembly, typeof(Engine).Assembly, typeof(GameStartup).Assembly);
+            if (engine.Graphics.Backend.Presents)
+                startup.CodeCompiled = CodeWarmUp.Start(typeof(GameAssemblyMarker).Assembly, typeof(Engine).Assembly, typeof(GameStartup).Assembly);
         }));
-        return new GameStartup(loader);
+        return startup;
     }
 
     /// <summary>How a dump names a template object or an asset; null when it came from no file.</summary>

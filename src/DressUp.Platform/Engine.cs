@@ -68,7 +68,7 @@ public sealed class Engine : IDisposable
             (FramePhase.MainThreadQueue, MainThreadQueue.Drain),
             (FramePhase.SceneLoading, SceneManager.ProgressLoads),
             (FramePhase.FirstFrame, Components.RunFirstFrames),
-            (FramePhase.FrameUpdate, Components.RunFrameUpdates),
+            (FramePhase.FrameUpdate, () => Components.RunFrameUpdates(Changes)),
             (FramePhase.Routines, Routines.Step),
             (FramePhase.Draw, Graphics.DrawFrame),
             (FramePhase.Audio, Audio.Update),

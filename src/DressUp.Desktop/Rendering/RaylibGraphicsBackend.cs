@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     private readonly DrawListExecutor executor;
     private readonly FrameComposer composer = new();
     private readonly DrawList list = new();
+    private readonly UsualFrame usualFrame = new();
     private readonly List<Texture> targets = [];
     private bool pictureShown;
 
@@ -70,6 +71,8 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     }
 
     public bool UploadsAhead => true;
+
+    public bool Presents => true;
 
     /// <summary>The draw list of the last frame drawn, for tests.</summary>
     internal DrawList LastFrame => list;
@@ -122,9 +125,14 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         }
         var uploads = engine.Graphics.Uploads;
         uploads.Accepting = true;
-        LastUploadBudget = Paced
-            ? UploadPacing.Budget(beforeSwap, awaited: engine.Graphics.Gates.Count > 0)
-            : UploadPacing.Budget(Stopwatch.GetElapsedTime(engine.FrameStartTimestamp));
+        var spent = Paced ? beforeSwap : Stopwatch.GetElapsedTime(engine.FrameStartTimestamp);
+        if (usualFrame.IsLong(spent))
+        {
+            LastUploadBudget = TimeSpan.Zero;
+            return;
+        }
+
+        LastUploadBudget = UploadPacing.Budget(spent, awaited: Paced && engine.Graphics.Gates.Count > 0);
         textures.UploadAhead(uploads, LastUploadBudget);
         LastSplit = new FrameSplit(begun - engine.FrameStartTimestamp, composed - begun, executed - composed, swapped - executed, Stopwatch.GetTimestamp() - swapped);
     }

@@ -11,7 +11,10 @@ namespace DressUp.Gameplay.Ads;
 /// wide window (a desktop window dragged wide) would slide the top row and the dialogs' tops under
 /// it. There it lowers the top of <see cref="content"/> by the difference and, where the screen
 /// is too short to hold the canvas's smallest size below the banner, shrinks the canvas's scale
-/// until it does. While the banner fits (every device profile) it changes nothing.
+/// until it does. A banner much thinner than the room (a big desktop window: the banner's height
+/// is capped in dp while the canvas grows) gives the room back past <see cref="slack"/>, so the
+/// top row sits under the banner as on a phone. While the banner about fills the room (every
+/// device profile) it changes nothing.
 /// </summary>
 [RequiredComponents(typeof(Canvas), typeof(CanvasScaler))]
 public sealed class BannerRoom : Component
@@ -22,12 +25,15 @@ public sealed class BannerRoom : Component
     /// <summary>Canvas units at the top of <see cref="content"/> the layout already keeps clear for the banner.</summary>
     public float reserved = 170f;
 
+    /// <summary>Canvas units of the room a thinner banner may leave empty before the layout moves up into it.</summary>
+    public float slack = 30f;
+
     private Canvas? canvas;
     private CanvasScaler? scaler;
     private Vector2 authoredSmallest;
     private float applied;
 
-    /// <summary>Canvas units the top of the content is lowered by now.</summary>
+    /// <summary>Canvas units the top of the content is lowered by now; below zero, raised into the room a thin banner leaves.</summary>
     public float Lowered => applied;
 
     protected override void OnCreated()
@@ -49,7 +55,11 @@ public sealed class BannerRoom : Component
         var smallest = authoredSmallest;
         var lowered = 0f;
         var banner = BannerAds.instance?.bannerView is { } view ? view.Size.Height * AdsConfig.Sdk.DeviceScale : 0f;
-        if (scale > 0f && banner / scale > reserved && screen.Y > banner)
+        if (scale > 0f && banner > 0f && reserved - (banner / scale) > slack)
+        {
+            lowered = -MathF.Floor(reserved - (banner / scale) - slack);
+        }
+        else if (scale > 0f && banner / scale > reserved && screen.Y > banner)
         {
             // Below the banner the screen must still hold all that the layout has below its band.
             var fits = (screen.Y - banner) / MathF.Max(1f, authoredSmallest.Y - reserved);

@@ -32,16 +32,35 @@ public sealed partial class Doll
     }
 
     /// <summary>
-    /// Her whole wardrobe gets ready behind her: every item of her groups (drawings and icons) is
-    /// kept through releases, decoded on worker threads and uploaded over the next frames, so no
-    /// first press waits for art. Done in the frame after her start, which then costs one walk
-    /// of her templates less; her gate holds her off the screen meanwhile. Then the last doll's art
-    /// is released (after this pin, so none of hers goes); a first start has none, and leaves the
-    /// frame without a release.
+    /// Her whole wardrobe gets ready behind her (see <see cref="PinWardrobe"/>), in her second frame:
+    /// her start's frame makes her and asks for her art, her first frame lays the screen out around
+    /// her, so each of the three frames stays near an ordinary one.
     /// </summary>
     protected override void FirstFrame()
     {
-        if (ContentLoader.Current is not { } loader || Engine.Current is not { } engine)
+        if (Engine.Current is { } engine)
+        {
+            engine.MainThreadQueue.Post(() =>
+            {
+                // A doll gone before her second frame (a switch, the back button) pins nothing:
+                // the next one's pin releases what she showed.
+                if (IsAlive && !IsDestroyPending && !SceneObject.IsDestroyPending)
+                {
+                    PinWardrobe(engine);
+                }
+            });
+        }
+    }
+
+    /// <summary>
+    /// Every item of her groups (drawings and icons) is kept through releases, decoded on worker
+    /// threads and uploaded over the next frames, so no first press waits for art; her gate holds
+    /// her off the screen meanwhile. Then the last doll's art is released (after this pin, so none
+    /// of hers goes); a first start has none, and leaves the frame without a release.
+    /// </summary>
+    private void PinWardrobe(Engine engine)
+    {
+        if (ContentLoader.Current is not { } loader)
         {
             return;
         }

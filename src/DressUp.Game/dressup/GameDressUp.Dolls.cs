@@ -56,6 +56,7 @@ public sealed partial class GameDressUp
         }
 
         CheckTabsMatchButtons(template);
+        NameEmptyTabs();
         if (itemGroups.Length > 0)
         {
             SelectItemGroup(0);

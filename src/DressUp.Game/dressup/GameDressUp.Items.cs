@@ -91,6 +91,7 @@ public sealed partial class GameDressUp
             }
         }
 
+        SetActiveIfAlive(emptyTabNote, m == 0);
         RefreshEquipStateOfItemsPanel();
     }
 

@@ -87,6 +87,10 @@ public sealed partial class GameDressUp : Game
     [CanBeZero, NotNegative]
     public float cameraTransitionDurationSec;
 
+    /// <summary>Shown in the item panel instead of buttons while the selected tab has no items.</summary>
+    [CanBeNull]
+    public SceneObject? emptyTabNote;
+
     public SceneObject? panelHairFront;
     public SceneObject? panelHairBack;
     public SceneObject? dialogForChangeDoll;

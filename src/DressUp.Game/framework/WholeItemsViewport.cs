@@ -12,6 +12,13 @@ namespace DressUp.Gameplay.Framework;
 /// </summary>
 public sealed class WholeItemsViewport : Component
 {
+    /// <summary>
+    /// The part of its height (0..1) a cut last button may show at rest, as a hint that the list
+    /// goes on; one showing less (a sliver that reads as a stray line) is trimmed off. 1: whole
+    /// buttons only.
+    /// </summary>
+    public float smallestPart = 1f;
+
     private Vector2? authoredSizeDelta;
     private Vector2 authoredPosition;
 
@@ -52,7 +59,8 @@ public sealed class WholeItemsViewport : Component
 
         var whole = MathF.Floor((available - (2 * margin) - height) / step) + 1;
         var needed = (2 * margin) + height + ((whole - 1) * step);
-        var trim = MathF.Max(0f, available - needed);
+        var showing = available - margin - (whole * step);
+        var trim = smallestPart < 1f && showing >= smallestPart * height ? 0f : MathF.Max(0f, available - needed);
         var wanted = new Vector2(authored.X, authored.Y - trim);
         if (Vector2.DistanceSquared(rect.SizeDelta, wanted) > 0.01f)
         {

@@ -98,12 +98,15 @@ public sealed class CurrentLooks
             return;
         }
 
-        var document = new CurrentLooksDocument
-        {
-            Dolls = new SortedDictionary<string, LookEntry>(entries, StringComparer.Ordinal).ToDictionary(p => p.Key, p => (LookEntry?)p.Value, StringComparer.Ordinal),
-            Locks = locks.Count == 0 ? null : new SortedDictionary<string, string[]>(locks, StringComparer.Ordinal).ToDictionary(p => p.Key, p => (List<string?>?)[.. p.Value], StringComparer.Ordinal),
-        };
+        var document = Document(entries, locks);
         // Made into JSON on the writer's thread: a look changes on every press.
         writer.Write(FilePath, () => LookJson.Write(document));
     }
+
+    /// <summary>The file's document of <paramref name="looks"/> and <paramref name="lockedGroups"/>, dolls in name order.</summary>
+    internal static CurrentLooksDocument Document(Dictionary<string, LookEntry> looks, Dictionary<string, string[]> lockedGroups) => new()
+    {
+        Dolls = new SortedDictionary<string, LookEntry>(looks, StringComparer.Ordinal).ToDictionary(p => p.Key, p => (LookEntry?)p.Value, StringComparer.Ordinal),
+        Locks = lockedGroups.Count == 0 ? null : new SortedDictionary<string, string[]>(lockedGroups, StringComparer.Ordinal).ToDictionary(p => p.Key, p => (List<string?>?)[.. p.Value], StringComparer.Ordinal),
+    };
 }

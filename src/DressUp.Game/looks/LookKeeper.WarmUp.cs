@@ -16,7 +16,7 @@ public sealed partial class LookKeeper
 
     private Queue<Action>? warmUp;
 
-    /// <summary>False once the first doll's start is prepared (or a doll is on the stage).</summary>
+    /// <summary>False once the first doll's start is prepared (or a doll is on the stage, or no frame is seen).</summary>
     internal bool WarmingUp => warmUp is not { Count: 0 };
 
     /// <summary>
@@ -33,9 +33,10 @@ public sealed partial class LookKeeper
             return;
         }
 
-        if (screen.IsAlive() && EngineObject.Alive(screen.doll))
+        // The start came first, or no frame is seen (headless, where the frames before it would only
+        // run slower): what is left is paid as it goes.
+        if ((screen.IsAlive() && EngineObject.Alive(screen.doll)) || Engine.Current is not { Graphics.Backend.Presents: true })
         {
-            // The start came first; what is left is paid as it goes.
             warmUp = [];
             return;
         }
@@ -87,6 +88,7 @@ public sealed partial class LookKeeper
             steps.Enqueue(() => WalkArt(template, groups));
             steps.Enqueue(() => _ = new WardrobeCatalogue(groups, screen.IsAlive() ? screen.itemsEquippedByDefault : [], doll.defaultDollSpecificItems).Find(template.Name));
             steps.Enqueue(() => RehearseLook(template.Name, items));
+            steps.Enqueue(() => RehearseStartQueries(items));
             foreach (var item in items)
             {
                 Rehearse(steps, rehearsed, item.SceneObject);
@@ -157,8 +159,24 @@ public sealed partial class LookKeeper
     {
         var look = new Look(doll, items.Take(3).Select(WardrobeCatalogue.NameOf), LookColor.From(GameDressUp.DefaultBodyColor));
         var entry = LookJson.ToEntry(look, withDoll: false);
-        _ = LookJson.Write(new CurrentLooksDocument { Dolls = new() { [doll] = entry } });
+        _ = LookJson.Write(CurrentLooks.Document(new(StringComparer.Ordinal) { [doll] = entry }, new(StringComparer.Ordinal) { [doll] = [doll] }));
         _ = LookJson.FromEntry(entry, doll, []);
         _ = look.Equals(look.WithItems(look.Items));
+        new UndoHistory<Look>(1).Clear();
+    }
+
+    // What her start's frame and her first frame ask of the wardrobe and the screen first: slot
+    // checks over her items, and every framing the backdrop's wings must reach.
+    private static void RehearseStartQueries(List<EquippableItem> items)
+    {
+        foreach (var item in items)
+        {
+            _ = item.HasWearableSlots;
+        }
+
+        foreach (var wings in FindObjectsOfType<BackdropWings>(includeInactive: true))
+        {
+            _ = wings.Reach();
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using DressUp.Platform.Content.Assets;
 using DressUp.Platform.Content.Parsing;
+using DressUp.Platform.Diagnostics;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
@@ -110,6 +111,7 @@ public sealed partial class ContentLoader
             return;
         var scanner = new AssetScanner(this) { FollowTemplates = false };
         scanner.ScanFile(normalized);
+        StartTrace.Mark("first scene scanned");
         Assets.Prefetch(scanner.Images.Where(image => !image.Import.DrawnInWorld || image.Import.RasterScale is not null));
     }
 

@@ -16,6 +16,13 @@ public interface IGraphicsBackend
     /// </summary>
     bool UploadsAhead => false;
 
+    /// <summary>
+    /// True for a backend whose frames are seen, each with a deadline: work done once in a run is
+    /// then worth doing ahead in frames with time to spare. False headless, where every frame runs
+    /// as fast as it can and work ahead only delays the frames after it.
+    /// </summary>
+    bool Presents => false;
+
     /// <summary>The draw step of every frame: shows the frame in the window; headless, nothing.</summary>
     void DrawFrame();
 

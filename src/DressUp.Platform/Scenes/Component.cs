@@ -73,6 +73,14 @@ public abstract partial class Component : EngineObject
 
     internal bool Started { get; set; }
 
+    /// <summary>
+    /// While this equals the engine's UI counter (<see cref="ChangeCounters.Ui"/>), the frame update
+    /// has nothing to do and is not called: a component at rest costs a frame one comparison.
+    /// </summary>
+    [NonSerialized] internal long RestingAtUi = NotResting;
+
+    internal const long NotResting = long.MinValue;
+
     internal bool IsDying { get; set; }
 
     /// <summary>Called once the component is on its object, before any lifecycle call.</summary>

@@ -65,18 +65,31 @@ internal sealed class ComponentRegistry
     }
 
     /// <summary>Frame updates, in creation order, skipping components destroyed this frame; components created during this step wait for the next frame.</summary>
-    public void RunFrameUpdates()
+    public void RunFrameUpdates(ChangeCounters changes)
     {
         var count = updated.Count;
+        var called = 0;
         for (var i = 0; i < count; i++)
         {
             var component = updated[i];
+            // Read each time: a change made by an earlier update wakes the later ones this frame.
+            if (component.RestingAtUi == changes.Ui)
+            {
+                continue;
+            }
+
             if (component.EnabledCalled && component.Started && !component.IsDestroyPending)
             {
+                called++;
                 component.Call(Hook.FrameUpdate);
             }
         }
+
+        FrameUpdatesCalled = called;
     }
+
+    /// <summary>Frame updates called in the last frame (components at rest take none).</summary>
+    public int FrameUpdatesCalled { get; private set; }
 
     /// <summary>Drops destroyed components; run after the destruction step.</summary>
     public void Compact()

@@ -29,7 +29,7 @@ public sealed partial class Button
 
     protected override void OnDisabled()
     {
-        settled = false;
+        Unsettle();
         held = false;
         hovered = false;
         tint = fadeToTint = Color.White;
@@ -60,6 +60,13 @@ public sealed partial class Button
         if (TargetGraphic is { } graphic) graphic.StateTint = tint;
         settled = t >= 1f;
         settledAt = version;
+        RestingAtUi = settled ? version : NotResting;
+    }
+
+    private void Unsettle()
+    {
+        settled = false;
+        RestingAtUi = NotResting;
     }
 
     /// <summary>The mapping the button's subtree is drawn with: scaled about the rectangle's centre while held.</summary>
@@ -74,7 +81,7 @@ public sealed partial class Button
     private void SnapFeedback()
     {
         feedbackStarted = true;
-        settled = false;
+        Unsettle();
         tint = fadeFromTint = fadeToTint = WantedTint();
         scale = fadeFromScale = fadeToScale = WantedScale();
         if (TargetGraphic is { } graphic) graphic.StateTint = tint;

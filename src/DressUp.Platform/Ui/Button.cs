@@ -36,7 +36,7 @@ public sealed partial class Button : Component,
         get => interactable;
         set
         {
-            if (interactable != value) settled = false;
+            if (interactable != value) Unsettle();
             interactable = value;
         }
     }
@@ -54,7 +54,7 @@ public sealed partial class Button : Component,
         get => EngineObject.Alive(targetGraphic) ? targetGraphic : GetComponent<Graphic>();
         set
         {
-            if (targetGraphic != value) settled = false;
+            if (targetGraphic != value) Unsettle();
             targetGraphic = value;
         }
     }
@@ -64,7 +64,7 @@ public sealed partial class Button : Component,
         get => normalColor;
         set
         {
-            if (normalColor != value) settled = false;
+            if (normalColor != value) Unsettle();
             normalColor = value;
         }
     }
@@ -75,7 +75,7 @@ public sealed partial class Button : Component,
         get => highlightedColor;
         set
         {
-            if (highlightedColor != value) settled = false;
+            if (highlightedColor != value) Unsettle();
             highlightedColor = value;
         }
     }
@@ -85,7 +85,7 @@ public sealed partial class Button : Component,
         get => pressedColor;
         set
         {
-            if (pressedColor != value) settled = false;
+            if (pressedColor != value) Unsettle();
             pressedColor = value;
         }
     }
@@ -95,7 +95,7 @@ public sealed partial class Button : Component,
         get => disabledColor;
         set
         {
-            if (disabledColor != value) settled = false;
+            if (disabledColor != value) Unsettle();
             disabledColor = value;
         }
     }
@@ -106,7 +106,7 @@ public sealed partial class Button : Component,
         get => fadeDuration;
         set
         {
-            settled = false;
+            Unsettle();
             fadeDuration = Math.Max(0f, value);
         }
     }
@@ -117,7 +117,7 @@ public sealed partial class Button : Component,
         get => pressedScale;
         set
         {
-            if (pressedScale != value) settled = false;
+            if (pressedScale != value) Unsettle();
             pressedScale = value;
         }
     }
@@ -140,13 +140,13 @@ public sealed partial class Button : Component,
         if (!IsInteractable()) return;
         held = true;
         hovered = true;
-        settled = false;
+        Unsettle();
     }
 
     void IPointerUpHandler.OnPointerUp(PointerEventData eventData)
     {
         held = false;
-        settled = false;
+        Unsettle();
     }
 
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => Click();
@@ -154,12 +154,12 @@ public sealed partial class Button : Component,
     void IPointerEnterHandler.OnPointerEnter(PointerEventData eventData)
     {
         hovered = true;
-        settled = false;
+        Unsettle();
     }
 
     void IPointerExitHandler.OnPointerExit(PointerEventData eventData)
     {
         hovered = false;
-        settled = false;
+        Unsettle();
     }
 }

@@ -72,6 +72,33 @@ public class DressUpLayoutTests
         Assert.Empty(cut);
     }
 
+    // A cut last tab hints that the strip scrolls; a sliver of one only looks like a stray line.
+    [Theory]
+    [InlineData("desktop", 540, 960)]
+    [InlineData("desktop", 1024, 768)]
+    [InlineData("desktop", 1280, 720)]
+    [InlineData("desktop", 1920, 1080)]
+    [InlineData("desktop", 2048, 864)]
+    [InlineData("phone", 540, 960)]
+    [InlineData("tablet", 540, 960)]
+    public void TabStrip_OnAnyWindow_ShowsACutTabAtLeastAQuarterOrNotAtAll(string device, int width, int height)
+    {
+        using var game = new ShippedGame(DeviceProfile.Find(device)!);
+        game.Screen.SetWindowSize(width, height);
+        Assert.True(game.RunUntil(() => Button("CardRosa") is not null, 6), "no doll choice");
+        Button("CardRosa")!.Click();
+        game.Engine.RunSeconds(1);
+
+        var view = SceneObject.Find("ScrollRectItemGroups")!.GetComponent<RectTransform>()!.ScreenRect;
+        var slivers = Component.FindObjectsOfType<Button>()
+            .Where(b => b.IsActiveAndEnabled && b.Name.StartsWith("BtnItemGroup", StringComparison.Ordinal))
+            .Select(b => (b.Name, Rect: b.GetComponent<RectTransform>()!.ScreenRect))
+            .Select(b => (b.Name, b.Rect, Shown: MathF.Max(0f, MathF.Min(b.Rect.YMax, view.YMax) - MathF.Max(b.Rect.YMin, view.YMin)) / b.Rect.Height))
+            .Where(b => b.Shown > 0.005f && b.Shown < 0.25f)
+            .Select(b => $"{b.Name} at {b.Rect} shows {b.Shown:P0} of itself in the strip {view}");
+        Assert.Empty(slivers);
+    }
+
     private static Button? Button(string name) =>
         SceneObject.Find(name) is { ActiveInHierarchy: true } found ? found.GetComponent<Button>() : null;
 

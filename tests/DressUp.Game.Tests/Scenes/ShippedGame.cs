@@ -90,6 +90,10 @@ internal sealed class ShippedGame : IDisposable
     public IReadOnlyList<string> Problems =>
         [.. sink.Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Exception).Select(e => e.Line)];
 
+    /// <summary>Warning lines so far, as the log writes them.</summary>
+    public IReadOnlyList<string> Warnings =>
+        [.. sink.Entries.Where(e => e.Level is LogLevel.Warning).Select(e => e.Line)];
+
     /// <summary>Steps frames until <paramref name="done"/> holds; false when it did not within <paramref name="seconds"/> of game time.</summary>
     public bool RunUntil(Func<bool> done, double seconds)
     {

@@ -3,10 +3,12 @@ using DressUp.Platform.Rendering;
 
 namespace DressUp.Gameplay.Tests.Scenes;
 
-/// <summary>The headless backend, with everything queued for upload taken at each draw step unless paused, as a window takes a few.</summary>
+/// <summary>The headless backend, with everything queued for upload taken at each draw step unless paused, as a window takes a few, and its frames seen as a window's are.</summary>
 internal sealed class UploadingBackend(IGraphicsBackend inner, Engine engine, Func<bool> paused) : IGraphicsBackend
 {
     public ITextMeasurer TextMeasurer => inner.TextMeasurer;
+
+    public bool Presents => true;
 
     public void DrawFrame()
     {

@@ -32,7 +32,14 @@ internal static class ContentYaml
             .Select(sequence => sequence.Children.ToList())
             .FirstOrDefault();
 
-    private static IEnumerable<YamlMappingNode> Mappings(YamlNode node)
+    /// <summary>Every mapping anywhere in the file that is the value of <paramref name="key"/> (a component's fields under its type name).</summary>
+    public static IEnumerable<YamlMappingNode> MappingsUnder(YamlNode root, string key) =>
+        Mappings(root)
+            .Select(mapping => mapping.Children.TryGetValue(new YamlScalarNode(key), out var value) ? value : null)
+            .OfType<YamlMappingNode>();
+
+    /// <summary>Every mapping anywhere under <paramref name="node"/>, itself first.</summary>
+    public static IEnumerable<YamlMappingNode> Mappings(YamlNode node)
     {
         var children = node switch
         {

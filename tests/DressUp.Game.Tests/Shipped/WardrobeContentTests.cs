@@ -1,4 +1,5 @@
 using System.Xml;
+using YamlDotNet.RepresentationModel;
 using DressUp.Gameplay.Dressing;
 using DressUp.Platform.Physics;
 using DressUp.Platform.Rendering;
@@ -108,6 +109,38 @@ public class WardrobeContentTests(ShippedContent content)
             Assert.NotNull(list);
             Assert.Equal(content.Groups, list.list);
         }
+    }
+
+    // A doll is named in four places of the dress-up screen: one forgotten leaves her without a card
+    // to pick her, a face in the switch question, or her saved looks out of reach from another doll.
+    [Fact]
+    public void Dolls_AreNamedInEveryPlaceOfTheDressUpScreen()
+    {
+        var scene = content.DressUpScene!;
+        var root = ContentYaml.Root(scene);
+        var shown = Path.GetRelativePath(Path.GetDirectoryName(content.Folder)!, scene).Replace('\\', '/');
+        var places = new List<(string Place, int Line, List<string> Dolls)>();
+        foreach (var keeper in ContentYaml.MappingsUnder(root, "LookKeeper"))
+        {
+            places.Add(("LookKeeper's dolls", (int)keeper.Start.Line, Templates(keeper, "dolls")));
+        }
+
+        foreach (var faces in ContentYaml.MappingsUnder(root, "DollSwitchFaces"))
+        {
+            var dolls = Templates(faces, "dolls");
+            places.Add(("DollSwitchFaces' dolls", (int)faces.Start.Line, dolls));
+            var lengths = new[] { "portraits", "nameTerms" }.Select(key => (key, ContentYaml.ListOf(faces, key)?.Count ?? 0)).Where(l => l.Item2 != dolls.Count);
+            Assert.True(!lengths.Any(), $"{shown}:{faces.Start.Line}: DollSwitchFaces names {dolls.Count} dolls but {string.Join(" and ", lengths.Select(l => $"{l.Item2} {l.key}"))}");
+        }
+
+        var calls = ContentYaml.Mappings(root).Where(m => m.Children.TryGetValue(new YamlScalarNode("method"), out var method) && method.ToString() == "StartGameWithDoll").ToList();
+        places.Add(("the doll choice's cards (a card calling StartGameWithDoll)", calls.Select(c => (int)c.Start.Line).DefaultIfEmpty().Min(), [.. calls.SelectMany(c => Templates(c, "objectArgument"))]));
+        var badges = ContentYaml.MappingsUnder(root, "CurrentDollBadge").ToList();
+        places.Add(("the change-doll chooser's cards (a card's CurrentDollBadge)", badges.Select(b => (int)b.Start.Line).DefaultIfEmpty().Min(), [.. badges.SelectMany(b => Templates(b, "doll"))]));
+
+        var files = Directory.GetFiles(Path.Combine(content.Folder, "wardrobe", "dolls"), "*.yaml").Select(f => "wardrobe/dolls/" + Path.GetFileName(f)).Order();
+        var missing = files.SelectMany(file => places.Where(p => !p.Dolls.Contains(file)).Select(p => $"{file} is not in {p.Place} ({shown}:{p.Line})")).ToList();
+        Assert.True(missing.Count == 0, string.Join('\n', missing));
     }
 
     [Fact]
@@ -331,4 +364,8 @@ public class WardrobeContentTests(ShippedContent content)
 
         return true;
     }
+
+    /// <summary>The doll templates a field of a component names ("wardrobe/dolls/rosa.yaml").</summary>
+    private static List<string> Templates(YamlMappingNode component, string key) =>
+        component.Children.TryGetValue(new YamlScalarNode(key), out var value) ? [.. ContentYaml.ValuesOf(value, "template").Select(found => found.Text)] : [];
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using DressUp.Gameplay.Ads;
+using DressUp.Gameplay.Tests.Scenes;
 using DressUp.Platform.Scenes;
+using DressUp.Platform.Screen;
 using DressUp.Platform.Ui;
 
 namespace DressUp.Gameplay.Tests.Ads;
@@ -8,6 +10,33 @@ namespace DressUp.Gameplay.Tests.Ads;
 public sealed class AdmobTestPanelTests
 {
     private const string False = "<color=red>false</color>";
+
+    // On a landscape window the line at the far left and its button at the far right read as two
+    // things; the panel keeps a portrait screen's width, centred, and stays whole on the screen.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2048, 864)]
+    public void Panel_OnAnyWindow_IsAsWideAsOnAPortraitScreen(int width, int height)
+    {
+        using var game = new ShippedGame(DeviceProfile.Desktop);
+        game.Screen.SetWindowSize(width, height);
+        Assert.True(game.RunUntil(() => game.Engine.SceneManager.GetScene("Preloader") is null && SceneObject.Find("CardRosa") is { ActiveInHierarchy: true }, 8), "no doll choice");
+        SceneObject.Find("CardRosa")!.GetComponent<Button>()!.Click();
+        game.Engine.RunSeconds(0.5);
+        var panel = Component.FindObjectsOfType<AdmobTestPanel>(includeInactive: true).Single().SceneObject;
+        panel.SetActive(true);
+        game.Engine.RunSeconds(0.2);
+
+        var rect = panel.GetComponent<RectTransform>()!;
+        var scale = panel.GetComponentInParent<Canvas>()!.ScaleFactor;
+        Assert.Equal(1040f * scale, rect.ScreenRect.Width, 0.5f);
+        Assert.Equal(game.Screen.Width / 2f, rect.ScreenRect.Center.X, 0.5f);
+        var safe = game.Screen.SafeArea;
+        Assert.True(rect.ScreenRect.XMin >= safe.XMin && rect.ScreenRect.XMax <= safe.XMax, $"the panel at {rect.ScreenRect} leaves {safe}");
+        Assert.Empty(game.Problems);
+    }
 
     [Fact]
     public void HiddenClicks_CountToFive_AcrossRestarts_ThenEachOneTogglesThePanel()

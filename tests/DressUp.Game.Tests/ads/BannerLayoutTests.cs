@@ -10,6 +10,9 @@ namespace DressUp.Gameplay.Tests.Ads;
 /// <summary>The shipped game with the test-ads network: the banner never covers a control of the dress-up screen.</summary>
 public sealed class BannerLayoutTests
 {
+    // Canvas units between the banner's band and the top row's buttons, as authored.
+    private const float RowMargin = 30f;
+
     // Wide desktop windows too: there the banner is taller than the room the layout keeps for it.
     [Theory]
     [InlineData("desktop", 540, 960)]
@@ -97,6 +100,40 @@ public sealed class BannerLayoutTests
         game.Engine.RunSeconds(2);
         Assert.Equal(540f, Banner(network!)!.Value.Width, 0.5f);
         Assert.Single(Component.FindObjectsOfType<Image>(), i => i.Name == "TestAdBanner");
+        Assert.Empty(game.Problems);
+    }
+
+    // A big desktop window: the banner's height stops at 90 dp while the canvas grows, so a band kept
+    // at its phone's height would leave a gap under it. The profiles, which the banner fills, stay as they are.
+    [Theory]
+    [InlineData("desktop", 540, 960, false)]
+    [InlineData("phone", 540, 960, false)]
+    [InlineData("tablet", 540, 960, false)]
+    [InlineData("desktop", 1080, 1920, true)]
+    [InlineData("desktop", 1440, 2560, true)]
+    public void Banner_MuchThinnerThanItsBand_HasTheTopRowMovedUpUnderIt(string device, int width, int height, bool thin)
+    {
+        TestAdsNetwork? network = null;
+        using var game = new ShippedGame(DeviceProfile.Find(device)!, ads: engine => network = new TestAdsNetwork(engine));
+        game.Screen.SetWindowSize(width, height);
+        Assert.True(game.RunUntil(() => Find("CardRosa") is not null && Banner(network!) is not null, 10), "no doll choice under a banner");
+        Find("CardRosa")!.Click();
+        game.Engine.RunSeconds(1);
+
+        var room = Platform.Scenes.Component.FindObjectsOfType<Gameplay.Ads.BannerRoom>().Single();
+        var scale = room.GetComponent<Canvas>()!.ScaleFactor;
+        var banner = Banner(network!)!.Value;
+        var gap = (banner.YMin - Find("BtnSound")!.GetComponent<RectTransform>()!.ScreenRect.YMax) / scale;
+        if (thin)
+        {
+            Assert.True(room.Lowered < 0f, $"the band kept its height under a banner {banner.Height} px tall");
+            Assert.InRange(gap, 0f, room.slack + RowMargin + 1f);
+        }
+        else
+        {
+            Assert.Equal(0f, room.Lowered);
+        }
+
         Assert.Empty(game.Problems);
     }
 

@@ -76,6 +76,37 @@ public sealed class RasterSeedTests : IDisposable
     }
 
     [Fact]
+    public void EmptyCache_ReadsTheSeedAndMissesWithoutThrowing()
+    {
+        // A start's first exceptions cost it tens of milliseconds: an empty cache is no exception.
+        var thread = Environment.CurrentManagedThreadId;
+        var thrown = new List<string>();
+        void Count(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+                thrown.Add(e.Exception.GetType().Name);
+        }
+
+        var key = Path.GetFileNameWithoutExtension(Directory.GetFiles(SeedFolder).Single());
+        var cache = new RasterCache(Path.Combine(UserFolder, "none"), SeedFolder, problems.Add);
+        AppDomain.CurrentDomain.FirstChanceException += Count;
+        try
+        {
+            Assert.NotNull(cache.TryLoadHeader(key));
+            Assert.NotNull(cache.TryLoad(key)?.Pixels);
+            Assert.Null(cache.TryLoad(new string('0', key.Length)));
+            Assert.Null(new RasterCache(UserFolder).TryLoadHeader(key));
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= Count;
+        }
+
+        Assert.Empty(thrown);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
     public void HasSeed_OnlyWithEntries()
     {
         Assert.Equal((true, false, false), (new RasterCache(UserFolder, SeedFolder).HasSeed,

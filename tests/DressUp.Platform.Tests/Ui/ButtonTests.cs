@@ -174,6 +174,29 @@ public class ButtonTests : IDisposable
         Assert.Equal(expected, graphic.StateTint);
     }
 
+    [Fact]
+    public void AtRest_ButtonsTakeNoFrameUpdate_TillWhatTheyFollowChanges_ThenOneEach()
+    {
+        var buttons = Enumerable.Range(0, 20).Select(i => world.CreateButton($"Btn{i}", new Vector2(40, 40), new Vector2(-400 + (40 * i), 0))).ToList();
+        buttons.ForEach(b => b.FadeDuration = 0f);
+        world.Pointer.MovePointer(new Vector2(0, 1900));
+        world.Frames(5);
+        var atRest = world.Engine.Components.FrameUpdatesCalled;
+
+        world.Engine.Changes.NoteUiChange();
+        world.Frames();
+        var woken = world.Engine.Components.FrameUpdatesCalled;
+        buttons[3].Interactable = false;
+        world.Frames();
+        var one = world.Engine.Components.FrameUpdatesCalled;
+        world.Frames();
+
+        Assert.Equal(atRest + buttons.Count, woken);
+        Assert.Equal(atRest + 1, one);
+        Assert.Equal(atRest, world.Engine.Components.FrameUpdatesCalled);
+        Assert.Equal(buttons[3].DisabledColor, buttons[3].TargetGraphic!.StateTint);
+    }
+
     private static Color Set(Action change, Color expected)
     {
         change();

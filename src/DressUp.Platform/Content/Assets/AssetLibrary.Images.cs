@@ -59,6 +59,7 @@ public sealed partial class AssetLibrary
             if (TryFind(path, out var file, out _) && imageExtensions.Contains(file.Extension) && CheckHeader(file, import, out _))
                 wanted.Add(EntryOf(file, import).Texture);
         }
+        StartTrace.Mark("headers read");
         Prefetch(wanted, decoded, cancel);
     }
 

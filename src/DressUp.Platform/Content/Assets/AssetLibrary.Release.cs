@@ -61,6 +61,18 @@ public sealed partial class AssetLibrary
             pins[owner] = list;
     }
 
+    /// <summary>True while some owner keeps <paramref name="texture"/> through releases.</summary>
+    public bool IsPinned(Texture texture)
+    {
+        foreach (var pinned in pins.Values)
+        {
+            if (Array.IndexOf(pinned, texture) >= 0)
+                return true;
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// Frees the pixels, on the CPU and in the backend, of every texture from a file that is neither
     /// in <paramref name="used"/> nor pinned. The sprites stay valid: a released texture is decoded

@@ -8,6 +8,8 @@ public sealed partial class RasterCache
     // a broken shipped build, said once, and the picture is drawn as if there were no seed.
     private RasterImage? ReadSeed(string path, bool withPixels, PixelPool? pool)
     {
+        if (!File.Exists(path))
+            return null;
         try
         {
             return ReadFile(path, withPixels, pool);

@@ -71,7 +71,9 @@ public sealed partial class RasterCache
 
     private RasterImage? Read(string key, bool withPixels, PixelPool? pool = null)
     {
-        if (Folder is not null)
+        // Looked for first: a start with an empty cache would otherwise throw for every picture, and a
+        // process's first exceptions cost tens of milliseconds before its first frame.
+        if (Folder is not null && File.Exists(Path.Combine(Folder, key + ".raster")))
         {
             try
             {

@@ -1,0 +1,139 @@
+using DressUp.Gameplay.Dressing;
+using DressUp.Gameplay.Framework;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Scenes;
+using DressUp.Platform.Screen;
+using DressUp.Platform.Ui;
+
+namespace DressUp.Gameplay.Tests.Scenes;
+
+/// <summary>The doll choice and the change-doll chooser: a doll a maker adds gets her card beside the others, whole, on every screen.</summary>
+public class DollChooserLayoutTests
+{
+    public static TheoryData<string, int, int> Screens => new()
+    {
+        { "desktop", 540, 960 },
+        { "desktop", 360, 540 },
+        { "desktop", 1280, 720 },
+        { "desktop", 1080, 1920 },
+        { "phone", 540, 960 },
+        { "tablet", 540, 960 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Choosers_WithTheThreeDolls_KeepTheirAuthoredLayout(string device, int width, int height)
+    {
+        using var game = Start(device, width, height);
+        Assert.Equal([-340f, 0f, 340f], Places("CardRosa", "CardAmani", "CardYuki"));
+        Assert.Equal(1f, SceneObject.Find("CardRosa")!.Parent!.GetComponent<CardRow>()!.Scale);
+
+        OpenChangeDoll(game);
+        Assert.Equal([-260f, 0f, 260f], Places("ChangeRosa", "ChangeAmani", "ChangeYuki"));
+        Assert.Equal(1f, SceneObject.Find("ChangeRosa")!.Parent!.GetComponent<CardRow>()!.Scale);
+        Assert.Empty(game.Problems);
+    }
+
+    // A fourth card copied from the third, as the content's guide says, with no place of her own worked out.
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Choosers_WithAFourthDoll_ShowEveryCardWholeOnTheScreenAndApart(string device, int width, int height)
+    {
+        using var game = Start(device, width, height);
+        AddCard("CardYuki", "CardMia");
+        game.Engine.RunSeconds(1.5);
+        var safe = ScreenMetrics.Current.SafeArea;
+        Assert.Empty(Problems(["CardRosa", "CardAmani", "CardYuki", "CardMia"], safe));
+
+        OpenChangeDoll(game);
+        AddCard("ChangeYuki", "ChangeMia");
+        game.Engine.RunSeconds(0.5);
+        var popup = SceneObject.Find("ChangeRosa")!.Parent!.Parent!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Empty(Problems(["ChangeRosa", "ChangeAmani", "ChangeYuki", "ChangeMia"], popup));
+        Assert.Empty(game.Problems);
+    }
+
+    // The switch question of a doll its lists do not name: no face, and one line saying where to add her.
+    [Fact]
+    public void SwitchQuestion_ForADollItsListsLack_HidesHerFaceWithOneWarning()
+    {
+        using var game = Start("desktop", 540, 960);
+        var faces = Component.FindObjectsOfType<DollSwitchFaces>(includeInactive: true).Single();
+        faces.dolls = faces.dolls[..2];
+        OpenChangeDoll(game);
+        for (var i = 0; i < 2; i++)
+        {
+            SceneObject.Find("ChangeYuki")!.GetComponent<Button>()!.Click();
+            game.Engine.RunSeconds(0.5);
+            Assert.True(SceneObject.Find("DialogChangeDoll")!.ActiveSelf, "no switch question");
+            Assert.False(faces.toPortrait!.SceneObject.ActiveSelf, "a face for a doll the lists lack");
+            SceneObject.Find("BtnSwitchNo")!.GetComponent<Button>()!.Click();
+            OpenChangeDoll(game);
+        }
+
+        var warning = Assert.Single(game.Warnings, w => w.Contains("DollSwitchFaces", StringComparison.Ordinal));
+        Assert.Contains("DollYuki", warning, StringComparison.Ordinal);
+        Assert.Contains("scenes/GameDressUp.yaml:", warning, StringComparison.Ordinal);
+        Assert.Empty(game.Problems);
+    }
+
+    private static ShippedGame Start(string device, int width, int height)
+    {
+        var game = new ShippedGame(DeviceProfile.Find(device)!);
+        game.Screen.SetWindowSize(width, height);
+        Assert.True(game.RunUntil(() => game.Engine.SceneManager.GetScene("Preloader") is null && SceneObject.Find("CardRosa") is { ActiveInHierarchy: true }, 8), "no doll choice");
+        game.Engine.RunSeconds(1.5);
+        return game;
+    }
+
+    private static void OpenChangeDoll(ShippedGame game)
+    {
+        if (!GameDressUp.Instance!.doll.IsAlive())
+        {
+            SceneObject.Find("CardRosa")!.GetComponent<Button>()!.Click();
+            Assert.True(game.RunUntil(() => GameDressUp.Instance!.doll.IsAlive(), 3), "Rosa did not start");
+        }
+
+        game.Engine.RunSeconds(0.5);
+        SceneObject.Find("BtnChangeDoll")!.GetComponent<Button>()!.Click();
+        game.Engine.RunSeconds(0.5);
+    }
+
+    private static void AddCard(string copyOf, string name)
+    {
+        var card = SceneObject.Find(copyOf)!;
+        SceneObject.Instantiate(card, card.Parent!).Name = name;
+    }
+
+    private static float[] Places(params string[] cards) =>
+        [.. cards.Select(c => SceneObject.Find(c)!.GetComponent<RectTransform>()!.AnchoredPosition.X)];
+
+    /// <summary>Each card and its name inside <paramref name="room"/>, in their order across, and none on another.</summary>
+    private static List<string> Problems(string[] cards, Rect room)
+    {
+        var problems = new List<string>();
+        var rects = cards.Select(c => SceneObject.Find(c)!).Select(c => (c.Name,
+            Card: c.GetComponent<RectTransform>()!.ScreenRect,
+            Label: c.Children.Single(k => k.Name == "Name").GetComponent<RectTransform>()!.ScreenRect)).ToList();
+        foreach (var (name, card, label) in rects)
+        {
+            foreach (var part in new[] { card, label })
+            {
+                if (part.XMin < room.XMin - 0.5f || part.XMax > room.XMax + 0.5f || part.YMin < room.YMin - 0.5f || part.YMax > room.YMax + 0.5f)
+                {
+                    problems.Add($"{name} at {part} leaves {room}");
+                }
+            }
+        }
+
+        for (var i = 1; i < rects.Count; i++)
+        {
+            if (rects[i].Card.XMin < rects[i - 1].Card.XMax)
+            {
+                problems.Add($"{rects[i].Name} at {rects[i].Card} is not right of {rects[i - 1].Name} at {rects[i - 1].Card}");
+            }
+        }
+
+        return problems;
+    }
+}

@@ -236,6 +236,13 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         }
     }
 
+    // Making one costs the driver a few tenths of a millisecond (it clears the new texture).
+    public void PrepareTarget(Texture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        _ = TargetOf(target);
+    }
+
     public void ReleaseTarget(Texture target)
     {
         ArgumentNullException.ThrowIfNull(target);

@@ -18,6 +18,12 @@ internal sealed partial class TextureCache
     // next doll) draws others, and a draw that wants it again has it made anew.
     private const int LevelIdleFrames = 300;
 
+    // A doll's first whole draw asks copies of every texture at once, while her wardrobe still goes
+    // up and the copies wait behind it: sets being made or waiting are held to this many bytes (at
+    // least one set), and the rest start as those go up, each drawn from the texture meanwhile.
+    private const long LevelsAheadBytes = 4L << 20;
+    private readonly List<(ReducedLevels Levels, long Bytes)> levelsPending = [];
+
     // Frames counted by the uploads ahead (one call a frame); copies are looked over every so many.
     private const int LevelSweepFrames = 30;
     private int frameCount;
@@ -56,7 +62,14 @@ internal sealed partial class TextureCache
 
         if (handle.Levels is null)
         {
-            handle.Levels = ReducedLevels.Start(texture, LevelCount, levelBuffers);
+            levelsPending.RemoveAll(pending => !pending.Levels.InProgress);
+            var bytes = texture.ByteSize * 5 / 16;
+            if (levelsPending.Count == 0 || levelsPending.Sum(pending => pending.Bytes) + bytes <= LevelsAheadBytes)
+            {
+                handle.Levels = ReducedLevels.Start(texture, LevelCount, levelBuffers);
+                levelsPending.Add((handle.Levels, bytes));
+            }
+
             return null;
         }
 

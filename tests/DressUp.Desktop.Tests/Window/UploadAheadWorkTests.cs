@@ -172,6 +172,38 @@ public sealed class UploadAheadWorkTests : IDisposable
         return list;
     }
 
+    [Fact]
+    public void ManyTexturesAskedForCopiesAtOnce_OnlyAFewMegabytesOfThemAreMadeAhead_AndTheRestFollowAsTheyGoUp()
+    {
+        // Twelve pictures of 2.9 MB drawn at a third of their size: their copies take 0.9 MB each.
+        var list = new DrawList();
+        for (var i = 0; i < 12; i++)
+        {
+            var art = Noise(800, 900, 10 + i, group: null, fromFile: true);
+            list.AddQuad(art, new Rect(0, 0, 800, 900), new Vector2(20 + (i * 30), 20), new Vector2(300, 338), Vector2.Zero, 0f, Color.White);
+        }
+
+        for (var frame = 0; frame < 4; frame++)
+        {
+            cache.UploadAhead(queue, Whole);
+        }
+
+        Show(list);
+        Assert.InRange(cache.LevelsInProgress, 1, 4);
+
+        var watch = Stopwatch.StartNew();
+        var most = 0;
+        while (executor.FromLevels < 12 && watch.Elapsed < Patience)
+        {
+            Show(list);
+            most = Math.Max(most, cache.LevelsInProgress);
+            cache.UploadAhead(queue, Whole);
+        }
+
+        Assert.Equal(12, executor.FromLevels);
+        Assert.InRange(most, 1, 4);
+    }
+
     // Draws until the smaller copies are made, lets the uploads ahead put them up, then draws from them.
     private byte[] DrawFromCopies(DrawList list)
     {

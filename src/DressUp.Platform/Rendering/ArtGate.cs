@@ -218,6 +218,25 @@ public sealed class ArtGate : Component
         }
     }
 
+    /// <summary>
+    /// Looks up ahead what the first check of a gate on a copy of <paramref name="template"/> would
+    /// (which of its components' types have a first frame: a reflection lookup each), so that check,
+    /// in the frame the copy is made, only walks.
+    /// </summary>
+    public static void Prepare(SceneObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        foreach (var obj in template.SelfAndDescendants())
+        {
+            foreach (var component in obj.Components)
+            {
+                _ = HasFirstFrame(component.GetType());
+            }
+        }
+
+        _ = firstFrameTypes.ContainsKey(typeof(ArtGate));
+    }
+
     // Art that cannot be read is drawn as the backend draws missing art: waiting would not help.
     private bool IsReady(Texture texture) =>
         texture.BackendHandle is not null || texture.Source is null || unreadable.ContainsKey(texture);

@@ -9,13 +9,15 @@ namespace DressUp.FrameBench;
 /// Row "full dress-up screen ÷ raw Raylib drawing 200 sprites of 200² from one texture": Rosa with
 /// the tops tab open, frame by frame, against 200 raw sprites of 200 × 200 from one texture in the
 /// same window, rounds paired. Also the screen pixels the frame's quads cover and its texture switches.
+/// With <c>photo</c>, the same rounds again after a photo taken with the screen's button (both files
+/// written, the popup closed): what a photo leaves behind costs every later frame of the screen.
 /// </summary>
 internal static class ScreenRow
 {
     private const int Frames = 200;
     private const int Rounds = 5;
 
-    public static void Run(string dataFolder, bool listQuads = false, bool usePages = true)
+    public static void Run(string dataFolder, bool listQuads = false, bool usePages = true, bool photo = false)
     {
         using var game = new GameRun(windowed: true, dataFolder);
         game.Window!.Textures.UsePages = usePages;
@@ -36,16 +38,12 @@ internal static class ScreenRow
         var spots = Enumerable.Range(0, 200).Select(_ => new Vector2(random.Next(0, 540), random.Next(0, 960))).ToArray();
         try
         {
-            var (gameMs, rawMs, ratios) = (new List<double>(), new List<double>(), new List<double>());
-            for (var round = 0; round < Rounds; round++)
+            var before = Paired(game, texture, spots, "");
+            if (photo)
             {
-                gameMs.Add(Measure.Median(Measure.Frames(() => game.Step(), 30, Frames)));
-                rawMs.Add(Measure.Median(Measure.Frames(() => Raw(texture, spots), 30, Frames)));
-                ratios.Add(gameMs[^1] / rawMs[^1]);
+                ScreenAfterPhoto.Run(game, before, label => Paired(game, texture, spots, label));
             }
 
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"dress-up frame {Measure.Median(gameMs):0.00} ms, 200 raw sprites {Measure.Median(rawMs):0.00} ms, ratio {Measure.Median(ratios):0.00}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"quads {quads}, pixels covered {covered / 1e6:0.00} M ({covered / (540.0 * 960):0.0} x the window), {onScreen / 1e6:0.00} M filled inside the window ({onScreen / (540.0 * 960):0.0} x)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -55,6 +53,22 @@ internal static class ScreenRow
         {
             Raylib.UnloadTexture(texture);
         }
+    }
+
+    // Paired rounds of the screen and the raw sprites; the median ratio.
+    internal static double Paired(GameRun game, Texture2D texture, Vector2[] spots, string label)
+    {
+        var (gameMs, rawMs, ratios) = (new List<double>(), new List<double>(), new List<double>());
+        for (var round = 0; round < Rounds; round++)
+        {
+            gameMs.Add(Measure.Median(Measure.Frames(() => game.Step(), 30, Frames)));
+            rawMs.Add(Measure.Median(Measure.Frames(() => Raw(texture, spots), 30, Frames)));
+            ratios.Add(gameMs[^1] / rawMs[^1]);
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label}dress-up frame {Measure.Median(gameMs):0.00} ms, 200 raw sprites {Measure.Median(rawMs):0.00} ms, ratio {Measure.Median(ratios):0.00}"));
+        return Measure.Median(ratios);
     }
 
     /// <summary>Screen pixels the quads and slices cover, and how often the texture changes between them.</summary>

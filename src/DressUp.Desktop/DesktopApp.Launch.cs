@@ -62,6 +62,11 @@ internal sealed partial class DesktopApp
         StartTrace.Mark("reading posted");
         var window = TryOpenWindow(hidden: true, out var problem);
         Volatile.Write(ref windowOpening, false);
+        // Time the window would spend waiting for the run: spent on the driver's first draws instead.
+        if (window is not null && !reading.IsCompleted)
+        {
+            Rendering.DriverWarmUp.Run();
+        }
         var (read, console, app, opening, built) = reading.GetAwaiter().GetResult();
         StartTrace.Mark("run taken");
         if (app is null || opening is null)

@@ -1,4 +1,5 @@
 using DressUp.Gameplay.Framework;
+using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
 namespace DressUp.Gameplay.Dressing;
@@ -18,6 +19,14 @@ public sealed partial class Doll : CheckedBehaviour
 
     /// <summary>The object carrying this doll's <see cref="EquippableItemGroupList"/>.</summary>
     public SceneObject? listGroup;
+
+    /// <summary>Her head-and-shoulders picture on the choosers' cards and in the switch question.</summary>
+    [CanBeNull]
+    public Sprite? portrait;
+
+    /// <summary>The term of her name ("DollRosa"), so it follows the language.</summary>
+    [CanBeEmpty]
+    public string nameTerm = "";
 
     [CanHaveNullElements]
     private readonly EquippableItem?[] itemPrefabsForSlots = new EquippableItem?[(int)Slot.NUM_OF];

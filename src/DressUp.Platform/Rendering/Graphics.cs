@@ -66,6 +66,13 @@ public sealed class Graphics
     /// <inheritdoc cref="IGraphicsBackend.ReadRows"/>
     public void ReadRows(Texture target, PixelRowSink rows) => Backend.ReadRows(target, rows);
 
+    /// <inheritdoc cref="IGraphicsBackend.PrepareTarget"/>
+    public void PrepareTarget(Texture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Backend.PrepareTarget(target);
+    }
+
     /// <inheritdoc cref="IGraphicsBackend.ReleaseTarget"/>
     public void ReleaseTarget(Texture target) => Backend.ReleaseTarget(target);
 

@@ -53,6 +53,14 @@ public interface IGraphicsBackend
     /// <summary>Draws the whole screen now at <paramref name="superSize"/> times its resolution, into a new texture with CPU pixels.</summary>
     Texture CaptureScreen(int superSize);
 
+    /// <summary>
+    /// Makes what the backend holds for an off-screen target now, rather than at the first draw into
+    /// it; nothing for a backend whose targets cost nothing to make.
+    /// </summary>
+    void PrepareTarget(Texture target)
+    {
+    }
+
     /// <summary>Frees what the backend holds for an off-screen target.</summary>
     void ReleaseTarget(Texture target);
 }

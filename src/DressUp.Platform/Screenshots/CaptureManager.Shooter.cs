@@ -11,7 +11,7 @@ public sealed partial class CaptureManager
     /// Draws the camera as it was when the capture started, one tile at a time, each no larger
     /// than half of what the window shows of the camera across and a part of it down (an eighth of
     /// the window to start with: a frame that draws one costs about an eighth of a frame more); into
-    /// off-screen targets kept for the whole capture, and for the next one when given a place to keep them.
+    /// off-screen targets made as a picture is laid out and given back when the shooter is done.
     /// </summary>
     private sealed class Shooter : IDisposable
     {
@@ -23,15 +23,12 @@ public sealed partial class CaptureManager
         private readonly int height;
         private readonly bool whole;
         private readonly float windowScale;
-        private readonly Dictionary<int, Texture> targets;
-        private readonly bool keep;
-        private readonly HashSet<int> used = [];
+        private readonly Dictionary<int, Texture> targets = [];
 
-        private Shooter(Engine engine, Camera? camera, Dictionary<int, Texture>? kept)
+        private Shooter(Engine engine, Camera? camera)
         {
             this.engine = engine;
             this.camera = camera;
-            (targets, keep) = kept is null ? ([], false) : (kept, true);
             if (camera is null)
             {
                 engine.Log.Error("CaptureManager: no camera to photograph");
@@ -48,13 +45,10 @@ public sealed partial class CaptureManager
         }
 
         /// <summary>
-        /// Holds the camera's view as it is now. Targets in <paramref name="kept"/> are drawn into
-        /// again, and those this capture draws into stay there after it (making one costs the first
-        /// tile's frame a millisecond), the others are released; without <paramref name="kept"/> every
-        /// target is released at the end.
+        /// Holds the camera's view as it is now. Its targets live only while it draws: a photo target
+        /// left alive made every later frame of the screen dearer under a software driver.
         /// </summary>
-        public static Shooter Start(Engine engine, Camera? camera, Dictionary<int, Texture>? kept = null) =>
-            new(engine, camera, kept);
+        public static Shooter Start(Engine engine, Camera? camera) => new(engine, camera);
 
         /// <summary>A picture at <paramref name="scale"/> times the camera's size, in one tile until <see cref="Lay"/>.</summary>
         public Shot NewShot(int scale) =>
@@ -62,9 +56,34 @@ public sealed partial class CaptureManager
 
         /// <summary>
         /// Lays the picture out in tiles of half what the window shows of the camera across and
-        /// 1 / <paramref name="rowsPerWindow"/> of it down (a camera with its own canvases stays whole).
+        /// 1 / <paramref name="rowsPerWindow"/> of it down (a camera with its own canvases stays
+        /// whole), and makes the targets its tiles draw into, now rather than in a tile's frame
+        /// (the first picture's in the shutter's frame, which draws no tile); targets of sizes it
+        /// does not draw, the last picture's, are given back.
         /// </summary>
         public void Lay(Shot shot, int rowsPerWindow)
+        {
+            if (!shot.Drawn || camera is null)
+                return;
+            Layout(shot, rowsPerWindow);
+            var sizes = new HashSet<int>();
+            for (var tile = 0; tile < shot.Tiles; tile++)
+            {
+                var (_, _, tileWidth, tileHeight) = Area(shot, tile);
+                sizes.Add(Key(tileWidth, tileHeight));
+            }
+
+            foreach (var key in targets.Keys.Where(key => !sizes.Contains(key)).ToList())
+            {
+                engine.Graphics.ReleaseTarget(targets[key]);
+                targets.Remove(key);
+            }
+
+            foreach (var key in sizes)
+                engine.Graphics.PrepareTarget(Target(key >> 16, key & 0xFFFF));
+        }
+
+        private void Layout(Shot shot, int rowsPerWindow)
         {
             if (!shot.Drawn || whole)
                 return;
@@ -78,7 +97,7 @@ public sealed partial class CaptureManager
         public Shot NewRehearsal(int rowsPerWindow)
         {
             var first = NewShot(1);
-            Lay(first, rowsPerWindow);
+            Layout(first, rowsPerWindow);
             var (_, _, tileWidth, tileHeight) = Area(first, 0);
             return new(new ExportResolution(Math.Max(1, tileWidth), Math.Max(1, tileHeight)), drawn: camera is not null, 1);
         }
@@ -136,26 +155,19 @@ public sealed partial class CaptureManager
         private static (int Start, int End) Span(int index, int count, int length) =>
             (index * length / count, (index + 1) * length / count);
 
-        /// <summary>Releases the targets, except kept ones this capture drew into.</summary>
+        /// <summary>Gives every target back.</summary>
         public void Dispose()
         {
-            List<int>? released = null;
-            foreach (var (key, target) in targets)
-            {
-                if (keep && used.Contains(key))
-                    continue;
+            foreach (var target in targets.Values)
                 engine.Graphics.ReleaseTarget(target);
-                (released ??= []).Add(key);
-            }
-
-            foreach (var key in released ?? [])
-                targets.Remove(key);
+            targets.Clear();
         }
+
+        private static int Key(int tileWidth, int tileHeight) => (tileWidth << 16) | tileHeight;
 
         private Texture Target(int tileWidth, int tileHeight)
         {
-            var key = (tileWidth << 16) | tileHeight;
-            used.Add(key);
+            var key = Key(tileWidth, tileHeight);
             if (!targets.TryGetValue(key, out var target))
                 targets[key] = target = Graphics.CreateRenderTarget(tileWidth, tileHeight, "Photo");
             return target;

@@ -53,25 +53,12 @@ public sealed partial class CaptureManager : Component
 
     private string Album => albumFolder.Length > 0 ? albumFolder : Services().Product.ProductName;
 
-    // The tiles' targets of the last capture, drawn into again by the next.
-    private readonly Dictionary<int, Texture> tileTargets = [];
     private readonly TilePace pace = new();
 
     protected override void FrameUpdate()
     {
         if (!IsCapturing)
             pace.Rest(Engine.RequireCurrent().Clock.RealDeltaTime);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (tileTargets.Count > 0 && Engine.Current is { } engine)
-        {
-            foreach (var target in tileTargets.Values)
-                engine.Graphics.ReleaseTarget(target);
-        }
-
-        tileTargets.Clear();
     }
 
     protected override void FirstFrame()
@@ -102,7 +89,7 @@ public sealed partial class CaptureManager : Component
         var album = AlbumPath;
         var time = DateTime.Now;
         var product = engine.Services.Product.ProductName;
-        var shooter = Shooter.Start(engine, Alive(camera) ? camera : Camera.Main, tileTargets);
+        var shooter = Shooter.Start(engine, Alive(camera) ? camera : Camera.Main);
         var shots = sizes.Select(s => shooter.NewShot(Math.Max(1, s))).ToList();
         foreach (var shot in shots)
             shot.Prepare();
@@ -111,71 +98,77 @@ public sealed partial class CaptureManager : Component
         var exports = new List<(ExportResolution Size, Task<string> Write)>();
         var reported = 0;
         var handed = new HashSet<Shot>();
-        LowLatency.Enter();
+        // A capture stopped part-way (its object gone or hidden) ends too: the next press is not ignored.
         try
         {
-            // Each frame's end reads the tile the last one drew (the driver drew it meanwhile), then
-            // draws the next; a picture whose last tile is read is written on the photo thread at once.
-            // The shutter's moment has a frame of its own: what answers it (the flash, the sound) costs that frame already.
-            yield return new WaitEndOfFrame();
-            PictureTaken?.Invoke();
-            // Each picture's tiles are laid out as it starts, from what the last one's frames cost.
-            (Shot Shot, int Tile)? drawn = null;
-            var (current, tile) = (0, 0);
-            if (shots.Count > 0)
-                shooter.Lay(shots[0], pace.RowsPerWindow);
-            while (true)
+            LowLatency.Enter();
+            try
             {
+                // Each frame's end reads the tile the last one drew (the driver drew it meanwhile), then
+                // draws the next; a picture whose last tile is read is written on the photo thread at once.
+                // The shutter's moment has a frame of its own: what answers it (the flash, the sound) costs that frame already.
                 yield return new WaitEndOfFrame();
-                if (drawn is var (pending, index))
+                PictureTaken?.Invoke();
+                // Each picture's tiles are laid out as it starts, from what the last one's frames cost.
+                (Shot Shot, int Tile)? drawn = null;
+                var (current, tile) = (0, 0);
+                if (shots.Count > 0)
+                    shooter.Lay(shots[0], pace.RowsPerWindow);
+                while (true)
                 {
-                    tileFrames.Add(engine.Clock.RealDeltaTime);
-                    Guarded(pending, () => shooter.Read(pending, index));
-                    drawn = null;
-                }
+                    yield return new WaitEndOfFrame();
+                    if (drawn is var (pending, index))
+                    {
+                        tileFrames.Add(engine.Clock.RealDeltaTime);
+                        Guarded(pending, () => shooter.Read(pending, index));
+                        drawn = null;
+                    }
 
-                if (current < shots.Count && tile == shots[current].Tiles)
-                {
-                    var done = shots[current];
-                    handed.Add(done);
-                    var write = PhotoWorker.Run(() => Export(album, PhotoFile.Name(fileNamePattern, product, time, done.Size), done));
-                    engine.Graphics.TrackWrite(write);
-                    exports.Add((done.Size, write));
-                    pace.Learn(tileFrames, resting);
-                    tileFrames.Clear();
-                    (current, tile) = (current + 1, 0);
-                    if (current < shots.Count)
-                        shooter.Lay(shots[current], pace.RowsPerWindow);
-                }
+                    if (current < shots.Count && tile == shots[current].Tiles)
+                    {
+                        var done = shots[current];
+                        handed.Add(done);
+                        var write = PhotoWorker.Run(() => Export(album, PhotoFile.Name(fileNamePattern, product, time, done.Size), done));
+                        engine.Graphics.TrackWrite(write);
+                        exports.Add((done.Size, write));
+                        pace.Learn(tileFrames, resting);
+                        tileFrames.Clear();
+                        (current, tile) = (current + 1, 0);
+                        if (current < shots.Count)
+                            shooter.Lay(shots[current], pace.RowsPerWindow);
+                    }
 
-                // With frames to spare a photo is told as soon as it is saved, while the next is drawn.
-                for (; pace.HasRoom && reported < exports.Count && exports[reported].Write.IsCompleted; reported++)
-                    Report(engine, exports[reported].Size, exports[reported].Write);
-                if (current == shots.Count)
-                    break;
-                var (shot, next) = (shots[current], tile++);
-                if (Guarded(shot, () => shooter.Render(shot, next)))
-                    drawn = (shot, next);
+                    // With frames to spare a photo is told as soon as it is saved, while the next is drawn.
+                    for (; pace.HasRoom && reported < exports.Count && exports[reported].Write.IsCompleted; reported++)
+                        Report(engine, exports[reported].Size, exports[reported].Write);
+                    if (current == shots.Count)
+                        break;
+                    var (shot, next) = (shots[current], tile++);
+                    if (Guarded(shot, () => shooter.Render(shot, next)))
+                        drawn = (shot, next);
+                }
+            }
+            finally
+            {
+                foreach (var shot in shots.Where(shot => !handed.Contains(shot)))
+                    shot.Dispose();
+                shooter.Dispose();
+                LowLatency.Exit();
+            }
+
+            // Else each photo is told once every tile is drawn, then as soon as it is saved: the popup that
+            // answers it makes frames dearer while it shows, and a tile drawn in those frames adds to that.
+            for (; reported < exports.Count; reported++)
+            {
+                var (size, write) = exports[reported];
+                yield return new WaitUntil(() => write.IsCompleted);
+                Report(engine, size, write);
             }
         }
         finally
         {
-            foreach (var shot in shots.Where(shot => !handed.Contains(shot)))
-                shot.Dispose();
-            shooter.Dispose();
-            LowLatency.Exit();
+            IsCapturing = false;
         }
-
-        // Else each photo is told once every tile is drawn, then as soon as it is saved: the popup that
-        // answers it makes frames dearer while it shows, and a tile drawn in those frames adds to that.
-        for (; reported < exports.Count; reported++)
-        {
-            var (size, write) = exports[reported];
-            yield return new WaitUntil(() => write.IsCompleted);
-            Report(engine, size, write);
-        }
-
-        IsCapturing = false;
 
         // A tile that fails fails its picture, which is reported so; the capture goes on and ends.
         static bool Guarded(Shot shot, Func<bool> step)

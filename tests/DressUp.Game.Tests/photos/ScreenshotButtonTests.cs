@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using DressUp.Gameplay.Dressing;
 using DressUp.Gameplay.Photos;
 using DressUp.Gameplay.Tests.Scenes;
 using DressUp.Platform.Permissions;
@@ -79,10 +80,40 @@ public sealed class ScreenshotButtonTests : IDisposable
         RunUntilWritten(game, manager);
     }
 
+    [Fact]
+    public void Press_DollSwitchedWhileThePhotoIsDrawn_BothPhotosSaved_TheNextPressCaptures()
+    {
+        using var game = Dressing();
+        var manager = Component.FindObjectOfType<CaptureManager>()!;
+        var screen = Component.FindObjectOfType<GameDressUp>()!;
+        Press(game);
+        Tap(game, PermissionDialog.AllowButton);
+
+        Press(game);
+        Assert.True(manager.IsCapturing);
+        // The switch popup's card, then the dialog's yes: the old doll goes while the tiles are drawn.
+        Click(game, "BtnChangeDoll");
+        Click(game, "ChangeAmani");
+        Click(game, "BtnSwitchYes");
+        Assert.True(manager.IsCapturing);
+        RunUntilWritten(game, manager);
+
+        Assert.Equal(2, Photos().Length);
+        Assert.Equal("Photo saved! Find it in the album 'Dress Up Friends'", Message());
+        Assert.StartsWith("DollAmani", screen.doll!.Name, StringComparison.Ordinal);
+        Click(game, "BtnClose");
+        Press(game);
+        Assert.True(manager.IsCapturing);
+        RunUntilWritten(game, manager);
+        Assert.Equal(4, Photos().Length);
+        Assert.Empty(game.Problems);
+    }
+
     private ShippedGame Dressing()
     {
         var game = new ShippedGame(DeviceProfile.Find("phone")!, picturesFolder: pictures.Path, askPermissions: true);
-        Assert.True(game.RunUntil(() => Visible("CardRosa") is not null, 6), "no doll choice");
+        // The doll choice shows under the preloader while it loads, and the preloader's end brings it back.
+        Assert.True(game.RunUntil(() => !game.IsLoaded("Preloader") && Visible("CardRosa") is not null, 10), "no doll choice");
         Click(game, "CardRosa");
         game.Engine.RunSeconds(0.5);
         return game;

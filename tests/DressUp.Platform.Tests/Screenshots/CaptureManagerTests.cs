@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using DressUp.Platform.Rendering;
-using DressUp.Platform.Scenes;
 using DressUp.Platform.Screenshots;
 using DressUp.Platform.Services;
 
@@ -122,15 +121,20 @@ public sealed class CaptureManagerTests : IDisposable
         var events = new List<string>();
         var album = Path.Combine(pictures, "Test Game");
         TestWorld? drawing = null;
-        // The smaller photo is eight tiles. The larger one's first waits until the smaller one is on
-        // disk, so that is saved while the larger is drawn.
+        // The smaller photo is eight tiles. The larger one's first waits until the smaller one is
+        // written, so that is saved while the larger is drawn.
         using var world = World(pictures, counting: [], onDraw: (n, _) =>
         {
             events.Add("tile");
             if (!room)
                 drawing!.Timer.DeltaSeconds = 2.0 / 60;
             if (n == 9)
+            {
+                // The file is on disk before its write has ended (the picture's pages go back after it): both, or a busy
+                // machine may tell the photo a few tiles later than the frame after its write.
                 Assert.True(SpinWait.SpinUntil(() => Directory.Exists(album) && Directory.GetFiles(album, "*.png").Length == 1, TimeSpan.FromSeconds(30)));
+                drawing!.Engine.Graphics.WaitForWrites();
+            }
         });
         drawing = world;
         var manager = Manager(world);
@@ -145,32 +149,65 @@ public sealed class CaptureManagerTests : IDisposable
         Assert.Equal(["saved 100x200", "saved 200x400"], events.Where(e => e != "tile"));
     }
 
-    [Fact]
-    public void Captures_DrawIntoTheLastCapturesTargets_ReleaseTheOthers_AndTheRestWithTheManager()
+    [Theory]
+    [InlineData(false, 1, 1)] // tile frames dearer than the others: both pictures' tiles the same size, drawn into one target made at the shutter
+    [InlineData(true, 2, 1)]  // every frame lasts the same: tiles grow from picture to picture, the larger's in a target of its own, then to the camera's height
+    public void Captures_TwoInARow_MakeTheirTargetsAhead_GiveEveryOneBackOnceTheLastTileIsRead(bool room, int firstTargets, int secondTargets)
     {
-        var targets = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
-        var released = new List<Texture>();
-        using var world = World(pictures, counting: [], onDraw: (_, target) => targets.Add(target), onRelease: released.Add);
-        var manager = Manager(world);
-        HashSet<Texture> Capture()
+        var targets = new Targets();
+        TestWorld? drawing = null;
+        using var world = World(pictures, counting: [], onDraw: (_, target) =>
         {
-            targets.Clear();
+            targets.Drawn(target, drawing!.Engine.Clock.FrameCount);
+            if (!room)
+                drawing.Timer.DeltaSeconds = 2.0 / 60;
+        }, onRelease: targets.Released, onPrepare: target => targets.Made(target, drawing!.Engine.Clock.FrameCount));
+        drawing = world;
+        var manager = Manager(world);
+        var aliveAtLastReport = -1;
+        world.Engine.Services.Screenshots.ExportSucceeded += r => aliveAtLastReport = r.Width == 200 ? targets.Alive.Count : aliveAtLastReport;
+
+        for (var capture = 1; capture <= 2; capture++)
+        {
+            (aliveAtLastReport, world.Timer.DeltaSeconds) = (-1, 1.0 / 60);
+            targets.Everything.Clear();
+            world.Engine.RunFrames(3);
             manager.Capture();
             RunUntilWritten(world, manager);
-            return new HashSet<Texture>(targets, ReferenceEqualityComparer.Instance);
+
+            Assert.Equal(0, aliveAtLastReport);
+            Assert.Empty(targets.Alive);
+            Assert.Equal(capture == 1 ? firstTargets : secondTargets, targets.Everything.Count);
+            // The first picture's target is made in the shutter's frame, which draws no tile.
+            var first = targets.Everything.MinBy(t => targets.FirstDrawnIn[t])!;
+            Assert.True(targets.MadeIn[first] < targets.FirstDrawnIn[first], $"capture {capture}: the first tile's target was made in its frame");
         }
 
-        // The tiles grow from photo to photo on a fixed step, to half the camera's view across and all of it down.
-        var first = Capture();
-        var second = Capture();
-        var third = Capture();
+        Assert.Equal(["saved 100x200", "saved 200x400", "saved 100x200", "saved 200x400"], reports);
+    }
 
-        Assert.False(first.Overlaps(third));
-        Assert.True(second.SetEquals(third));
-        Assert.True(first.SetEquals(released));
-        EngineObject.Destroy(manager.SceneObject);
+    [Fact]
+    public void Capture_StoppedPartWay_GivesItsTargetsBack_AndTheNextPressCaptures()
+    {
+        var targets = new Targets();
+        using var world = World(pictures, counting: [], onDraw: (_, target) => targets.Drawn(target, 0), onRelease: targets.Released, onPrepare: target => targets.Made(target, 0));
+        var manager = Manager(world);
+        manager.Capture();
+        world.Engine.RunFrames(5);
+        Assert.NotEmpty(targets.Alive);
+
+        // The screen that holds it hidden while a photo is drawn: a press after it is shown again is not ignored.
+        manager.SceneObject.SetActive(false);
         world.Engine.RunFrames(1);
-        Assert.True(released.ToHashSet(ReferenceEqualityComparer.Instance).SetEquals(first.Union(third)));
+        Assert.False(manager.IsCapturing);
+        Assert.Empty(targets.Alive);
+        manager.SceneObject.SetActive(true);
+        world.Engine.RunFrames(1);
+        manager.Capture();
+        RunUntilWritten(world, manager);
+
+        Assert.Equal(["saved 100x200", "saved 200x400"], reports);
+        Assert.Empty(targets.Alive);
     }
 
     [Fact]
@@ -194,7 +231,7 @@ public sealed class CaptureManagerTests : IDisposable
         Assert.Contains(targets[0], released);
     }
 
-    private TestWorld World(string? gallery, bool unreadable = false, List<(int Width, int Height)>? counting = null, Action<int, Texture>? onDraw = null, Action<Texture>? onRelease = null)
+    private TestWorld World(string? gallery, bool unreadable = false, List<(int Width, int Height)>? counting = null, Action<int, Texture>? onDraw = null, Action<Texture>? onRelease = null, Action<Texture>? onPrepare = null)
     {
         var services = new PlatformServices
         {
@@ -202,7 +239,7 @@ public sealed class CaptureManagerTests : IDisposable
             Screenshots = new ScreenshotService { PicturesFolder = gallery },
         };
         HeadlessPlatform platform = unreadable ? new UnreadablePlatform { Services = services }
-            : counting is not null ? new CountingPlatform(counting, onDraw, onRelease) { Services = services }
+            : counting is not null ? new CountingPlatform(counting, onDraw, onRelease, onPrepare) { Services = services }
             : new HeadlessPlatform { Services = services };
         var world = new TestWorld(1.0 / 60, platform: platform);
         world.Engine.ScreenSize = new System.Numerics.Vector2(100, 200);
@@ -252,13 +289,44 @@ public sealed class CaptureManagerTests : IDisposable
         }
     }
 
-    // Draws as headless does, noting the size of each target a camera draws into, and telling each draw and release.
-    private sealed class CountingPlatform(List<(int Width, int Height)> drawn, Action<int, Texture>? onDraw, Action<Texture>? onRelease) : HeadlessPlatform
+    // The targets a backend was asked to make, drew into and gave back, and the frames of the first two.
+    private sealed class Targets
     {
-        public override IGraphicsBackend CreateGraphics(Engine engine) => new Counting(base.CreateGraphics(engine), drawn, onDraw, onRelease);
+        public HashSet<Texture> Alive { get; } = new(ReferenceEqualityComparer.Instance);
 
-        private sealed class Counting(IGraphicsBackend inner, List<(int Width, int Height)> drawn, Action<int, Texture>? onDraw, Action<Texture>? onRelease) : IGraphicsBackend
+        public HashSet<Texture> Everything { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public Dictionary<Texture, long> MadeIn { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public Dictionary<Texture, long> FirstDrawnIn { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public void Made(Texture target, long frame)
         {
+            MadeIn.TryAdd(target, frame);
+            Alive.Add(target);
+            Everything.Add(target);
+        }
+
+        public void Drawn(Texture target, long frame)
+        {
+            FirstDrawnIn.TryAdd(target, frame);
+            MadeIn.TryAdd(target, frame);
+            Alive.Add(target);
+            Everything.Add(target);
+        }
+
+        public void Released(Texture target) => Alive.Remove(target);
+    }
+
+    // Draws as headless does, noting the size of each target a camera draws into, and telling each draw, making and release.
+    private sealed class CountingPlatform(List<(int Width, int Height)> drawn, Action<int, Texture>? onDraw, Action<Texture>? onRelease, Action<Texture>? onPrepare) : HeadlessPlatform
+    {
+        public override IGraphicsBackend CreateGraphics(Engine engine) => new Counting(base.CreateGraphics(engine), drawn, onDraw, onRelease, onPrepare);
+
+        private sealed class Counting(IGraphicsBackend inner, List<(int Width, int Height)> drawn, Action<int, Texture>? onDraw, Action<Texture>? onRelease, Action<Texture>? onPrepare) : IGraphicsBackend
+        {
+            public void PrepareTarget(Texture target) => onPrepare?.Invoke(target);
+
             public ITextMeasurer TextMeasurer => inner.TextMeasurer;
 
             public void DrawFrame() => inner.DrawFrame();

@@ -88,6 +88,17 @@ public class DollChooserLayoutTests
         Assert.DoesNotContain(game.Warnings, w => w.Contains("Doll", StringComparison.Ordinal));
     }
 
+    // Her name forgotten in the term table: the line names her file, where the term is written, not the card copied.
+    [Fact]
+    public void Choosers_WithAnAddedDollsNameMissingFromTheTerms_SayWhereHerNameIsWritten()
+    {
+        using var folder = new DataFolder();
+        using var game = Start("desktop", 540, 960, ContentWithMia(folder.Path, withTerm: false));
+
+        var line = Assert.Single(game.Problems, p => p.Contains("'DollMia'", StringComparison.Ordinal));
+        Assert.Contains("wardrobe/dolls/mia.yaml:", line, StringComparison.Ordinal);
+    }
+
     // A doll whose template names no portrait or name: the switch question shows neither, and says so once.
     [Fact]
     public void SwitchQuestion_ForADollWithoutAPortrait_HidesHerFaceWithOneWarning()
@@ -114,7 +125,7 @@ public class DollChooserLayoutTests
     }
 
     /// <summary>A copy of the shipped content with Mia: Rosa's file renamed, Amani's portrait, and the line in the looks' list.</summary>
-    private static string ContentWithMia(string folder)
+    private static string ContentWithMia(string folder, bool withTerm = true)
     {
         var shipped = Shipped.ShippedContent.FindContentFolder();
         foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
@@ -129,7 +140,11 @@ public class DollChooserLayoutTests
             .Replace("DollRosa", "DollMia", StringComparison.Ordinal).Replace("doll_rosa.svg", "doll_mia.svg", StringComparison.Ordinal));
         var icons = Path.Combine(folder, "art", "wardrobe", "icons");
         File.Copy(Path.Combine(icons, "doll_amani.svg"), Path.Combine(icons, "doll_mia.svg"));
-        File.AppendAllText(Path.Combine(folder, "locale", "terms.csv"), "DollMia,Name of the doll Mia,Mia,Mia,Mia,Mia,Mia,Mia,Mia,Mia,Mia,Mia\n");
+        if (withTerm)
+        {
+            File.AppendAllText(Path.Combine(folder, "locale", "terms.csv"), "DollMia,Name of the doll Mia,Mia,Mia,Mia,Mia,Mia,Mia,Mia,Mia,Mia,Mia\n");
+        }
+
         var scene = Path.Combine(folder, "scenes", "GameDressUp.yaml");
         const string Yuki = "            - {template: wardrobe/dolls/yuki.yaml}\n";
         File.WriteAllText(scene, File.ReadAllText(scene).Replace(Yuki, Yuki + "            - {template: wardrobe/dolls/mia.yaml}\n", StringComparison.Ordinal));

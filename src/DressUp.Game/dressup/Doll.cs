@@ -34,6 +34,9 @@ public sealed partial class Doll : CheckedBehaviour
     // Keys are never removed: a template taken off keeps its key with no copy.
     private readonly OrderedDictionary<EquippableItem, EquippableItem?> displayedItems = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Raised before an item goes on or off, so what waits to dress her goes first and the change stays.</summary>
+    internal event Action? Changing;
+
     public bool HasItemEquipped(EquippableItem? item) =>
         EngineObject.Alive(item) && Array.IndexOf(itemPrefabsForSlots, item) >= 0;
 
@@ -50,6 +53,7 @@ public sealed partial class Doll : CheckedBehaviour
             return;
         }
 
+        Changing?.Invoke();
         UnequipAllItemsSharingSlotWith(newItem);
         foreach (var slot in newItem.neededSlots!)
         {
@@ -72,6 +76,7 @@ public sealed partial class Doll : CheckedBehaviour
             return;
         }
 
+        Changing?.Invoke();
         for (var s = 0; s < itemPrefabsForSlots.Length; s++)
         {
             if (ReferenceEquals(itemPrefabsForSlots[s], item))

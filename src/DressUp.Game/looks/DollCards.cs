@@ -110,6 +110,8 @@ public sealed class DollCards : Component
 
         foreach (var label in card.GetComponentsInChildren<Label>(includeInactive: true).Where(l => l.Term.Length > 0 && l.Term == was.nameTerm))
         {
+            // A term the table lacks is then reported where her name is written, not at the card copied.
+            label.SceneObject.AuthoredAt = to.AuthoredAt ?? label.SceneObject.AuthoredAt;
             label.Term = now.nameTerm;
         }
     }

@@ -52,6 +52,7 @@ internal static class MemoryRow
             $"near the peak (frame {atPeak.Frame} of {frames}, resident {Measure.Mb(atPeak.Resident)} MB): GPU {Measure.Mb(atPeak.GpuBytes)} MB, managed committed {Measure.Mb(atPeak.Committed)} MB (allocated {Measure.Mb(atPeak.Allocated)} MB, pool keeps {Measure.Mb(atPeak.PoolKept)} MB, {atPeak.FullCollections} full collections so far), C heap arenas {Measure.Mb(atPeak.Heap.Arenas)} MB ({Measure.Mb(atPeak.Heap.Free)} MB free), blocks mapped alone {Measure.Mb(atPeak.Heap.Mapped)} MB"));
         Console.WriteLine($"GPU at the peak: {atPeak.Gpu}");
         Console.WriteLine($"GPU at the end: {game.Window.Textures.GpuParts()}");
+        Console.WriteLine($"font atlases at the end (not in the GPU figure): {game.Window.Fonts.Parts()}");
         Console.WriteLine(ResidentMap.Table(atPeak.Map));
         var floor = BareWindow.Floor();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

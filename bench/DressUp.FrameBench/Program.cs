@@ -5,7 +5,7 @@ using DressUp.FrameBench;
 // Measurements of the game and its engine under a display, one row of the performance table each
 // (see docs/ARCHITECTURE.md, "Measuring"). Release build, under your own virtual screen:
 //   DISPLAY=:N dotnet run -c Release --project bench/DressUp.FrameBench -- ROW
-// Rows: frame [N...] | screen [quads] [alone] [photo] [parts|layers [whole]] | tabs [fresh] | startup [build] [ROUNDS] | startup trace [STARTS] [first|cold|unseeded] [NAME=VALUE] | headless [FRAMES] | memory [FRAMES] [trace] | scale |
+// Rows: frame [N...] | screen [quads] [alone] [photo] [parts|layers [whole]|phases [WxH]] | tabs [fresh] | startup [build] [ROUNDS] | startup trace [STARTS] [first|cold|unseeded] [NAME=VALUE] | headless [FRAMES] | memory [FRAMES] [trace] | scale |
 //       capture [desktop|phone] (frame times around photo captures) | all
 // Each row opens its own window, so "all" runs every row as a process of its own.
 var row = args.Length > 0 ? args[0] : "frame";
@@ -20,7 +20,12 @@ switch (row)
         FrameRow.Run(rest.Length > 0 ? rest.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [100, 200, 1000]);
         break;
     case "screen":
-        if (rest.Contains("layers"))
+        if (rest.Contains("phases"))
+        {
+            var size = rest.FirstOrDefault(a => a.Contains('x', StringComparison.Ordinal))?.Split('x');
+            ScreenPhases.Run(data, size is null ? 540 : int.Parse(size[0], CultureInfo.InvariantCulture), size is null ? 120 : int.Parse(size[1], CultureInfo.InvariantCulture));
+        }
+        else if (rest.Contains("layers"))
         {
             ScreenLayers.Run(data, rest.Contains("whole") ? Scripts.ToWholeDoll : Scripts.ToDressUp);
         }

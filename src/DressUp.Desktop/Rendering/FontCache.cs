@@ -118,6 +118,10 @@ internal sealed unsafe class FontCache : IDisposable
 
     public void Dispose() => UnloadAll();
 
+    /// <summary>The baked sizes with their atlases' sizes and bytes, for measurements.</summary>
+    public string Parts() => string.Join(", ", loaded.Select(pair =>
+        $"{pair.Key.Size} px: {pair.Value.Texture.Width}x{pair.Value.Texture.Height} ({pair.Value.Texture.Width * pair.Value.Texture.Height * (pair.Value.Texture.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4) / 1024} KB, {pair.Value.GlyphCount} glyphs)"));
+
     // As the window library's own loading does it, less the upload.
     private (Raylib_cs.Font, Image)? BakeOnCpu(string path, int size)
     {

@@ -86,6 +86,8 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     /// <summary>The window's textures, for tests and measurements.</summary>
     internal TextureCache Textures => textures;
 
+    internal FontCache Fonts => fonts;
+
     /// <summary>
     /// The window waits for the display inside the swap (a game's window; measurements run unpaced):
     /// then the uploads ahead count only the frame's work before it.
@@ -98,7 +100,9 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     /// <summary>Draws one frame into the window: the screen scaled into it, bars around it black.</summary>
     public void DrawFrame()
     {
+        var begun = Stopwatch.GetTimestamp();
         composer.ComposeScreen(engine, list);
+        var composed = Stopwatch.GetTimestamp();
         var tracing = StartTrace.On && !pictureShown;
         if (tracing)
             StartTrace.Mark("composed");
@@ -107,8 +111,10 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         executor.Execute(list, screen.Height, screen.Scale, screen.Offset);
         if (tracing)
             StartTrace.Mark("executed");
-        var beforeSwap = Stopwatch.GetElapsedTime(engine.FrameStartTimestamp);
+        var executed = Stopwatch.GetTimestamp();
+        var beforeSwap = Stopwatch.GetElapsedTime(engine.FrameStartTimestamp, executed);
         Raylib.EndDrawing();
+        var swapped = Stopwatch.GetTimestamp();
         if (tracing)
             StartTrace.Mark("swapped");
         if (!pictureShown && ShowsPicture(list))
@@ -130,7 +136,11 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
 
         LastUploadBudget = UploadPacing.Budget(spent, awaited: Paced && engine.Graphics.Gates.Count > 0);
         textures.UploadAhead(uploads, LastUploadBudget);
+        LastSplit = new FrameSplit(begun - engine.FrameStartTimestamp, composed - begun, executed - composed, swapped - executed, Stopwatch.GetTimestamp() - swapped);
     }
+
+    /// <summary>Where the last window frame's time went, for measurements.</summary>
+    internal FrameSplit LastSplit { get; private set; }
 
     private static bool ShowsPicture(DrawList frame)
     {
@@ -212,7 +222,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
     {
         var width = Math.Max(1, screen.Width * superSize);
         var height = Math.Max(1, screen.Height * superSize);
-        var renderTexture = Raylib.LoadRenderTexture(width, height);
+        var renderTexture = ColorTarget.Load(width, height);
         try
         {
             composer.ComposeScreen(engine, list);
@@ -224,7 +234,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         }
         finally
         {
-            Raylib.UnloadRenderTexture(renderTexture);
+            ColorTarget.Unload(renderTexture);
         }
     }
 
@@ -240,7 +250,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
         ArgumentNullException.ThrowIfNull(target);
         if (target.BackendHandle is RenderTargetHandle handle)
         {
-            Raylib.UnloadRenderTexture(handle.Target);
+            ColorTarget.Unload(handle.Target);
             target.BackendHandle = null;
             targets.Remove(target);
         }
@@ -264,7 +274,7 @@ internal sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposab
             return handle.Target;
         }
 
-        var renderTexture = Raylib.LoadRenderTexture(Math.Max(1, target.Width), Math.Max(1, target.Height));
+        var renderTexture = ColorTarget.Load(Math.Max(1, target.Width), Math.Max(1, target.Height));
         target.BackendHandle = new RenderTargetHandle(renderTexture);
         targets.Add(target);
         return renderTexture;

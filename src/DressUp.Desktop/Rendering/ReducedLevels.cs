@@ -14,6 +14,9 @@ namespace DressUp.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class ReducedLevels : IDisposable
 {
+    // Rows of the picture read at once when it is made from its file's rows; even, so bands halve as the whole does.
+    private const int BandRows = 32;
+
     private const int Running = 0;
     private const int Made = 1;
     private const int Dropped = 2;
@@ -21,6 +24,9 @@ internal sealed unsafe class ReducedLevels : IDisposable
     private readonly Task<Level[]?> job;
     private int state;
     private Texture2D[]? gpu;
+
+    // Per level, the frame a draw last took it; a level given back is null in gpu.
+    private int[] lastAsked = [];
 
     private ReducedLevels(Task<Level[]?> job) => this.job = job;
 
@@ -47,11 +53,58 @@ internal sealed unsafe class ReducedLevels : IDisposable
         return levels;
     }
 
-    /// <summary>The GPU copy of level <paramref name="level"/> (1 is half the size); null until <see cref="Upload"/>.</summary>
-    public Texture2D? Get(int level) => gpu is not null && level - 1 < gpu.Length ? gpu[level - 1] : null;
+    /// <summary>The GPU copy of level <paramref name="level"/> (1 is half the size); null until <see cref="Upload"/> and once given back.</summary>
+    public Texture2D? Get(int level) => gpu is not null && level - 1 < gpu.Length && gpu[level - 1].Id != 0 ? gpu[level - 1] : null;
 
-    /// <summary>Uploads the levels once they are made (main thread); nothing before that or after the first call.</summary>
-    public void Upload()
+    /// <summary>True once level <paramref name="level"/> went up and was given back (<see cref="GiveBackIdle"/>): a draw that wants it again needs a new set.</summary>
+    public bool IsGivenBack(int level) => gpu is not null && level - 1 < gpu.Length && gpu[level - 1].Id == 0;
+
+    /// <summary>Notes that a draw in frame <paramref name="frame"/> took level <paramref name="level"/>.</summary>
+    public void Asked(int level, int frame)
+    {
+        if (level - 1 < lastAsked.Length)
+        {
+            lastAsked[level - 1] = frame;
+        }
+    }
+
+    /// <summary>Bytes of the levels on the GPU that a draw took after frame <paramref name="since"/>.</summary>
+    public long BytesAskedSince(int since)
+    {
+        long bytes = 0;
+        for (var i = 0; gpu is not null && i < gpu.Length; i++)
+        {
+            bytes += gpu[i].Id != 0 && lastAsked[i] >= since ? (long)gpu[i].Width * gpu[i].Height * 4 : 0;
+        }
+
+        return bytes;
+    }
+
+    /// <summary>Frees the GPU copy of each level no draw took after frame <paramref name="since"/>; the bytes freed.</summary>
+    public long GiveBackIdle(int since)
+    {
+        if (gpu is null)
+        {
+            return 0;
+        }
+
+        long freed = 0;
+        for (var i = 0; i < gpu.Length; i++)
+        {
+            if (gpu[i].Id != 0 && lastAsked[i] < since)
+            {
+                freed += (long)gpu[i].Width * gpu[i].Height * 4;
+                Raylib.UnloadTexture(gpu[i]);
+                gpu[i] = default;
+            }
+        }
+
+        GpuBytes -= freed;
+        return freed;
+    }
+
+    /// <summary>Uploads the levels once they are made (main thread), in frame <paramref name="frame"/>; nothing before that or after the first call.</summary>
+    public void Upload(int frame = 0)
     {
         if (!IsMade)
         {
@@ -60,9 +113,11 @@ internal sealed unsafe class ReducedLevels : IDisposable
 
         var made = job.Result!;
         gpu = new Texture2D[made.Length];
+        lastAsked = new int[made.Length];
         for (var i = 0; i < made.Length; i++)
         {
             gpu[i] = UploadLevel(made[i]);
+            lastAsked[i] = frame;
             GpuBytes += (long)made[i].Width * made[i].Height * 4;
             made[i].Pool.Return(made[i].Pixels);
         }
@@ -74,7 +129,10 @@ internal sealed unsafe class ReducedLevels : IDisposable
         {
             foreach (var level in gpu)
             {
-                Raylib.UnloadTexture(level);
+                if (level.Id != 0)
+                {
+                    Raylib.UnloadTexture(level);
+                }
             }
 
             (gpu, GpuBytes) = ([], 0);
@@ -93,28 +151,23 @@ internal sealed unsafe class ReducedLevels : IDisposable
 
     private Level[]? Make(ITextureSource source, int width, int height, int count, PixelPool pool)
     {
-        var pixels = source.LoadPixels(pool);
-        if (pixels is null || pixels.Length < width * height * 4)
+        var (w, h) = ((width + 1) / 2, (height + 1) / 2);
+        var half = FromRows(source, width, height, pool) ?? FromWhole(source, width, height, pool);
+        if (half is null)
         {
-            if (pixels is not null)
-            {
-                pool.Return(pixels);
-            }
-
             return null;
         }
 
         var levels = new Level[count];
-        var above = new Level(pixels, width, height, pool);
-        for (var i = 0; i < count; i++)
+        levels[0] = new Level(half, w, h, pool);
+        for (var i = 1; i < count; i++)
         {
-            var (w, h) = ((above.Width + 1) / 2, (above.Height + 1) / 2);
+            var above = levels[i - 1];
+            (w, h) = ((above.Width + 1) / 2, (above.Height + 1) / 2);
             levels[i] = new Level(pool.Rent(w * h * 4), w, h, pool);
             Halve(above.Pixels.GetSpan(), above.Width, above.Height, levels[i].Pixels.GetSpan());
-            above = levels[i];
         }
 
-        pool.Return(pixels);
         if (Interlocked.CompareExchange(ref state, Made, Running) == Dropped)
         {
             foreach (var level in levels)
@@ -126,6 +179,59 @@ internal sealed unsafe class ReducedLevels : IDisposable
         }
 
         return levels;
+    }
+
+    // The half from a fresh decode of the whole picture; null when it cannot be read.
+    private static PixelBuffer? FromWhole(ITextureSource source, int width, int height, PixelPool pool)
+    {
+        var pixels = source.LoadPixels(pool);
+        if (pixels is null || pixels.Length < width * height * 4)
+        {
+            if (pixels is not null)
+            {
+                pool.Return(pixels);
+            }
+
+            return null;
+        }
+
+        var half = pool.Rent(((width + 1) / 2) * ((height + 1) / 2) * 4);
+        Halve(pixels.GetSpan(), width, height, half.GetSpan());
+        pool.Return(pixels);
+        return half;
+    }
+
+    // The half from the file's rows, a band at a time, so a large picture is never held whole here; null when its source has no rows or they end early.
+    private static PixelBuffer? FromRows(ITextureSource source, int width, int height, PixelPool pool)
+    {
+        using var rows = source.OpenRows();
+        if (rows is null || rows.Width != width || rows.Height != height)
+        {
+            return null;
+        }
+
+        var w = (width + 1) / 2;
+        var half = pool.Rent(w * ((height + 1) / 2) * 4);
+        var band = pool.Rent(BandRows * width * 4);
+        try
+        {
+            for (int read, into = 0; (read = rows.Read(band.GetSpan()[..(BandRows * width * 4)])) > 0; into += (read + 1) / 2)
+            {
+                // Bands of an even count of rows halve as the whole would; an odd last row repeats itself, as the whole's does.
+                Halve(band.GetSpan(), width, read, half.GetSpan()[(into * w * 4)..]);
+            }
+
+            return half;
+        }
+        catch (InvalidDataException)
+        {
+            pool.Return(half);
+            return null;
+        }
+        finally
+        {
+            pool.Return(band);
+        }
     }
 
     /// <summary>Each pixel of <paramref name="half"/> from 2 × 2 of <paramref name="rgba"/>: alpha averaged, colour averaged by alpha.</summary>

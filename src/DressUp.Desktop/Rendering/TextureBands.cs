@@ -31,13 +31,21 @@ internal sealed class TextureBands
     /// <summary>The strip of a picture, or null when it would save less than a fifth of its box (or the picture is small).</summary>
     public static TextureBands? Of(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        if (height < 4 * BandRows || (long)width * height < 256 * 256)
-        {
-            return null;
-        }
+        var scan = new TextureBandScan(width, height);
+        scan.Add(rgba[..(width * height * 4)], 0);
+        return scan.Finish();
+    }
 
-        var bands = (height + BandRows - 1) / BandRows;
-        var drawn = Occupancy(rgba, width, height, bands);
+    /// <summary>Whether a picture of this size is large enough to be drawn as a strip at all.</summary>
+    internal static bool Worth(int width, int height) => height >= 4 * BandRows && (long)width * height >= 256 * 256;
+
+    /// <summary>Bands of <see cref="BandRows"/> rows a picture this tall has.</summary>
+    internal static int BandCount(int height) => (height + BandRows - 1) / BandRows;
+
+    /// <summary>The strip from each band's drawn columns (<see cref="MarkRow"/>), or null when it would save less than a fifth of the box.</summary>
+    internal static TextureBands? From(bool[][] drawn, int width, int height)
+    {
+        var bands = drawn.Length;
         var rows = new int[bands + 1];
         for (var edge = 0; edge <= bands; edge++)
         {
@@ -61,38 +69,27 @@ internal sealed class TextureBands
         return share > 0.8f ? null : new TextureBands(rows, strips, share);
     }
 
-    /// <summary>Per band, the columns any of its rows (or the row either side) draws (alpha above zero).</summary>
-    private static bool[][] Occupancy(ReadOnlySpan<byte> rgba, int width, int height, int bands)
+    /// <summary>Marks, in every band that reads row <paramref name="y"/> (its own and the row either side), the columns the row draws (alpha above zero).</summary>
+    internal static void MarkRow(bool[][] drawn, ReadOnlySpan<byte> row, int y)
     {
-        var drawn = new bool[bands][];
-        for (var band = 0; band < bands; band++)
+        var (first, last) = (Math.Max(0, (y - BandRows) / BandRows), Math.Min(drawn.Length - 1, (y + 1) / BandRows));
+        var width = row.Length / 4;
+        for (var x = 0; x < width; x++)
         {
-            drawn[band] = new bool[width];
-        }
-
-        for (var y = 0; y < height; y++)
-        {
-            var row = rgba.Slice(y * width * 4, width * 4);
-            var (first, last) = (Math.Max(0, (y - BandRows) / BandRows), Math.Min(bands - 1, (y + 1) / BandRows));
-            for (var x = 0; x < width; x++)
+            if (row[(x * 4) + 3] == 0)
             {
-                if (row[(x * 4) + 3] == 0)
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                for (var band = first; band <= last; band++)
+            for (var band = first; band <= last; band++)
+            {
+                // Band b reads rows b × 32 − 1 to (b + 1) × 32 inclusive.
+                if (y >= (band * BandRows) - 1 && y <= (band + 1) * BandRows)
                 {
-                    // Band b reads rows b × 32 − 1 to (b + 1) × 32 inclusive.
-                    if (y >= (band * BandRows) - 1 && y <= (band + 1) * BandRows)
-                    {
-                        drawn[band][x] = true;
-                    }
+                    drawn[band][x] = true;
                 }
             }
         }
-
-        return drawn;
     }
 
     /// <summary>

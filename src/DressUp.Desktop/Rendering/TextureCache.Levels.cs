@@ -13,6 +13,15 @@ internal sealed partial class TextureCache
     // buffers kept for reuse after them would sit at the memory's peak, so each goes back once its copy is up.
     private readonly PixelPool levelBuffers = new(0);
 
+    // A framing holds its copies while it shows; after this long without a draw taking one (five
+    // seconds at 60 frames a second) the copy goes back, since the next framing (a closer tab, the
+    // next doll) draws others, and a draw that wants it again has it made anew.
+    private const int LevelIdleFrames = 300;
+
+    // Frames counted by the uploads ahead (one call a frame); copies are looked over every so many.
+    private const int LevelSweepFrames = 30;
+    private int frameCount;
+
     /// <summary>False draws every texture from its own size (for comparing and measuring).</summary>
     public bool UseLevels { get; set; } = true;
 
@@ -37,6 +46,14 @@ internal sealed partial class TextureCache
             return null;
         }
 
+        if (handle.Levels is { } idle && idle.IsGivenBack(level))
+        {
+            // Given back while another framing showed: a new set, the texture itself drawn meanwhile.
+            GpuBytes -= idle.GpuBytes;
+            idle.Dispose();
+            handle.Levels = null;
+        }
+
         if (handle.Levels is null)
         {
             handle.Levels = ReducedLevels.Start(texture, LevelCount, levelBuffers);
@@ -49,7 +66,37 @@ internal sealed partial class TextureCache
             levelsMade.Add(handle.Levels);
         }
 
-        return handle.Levels.Get(level);
+        var copy = handle.Levels.Get(level);
+        if (copy is not null)
+        {
+            handle.Levels.Asked(level, frameCount);
+        }
+
+        return copy;
+    }
+
+    /// <summary>Bytes of smaller copies on the GPU that a draw took within the last <paramref name="frames"/> frames (for measurements).</summary>
+    public long LevelBytesDrawnWithin(int frames) =>
+        uploaded.Sum(handle => handle.Levels?.BytesAskedSince(frameCount - frames) ?? 0);
+
+    /// <summary>Counts a frame; every so often gives back the smaller copies no draw took for a while.</summary>
+    private void SweepLevels()
+    {
+        frameCount++;
+        if (frameCount % LevelSweepFrames != 0)
+        {
+            return;
+        }
+
+        foreach (var handle in uploaded)
+        {
+            if (handle.Levels is not { GpuBytes: > 0 } levels)
+            {
+                continue;
+            }
+
+            GpuBytes -= levels.GiveBackIdle(frameCount - LevelIdleFrames);
+        }
     }
 
     /// <summary>
@@ -77,7 +124,7 @@ internal sealed partial class TextureCache
             }
 
             var start = watch.Elapsed.TotalMilliseconds;
-            levels.Upload();
+            levels.Upload(frameCount);
             GpuBytes += levels.GpuBytes;
             Learn(bytes, watch.Elapsed.TotalMilliseconds - start);
             levelsMade.RemoveAt(0);

@@ -19,6 +19,10 @@ internal sealed unsafe partial class TextureCache
     // all of it first (about 2 ms for 4 MB), so a large one is started only where that fits.
     private double madeBytesPerMillisecond = 2 << 20;
 
+    // How fast rows read from a file (inflated, scanned) go up, in bytes a millisecond: slower than
+    // pixels already decoded, and learnt apart, so it does not slow the pace of those.
+    private double readBytesPerMillisecond = 256 << 10;
+
     /// <summary>Large textures being uploaded ahead in slices of rows, one slice per frame's budget; each is drawable once whole.</summary>
     public int SlicesInFlight => slices.Count;
 
@@ -41,30 +45,61 @@ internal sealed unsafe partial class TextureCache
     /// </summary>
     private void StartSlices(Texture texture)
     {
+        if (texture.TakeUploadRows() is { } rows)
+        {
+            // Read from its file band by band as the slices go up: no buffer of the whole picture.
+            var made = MakeSliceTexture(texture);
+            slices.Add(new Slice(texture, texture.Version, rows, buffers().Rent(SliceRows * texture.Width * 4), buffers(), made.Gpu, made.Bytes, UseBands));
+            return;
+        }
+
         var lease = texture.TakeUploadPixels(buffers());
         var pixels = lease.Pixels;
-        var size = texture.Width * texture.Height * 4;
-        if (pixels.Length < size)
+        if (pixels.Length < texture.ByteSize)
         {
             lease.Dispose();
             Get(texture);
             return;
         }
 
+        var (gpu, bytes) = MakeSliceTexture(texture);
+        var useBands = UseBands;
+        var (width, height) = (texture.Width, texture.Height);
+        var scan = Task.Run(() => Scan(pixels, width, height, useBands));
+        slices.Add(new Slice(texture, texture.Version, lease, gpu, bytes, scan));
+    }
+
+    /// <summary>
+    /// Starts a large picture that must be drawn now (no CPU copy, nothing staged) from its file's
+    /// rows, so it is read band by band rather than into a buffer of its whole size; false when its
+    /// source cannot give rows.
+    /// </summary>
+    private bool StartSlicesFromRows(Texture texture)
+    {
+        if (texture.HasPixels || texture.HasStaged || !GoesInSlices(texture) || texture.TakeUploadRows() is not { } rows)
+        {
+            return false;
+        }
+
+        var (gpu, bytes) = MakeSliceTexture(texture);
+        slices.Add(new Slice(texture, texture.Version, rows, buffers().Rent(SliceRows * texture.Width * 4), buffers(), gpu, bytes, UseBands));
+        return true;
+    }
+
+    // The empty GPU texture slices fill, counted on the GPU from now; learns how fast the driver makes one.
+    private (Texture2D Gpu, long Bytes) MakeSliceTexture(Texture texture)
+    {
         var making = Stopwatch.GetTimestamp();
         var gpu = NewTexture(texture.Width, texture.Height, texture.Smooth);
         var took = Stopwatch.GetElapsedTime(making).TotalMilliseconds;
         if (took > 0.01)
         {
-            madeBytesPerMillisecond = (0.7 * madeBytesPerMillisecond) + (0.3 * size / took);
+            madeBytesPerMillisecond = (0.7 * madeBytesPerMillisecond) + (0.3 * texture.ByteSize / took);
         }
 
         var bytes = (long)texture.Width * texture.Height * 4 * (texture.Smooth && texture.Minified ? 4 : 3) / 3;
         GpuBytes += bytes;
-        var useBands = UseBands;
-        var (width, height) = (texture.Width, texture.Height);
-        var scan = Task.Run(() => Scan(pixels, width, height, useBands));
-        slices.Add(new Slice(texture, texture.Version, lease, gpu, bytes, scan));
+        return (gpu, bytes);
     }
 
     private static (bool Opaque, TextureBands? Bands) Scan(ReadOnlyMemory<byte> pixels, int width, int height, bool useBands)
@@ -100,10 +135,24 @@ internal sealed unsafe partial class TextureCache
                 }
 
                 var rowBytes = slice.Texture.Width * 4;
-                var rows = Math.Max(SliceRows, (int)(left * bytesPerMillisecond / rowBytes) / SliceRows * SliceRows);
+                var rate = slice.Lease is null ? readBytesPerMillisecond : bytesPerMillisecond;
+                var rows = Math.Max(SliceRows, (int)(left * rate / rowBytes) / SliceRows * SliceRows);
                 var start = watch.Elapsed.TotalMilliseconds;
-                var sent = slice.Upload(rows);
-                Learn((long)sent * rowBytes, watch.Elapsed.TotalMilliseconds - start);
+                if (!TryUpload(slice, rows, out var sent))
+                {
+                    slices.RemoveAt(i);
+                    continue;
+                }
+
+                var took = watch.Elapsed.TotalMilliseconds - start;
+                if (slice.Lease is not null)
+                {
+                    Learn((long)sent * rowBytes, took);
+                }
+                else if (took > 0.01)
+                {
+                    readBytesPerMillisecond = (0.7 * readBytesPerMillisecond) + (0.3 * sent * rowBytes / took);
+                }
                 worked = true;
             }
 
@@ -138,9 +187,29 @@ internal sealed unsafe partial class TextureCache
             return null;
         }
 
-        slice.Upload(texture.Height);
+        if (!TryUpload(slice, texture.Height, out _))
+        {
+            return null;
+        }
+
         // Never wait for the worker, which may sit behind a wardrobe's decoding: scan here if it has not yet.
-        return Finish(slice, slice.Scan.IsCompleted ? slice.Scan.Result : Scan(slice.Lease.Pixels, texture.Width, texture.Height, UseBands));
+        return Finish(slice, slice.Scan.IsCompleted ? slice.Scan.Result : Scan(slice.Lease!.Pixels, texture.Width, texture.Height, UseBands));
+    }
+
+    // A file torn part way through its rows: the slice is dropped, and the texture's next draw reads it whole (which reports or redraws it).
+    private bool TryUpload(Slice slice, int rows, out int sent)
+    {
+        try
+        {
+            sent = slice.Upload(rows);
+            return true;
+        }
+        catch (InvalidDataException)
+        {
+            Drop(slice);
+            sent = 0;
+            return false;
+        }
     }
 
     private Texture2D Finish(Slice slice, (bool Opaque, TextureBands? Bands) scanned)
@@ -190,54 +259,121 @@ internal sealed unsafe partial class TextureCache
         return gpu;
     }
 
-    /// <summary>One large texture on its way up: its leased pixels, its GPU texture and the rows sent so far.</summary>
-    private sealed class Slice(Texture texture, int version, Platform.Rendering.PixelLease lease, Texture2D gpu, long bytes, Task<(bool Opaque, TextureBands? Bands)> scan)
+    /// <summary>
+    /// One large texture on its way up: its GPU texture, the rows sent so far, and where they come
+    /// from: leased pixels (scanned by a worker meanwhile) or its file's rows, read a band at a time
+    /// into a small buffer and scanned as they pass.
+    /// </summary>
+    private sealed class Slice
     {
+        private readonly Platform.Rendering.PixelRows? rows;
+        private Platform.Rendering.PixelBuffer? band;
+        private readonly Platform.Rendering.PixelPool? bandPool;
+        private readonly TextureBandScan? scanner;
         private int rowsUp;
 
-        public Texture Texture { get; } = texture;
+        public Slice(Texture texture, int version, Platform.Rendering.PixelLease lease, Texture2D gpu, long bytes, Task<(bool Opaque, TextureBands? Bands)> scan)
+        {
+            (Texture, Version, Lease, Gpu, Bytes, Scan) = (texture, version, lease, gpu, bytes, scan);
+        }
 
-        public int Version { get; } = version;
+        public Slice(Texture texture, int version, Platform.Rendering.PixelRows rows, Platform.Rendering.PixelBuffer band, Platform.Rendering.PixelPool bandPool, Texture2D gpu, long bytes, bool useBands)
+        {
+            (Texture, Version, Gpu, Bytes) = (texture, version, gpu, bytes);
+            (this.rows, this.band, this.bandPool) = (rows, band, bandPool);
+            scanner = new TextureBandScan(texture.Width, texture.Height);
+            UseBands = useBands;
+            Scan = new TaskCompletionSource<(bool Opaque, TextureBands? Bands)>().Task;
+        }
 
-        public Platform.Rendering.PixelLease Lease { get; } = lease;
+        public Texture Texture { get; }
 
-        public Texture2D Gpu { get; } = gpu;
+        public int Version { get; }
 
-        public long Bytes { get; } = bytes;
+        /// <summary>The whole picture's pixels; null when read from the file's rows.</summary>
+        public Platform.Rendering.PixelLease? Lease { get; }
 
-        public Task<(bool Opaque, TextureBands? Bands)> Scan { get; } = scan;
+        public Texture2D Gpu { get; }
+
+        public long Bytes { get; }
+
+        /// <summary>Opacity and strip: from a worker for leased pixels, or once the last row is read.</summary>
+        public Task<(bool Opaque, TextureBands? Bands)> Scan { get; private set; }
+
+        private bool UseBands { get; }
 
         public bool AllRowsUp => rowsUp >= Texture.Height;
 
-        /// <summary>Gives the pixels back to their pool, once the worker no longer reads them (from its thread if it still does).</summary>
+        /// <summary>Gives the pixels back to their pool, once the worker no longer reads them (from its thread if it still does); closes the rows.</summary>
         public void ReleaseLease()
         {
+            if (rows is not null)
+            {
+                rows.Dispose();
+                if (band is not null)
+                {
+                    bandPool!.Return(band);
+                    band = null;
+                }
+
+                return;
+            }
+
             if (Scan.IsCompleted)
             {
-                Lease.Dispose();
+                Lease!.Dispose();
             }
             else
             {
-                _ = Scan.ContinueWith(_ => Lease.Dispose(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+                _ = Scan.ContinueWith(_ => Lease!.Dispose(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
             }
         }
 
-        /// <summary>Sends up to <paramref name="rows"/> more rows; the rows sent.</summary>
-        public int Upload(int rows)
+        /// <summary>Sends up to <paramref name="count"/> more rows; the rows sent.</summary>
+        /// <exception cref="InvalidDataException">The file's rows end early.</exception>
+        public int Upload(int count)
         {
-            var count = Math.Min(rows, Texture.Height - rowsUp);
+            count = Math.Min(count, Texture.Height - rowsUp);
             if (count <= 0)
             {
                 return 0;
             }
 
             var rowBytes = Texture.Width * 4;
-            using (var pin = Lease.Pixels.Slice(rowsUp * rowBytes, count * rowBytes).Pin())
+            if (rows is null)
             {
-                Rlgl.UpdateTexture(Gpu.Id, 0, rowsUp, Texture.Width, count, PixelFormat.UncompressedR8G8B8A8, pin.Pointer);
+                using (var pin = Lease!.Pixels.Slice(rowsUp * rowBytes, count * rowBytes).Pin())
+                {
+                    Rlgl.UpdateTexture(Gpu.Id, 0, rowsUp, Texture.Width, count, PixelFormat.UncompressedR8G8B8A8, pin.Pointer);
+                }
+
+                rowsUp += count;
+                return count;
             }
 
-            rowsUp += count;
+            for (var left = count; left > 0;)
+            {
+                var span = band!.GetSpan()[..(Math.Min(left, SliceRows) * rowBytes)];
+                var read = rows.Read(span);
+                if (read == 0)
+                {
+                    throw new InvalidDataException("no rows left to read");
+                }
+
+                scanner!.Add(span[..(read * rowBytes)], rowsUp);
+                using (var pin = band.Pin())
+                {
+                    Rlgl.UpdateTexture(Gpu.Id, 0, rowsUp, Texture.Width, read, PixelFormat.UncompressedR8G8B8A8, pin.Pointer);
+                }
+
+                (rowsUp, left) = (rowsUp + read, left - read);
+            }
+
+            if (AllRowsUp)
+            {
+                Scan = Task.FromResult((scanner!.Opaque, UseBands && !scanner.Opaque ? scanner.Finish() : null));
+            }
+
             return count;
         }
     }

@@ -20,7 +20,7 @@ internal sealed partial class TextureCache
         parts.Add($"spares {Mb(spares.Values.Sum(gpu => PageBytes(gpu.Width, gpu.Height)))} MB ({spares.Count})");
         var alone = uploaded.Where(handle => handle.Gpu.Id != white.Id).ToList();
         parts.Add($"alone {Mb(alone.Sum(handle => handle.Bytes))} MB ({alone.Count}, {alone.Count(handle => handle.Gpu.Mipmaps > 1)} with mipmaps)");
-        parts.Add($"smaller copies {Mb(alone.Sum(handle => handle.Levels?.GpuBytes ?? 0))} MB ({alone.Count(handle => handle.Levels is { GpuBytes: > 0 })})");
+        parts.Add($"smaller copies {Mb(alone.Sum(handle => handle.Levels?.GpuBytes ?? 0))} MB ({alone.Count(handle => handle.Levels is { GpuBytes: > 0 })}; {Mb(LevelBytesDrawnWithin(LevelIdleFrames))} MB drawn in the last {LevelIdleFrames} frames)");
         parts.Add($"slices {Mb(slices.Sum(slice => slice.Bytes))} MB ({slices.Count})");
         return string.Join("; ", parts);
     }

@@ -105,6 +105,11 @@ internal sealed unsafe partial class TextureCache : IDisposable
             return sliced;
         }
 
+        if (StartSlicesFromRows(texture) && FinishSlicesNow(texture) is { } streamed)
+        {
+            return streamed;
+        }
+
         // Art from files comes in a pooled buffer that goes back right after the upload: one copy,
         // the GPU's, is kept, and the pixels decode again whenever code asks for them.
         var lease = texture.TakeUploadPixels(buffers());
@@ -256,6 +261,7 @@ internal sealed unsafe partial class TextureCache : IDisposable
     public void UploadAhead(UploadQueue queue, TimeSpan budget)
     {
         var watch = Stopwatch.StartNew();
+        SweepLevels();
         idleFrames = queue.Count == 0 ? idleFrames + 1 : 0;
         if (idleFrames >= IdleFramesBeforeTrim && queue.Buffers.FreeBytes > 0)
         {

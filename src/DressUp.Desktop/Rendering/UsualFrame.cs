@@ -10,6 +10,9 @@ internal sealed class UsualFrame
     /// <summary>How many times the usual frame a frame must have spent to count as long.</summary>
     public const double LongFactor = 1.5;
 
+    /// <summary>Milliseconds over the usual frame a frame must have spent too: below it, a frame is ordinary however short the usual one.</summary>
+    public const double LongMargin = 2;
+
     private double usual;
 
     /// <summary>The usual frame's milliseconds so far (0 before the first frame).</summary>
@@ -17,12 +20,12 @@ internal sealed class UsualFrame
 
     /// <summary>
     /// Counts a frame that has spent <paramref name="spent"/> before its uploads; true when that is
-    /// past the uploads' share of a frame and past <see cref="LongFactor"/> times the usual frame.
+    /// past <see cref="LongFactor"/> times the usual frame and <see cref="LongMargin"/> over it.
     /// </summary>
     public bool IsLong(TimeSpan spent)
     {
         var ms = spent.TotalMilliseconds;
-        var isLong = usual > 0 && ms > UploadPacing.FrameShare.TotalMilliseconds && ms > LongFactor * usual;
+        var isLong = usual > 0 && ms > LongFactor * usual && ms > usual + LongMargin;
 
         // A long frame moves the usual little; a machine that gets slower for good becomes the usual
         // within a few dozen frames, and its frames upload again.

@@ -1,4 +1,5 @@
 using DressUp.Gameplay.Framework;
+using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 
 namespace DressUp.Gameplay.Dressing;
@@ -19,11 +20,22 @@ public sealed partial class Doll : CheckedBehaviour
     /// <summary>The object carrying this doll's <see cref="EquippableItemGroupList"/>.</summary>
     public SceneObject? listGroup;
 
+    /// <summary>Her head-and-shoulders picture on the choosers' cards and in the switch question.</summary>
+    [CanBeNull]
+    public Sprite? portrait;
+
+    /// <summary>The term of her name ("DollRosa"), so it follows the language.</summary>
+    [CanBeEmpty]
+    public string nameTerm = "";
+
     [CanHaveNullElements]
     private readonly EquippableItem?[] itemPrefabsForSlots = new EquippableItem?[(int)Slot.NUM_OF];
 
     // Keys are never removed: a template taken off keeps its key with no copy.
     private readonly OrderedDictionary<EquippableItem, EquippableItem?> displayedItems = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Raised before an item goes on or off, so what waits to dress her goes first and the change stays.</summary>
+    internal event Action? Changing;
 
     public bool HasItemEquipped(EquippableItem? item) =>
         EngineObject.Alive(item) && Array.IndexOf(itemPrefabsForSlots, item) >= 0;
@@ -41,6 +53,7 @@ public sealed partial class Doll : CheckedBehaviour
             return;
         }
 
+        Changing?.Invoke();
         UnequipAllItemsSharingSlotWith(newItem);
         foreach (var slot in newItem.neededSlots!)
         {
@@ -63,6 +76,7 @@ public sealed partial class Doll : CheckedBehaviour
             return;
         }
 
+        Changing?.Invoke();
         for (var s = 0; s < itemPrefabsForSlots.Length; s++)
         {
             if (ReferenceEquals(itemPrefabsForSlots[s], item))

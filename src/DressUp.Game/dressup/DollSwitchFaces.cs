@@ -8,9 +8,9 @@ namespace DressUp.Gameplay.Dressing;
 /// <summary>
 /// The doll-switch question shows both friends: the one on stage now (<see cref="fromPortrait"/>,
 /// <see cref="fromName"/>) and the one the player picked (<see cref="toPortrait"/>,
-/// <see cref="toName"/>), by the doll templates' places in <see cref="dolls"/>, whose portrait
-/// and name term share the place. A doll missing from the lists hides its side's picture and name,
-/// with one warning naming her and where the lists are written.
+/// <see cref="toName"/>), each with her template's <see cref="Doll.portrait"/> and
+/// <see cref="Doll.nameTerm"/>, unless <see cref="dolls"/> lists her, with a portrait and a name
+/// term at her place instead. A doll with neither shows no picture or name, with one warning.
 /// </summary>
 public sealed class DollSwitchFaces : Component
 {
@@ -42,15 +42,17 @@ public sealed class DollSwitchFaces : Component
     private void Face(SceneObject? template, Image? portrait, Label? name)
     {
         var index = template is null ? -1 : Array.FindIndex(dolls, d => ReferenceEquals(d, template));
-        if (template is not null && (index < 0 || index >= portraits.Length || index >= nameTerms.Length) && named.Add(template))
+        var own = template?.GetComponent<Doll>();
+        var sprite = index >= 0 && index < portraits.Length ? portraits[index] : own?.portrait;
+        var term = index >= 0 && index < nameTerms.Length ? nameTerms[index] : own?.nameTerm ?? "";
+        if (template is not null && (sprite is null || term.Length == 0) && named.Add(template))
         {
-            Log.Warning($"DollSwitchFaces on object {Name}: the doll {template.Name} has no {(index < 0 ? "place in dolls" : "portrait or name term at her place")}, " +
-                $"so the switch question shows her without picture and name; give her template, portrait and nameTerm the same place in dolls, portraits and nameTerms{SceneObject.AuthoredSuffix}");
+            Log.Warning($"DollSwitchFaces on object {Name}: the doll {template.Name} has no portrait or nameTerm, so the switch question shows her without them; " +
+                $"give her Doll both{template.AuthoredSuffix}");
         }
 
         if (EngineObject.Alive(portrait))
         {
-            var sprite = index >= 0 && index < portraits.Length ? portraits[index] : null;
             portrait.SceneObject.SetActive(sprite is not null);
             if (!ReferenceEquals(portrait.Sprite, sprite))
             {
@@ -60,7 +62,6 @@ public sealed class DollSwitchFaces : Component
 
         if (EngineObject.Alive(name))
         {
-            var term = index >= 0 && index < nameTerms.Length ? nameTerms[index] : "";
             name.SceneObject.SetActive(term.Length > 0);
             if (term.Length > 0 && name.Term != term)
             {

@@ -27,18 +27,30 @@ public sealed class Painting : Component
     /// <summary>Raised after a tint reached the current doll.</summary>
     public event Action? OnPaintedEvent;
 
+    /// <summary>Raised before a colour goes on, so what waits to dress the doll goes first and the new colour stays.</summary>
+    public event Action? OnPaintingEvent;
+
     /// <summary>Makes <paramref name="color"/> the body colour and applies it to the current doll, if any.</summary>
     public void PaintingOnBody(Color color)
     {
+        OnPaintingEvent?.Invoke();
         colorBody = color;
         Tint("Body", color);
     }
 
     public void UpdateColorBody() => PaintingOnBody(colorBody);
 
-    public void PaintingHairsFront(Color color) => Tint("Hairs_Front", color);
+    public void PaintingHairsFront(Color color)
+    {
+        OnPaintingEvent?.Invoke();
+        Tint("Hairs_Front", color);
+    }
 
-    public void PaintingHairsBack(Color color) => Tint("Hairs_Back", color);
+    public void PaintingHairsBack(Color color)
+    {
+        OnPaintingEvent?.Invoke();
+        Tint("Hairs_Back", color);
+    }
 
     protected override void FirstFrame()
     {

@@ -148,9 +148,11 @@ public sealed partial class LookKeeper
     {
         var textures = new HashSet<Texture>();
         AssetUsage.AddObject(doll, textures);
+        ArtGate.Prepare(doll);
         foreach (var group in groups)
         {
             AssetUsage.AddObject(group.SceneObject, textures);
+            ArtGate.Prepare(group.SceneObject);
         }
     }
 

@@ -63,6 +63,7 @@ public sealed partial class LookKeeper : CheckedBehaviour
     private Look? beforeReset;
     private int stepFrame = -1;
     private bool applying;
+    private PendingStart? pendingStart;
     private readonly HashSet<string> failedFiles = new(StringComparer.Ordinal);
 
     private CurrentLooks? currentLooks;
@@ -93,7 +94,15 @@ public sealed partial class LookKeeper : CheckedBehaviour
     }
 
     /// <summary>The look of the current doll as last seen, or null while no doll is on the stage.</summary>
-    public Look? CurrentLook => EngineObject.Alive(trackedDoll) ? current : null;
+    public Look? CurrentLook
+    {
+        get
+        {
+            // Asked before her first frame (a saved look put on at once): she is dressed now.
+            FinishStart();
+            return EngineObject.Alive(trackedDoll) ? current : null;
+        }
+    }
 
     public UndoHistory<Look> History => history;
 
@@ -137,6 +146,8 @@ public sealed partial class LookKeeper : CheckedBehaviour
         {
             painting.OnPaintedEvent -= HandleLookChanged;
             painting.OnPaintedEvent += HandleLookChanged;
+            painting.OnPaintingEvent -= FinishStart;
+            painting.OnPaintingEvent += FinishStart;
         }
     }
 
@@ -151,6 +162,7 @@ public sealed partial class LookKeeper : CheckedBehaviour
         if (painting is not null)
         {
             painting.OnPaintedEvent -= HandleLookChanged;
+            painting.OnPaintingEvent -= FinishStart;
         }
     }
 
@@ -187,6 +199,8 @@ public sealed partial class LookKeeper : CheckedBehaviour
 
     private void HandleDollStarted(Doll doll, SceneObject template)
     {
+        // A doll that replaces one whose start still waited: that one is dressed first, as if it had not waited.
+        FinishStart();
         var name = template.Name;
         var sameDoll = current?.Doll == name;
         trackedDoll = doll;
@@ -208,6 +222,38 @@ public sealed partial class LookKeeper : CheckedBehaviour
             history.Clear();
         }
 
+        if (!doll.IsShown && Engine.Current is { } engine)
+        {
+            // Her gate hides her until her first frame anyway: the kept look goes on then, before
+            // any press of that frame, so the start's own frame does not pay for it.
+            pendingStart = new PendingStart(doll, name, problems);
+            engine.MainThreadQueue.Post(FinishStart);
+            doll.Changing += FinishStart;
+            RefreshButtons();
+            return;
+        }
+
+        DressKeptLook(name, problems);
+    }
+
+    /// <summary>Dresses a started doll in the look she kept, if her start still waits for it.</summary>
+    private void FinishStart()
+    {
+        if (pendingStart is not { } start)
+        {
+            return;
+        }
+
+        pendingStart = null;
+        start.Doll.Changing -= FinishStart;
+        if (EngineObject.Alive(start.Doll) && ReferenceEquals(trackedDoll, start.Doll))
+        {
+            DressKeptLook(start.Name, start.Problems);
+        }
+    }
+
+    private void DressKeptLook(string name, List<string> problems)
+    {
         if (CurrentLooks.Find(name, problems) is { } kept)
         {
             Dress(kept, problems);
@@ -221,6 +267,7 @@ public sealed partial class LookKeeper : CheckedBehaviour
 
     private void HandleLookChanged()
     {
+        FinishStart();
         if (applying || current is null || !EngineObject.Alive(trackedDoll) || !ReferenceEquals(screen?.doll, trackedDoll))
         {
             return;
@@ -300,16 +347,20 @@ public sealed partial class LookKeeper : CheckedBehaviour
 
     private static int Frame => Engine.Current?.Clock.FrameCount ?? 0;
 
+    private sealed record PendingStart(Doll Doll, string Name, List<string> Problems);
+
     private void RefreshButtons()
     {
+        // Not CurrentLook: that would dress a doll whose start waits for her first frame.
+        var shown = EngineObject.Alive(trackedDoll) && current is not null;
         if (btnUndo.IsAlive())
         {
-            btnUndo.Interactable = history.CanUndo && CurrentLook is not null;
+            btnUndo.Interactable = history.CanUndo && shown;
         }
 
         if (btnRedo.IsAlive())
         {
-            btnRedo.Interactable = history.CanRedo && CurrentLook is not null;
+            btnRedo.Interactable = history.CanRedo && shown;
         }
     }
 }

@@ -9,7 +9,8 @@ namespace DressUp.Platform.Rendering;
 /// Keeps its object and everything below it off the screen until all the art they draw can be
 /// drawn without stalling a frame, then shows them at once and stays open: nothing of them is
 /// ever seen half loaded. While it holds, it asks for the missing art itself (decoded on worker
-/// threads, then uploaded before any other queued texture, at the backend's pace) and reports
+/// threads, then uploaded before any other queued texture, at the backend's pace; nothing while a
+/// component below it still waits for its first frame, which may change what is drawn) and reports
 /// <see cref="Progress"/> for a cue. Captures and off-screen cameras still draw everything.
 /// </summary>
 /// <remarks>
@@ -22,6 +23,7 @@ public sealed class ArtGate : Component
     private readonly HashSet<Texture> asked = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentDictionary<Texture, bool> unreadable = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> toDecode = [];
+    private readonly List<Texture> missing = [];
     private static readonly ConcurrentDictionary<Type, bool> firstFrameTypes = new();
 
     // Every core but two: the frame thread and the GPU's own work keep theirs.
@@ -103,7 +105,19 @@ public sealed class ArtGate : Component
     private (int Ready, int Total) Count(UploadQueue uploads)
     {
         var (ready, total) = (0, 0);
-        Walk(SceneObject, uploads, ref ready, ref total);
+        Walk(SceneObject, ref ready, ref total);
+
+        // A component still waiting for its first frame may change what is drawn (a kept look, art
+        // named by path): what is missing is asked for from the frame where nothing waits.
+        if (!awaitsFirstFrame)
+        {
+            foreach (var texture in missing)
+            {
+                Ask(texture, uploads);
+            }
+        }
+
+        missing.Clear();
         if (toDecode.Count > 0)
         {
             var batch = toDecode.ToArray();
@@ -158,7 +172,7 @@ public sealed class ArtGate : Component
         Interlocked.Add(ref decodingBytes, bytes);
     }
 
-    private void Walk(SceneObject obj, UploadQueue uploads, ref int ready, ref int total)
+    private void Walk(SceneObject obj, ref int ready, ref int total)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -189,7 +203,7 @@ public sealed class ArtGate : Component
                 }
                 else
                 {
-                    Ask(sprite.Texture, uploads);
+                    missing.Add(sprite.Texture);
                 }
             }
         }
@@ -197,7 +211,7 @@ public sealed class ArtGate : Component
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Walk(children[i], uploads, ref ready, ref total);
+            Walk(children[i], ref ready, ref total);
         }
     }
 
@@ -216,6 +230,25 @@ public sealed class ArtGate : Component
         {
             toDecode.Add(texture);
         }
+    }
+
+    /// <summary>
+    /// Looks up ahead what the first check of a gate on a copy of <paramref name="template"/> would
+    /// (which of its components' types have a first frame: a reflection lookup each), so that check,
+    /// in the frame the copy is made, only walks.
+    /// </summary>
+    public static void Prepare(SceneObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        foreach (var obj in template.SelfAndDescendants())
+        {
+            foreach (var component in obj.Components)
+            {
+                _ = HasFirstFrame(component.GetType());
+            }
+        }
+
+        _ = firstFrameTypes.ContainsKey(typeof(ArtGate));
     }
 
     // Art that cannot be read is drawn as the backend draws missing art: waiting would not help.

@@ -23,4 +23,11 @@ public interface ITextureSource
         ArgumentNullException.ThrowIfNull(pool);
         return LoadPixels() is { } pixels ? pool.Copy(pixels) : null;
     }
+
+    /// <summary>
+    /// The pixels as a reader of rows, for a large picture that should not be held whole on its way
+    /// to the GPU; null (the default) when the source cannot give them so (then use <see cref="LoadPixels(PixelPool)"/>).
+    /// The caller disposes the reader.
+    /// </summary>
+    PixelRows? OpenRows() => null;
 }

@@ -86,4 +86,36 @@ public partial class Texture
             return new PixelLease(buffer, buffer is null ? null : pool);
         }
     }
+
+    /// <summary>
+    /// The pixels for an upload as a reader of rows, so a large picture needs no buffer of its whole
+    /// size: only when the texture holds no CPU copy and nothing staged, and its source can give rows;
+    /// otherwise null (use <see cref="TakeUploadPixels"/>). The caller disposes it. Main thread.
+    /// </summary>
+    public PixelRows? TakeUploadRows()
+    {
+        if (pixels is not null || source is null)
+        {
+            return null;
+        }
+
+        lock (gate)
+        {
+            if (staged is not null || pixels is not null)
+            {
+                return null;
+            }
+
+            var rows = source.OpenRows();
+            EnsureSized();
+            if (rows is not null && (rows.Width != Width || rows.Height != Height))
+            {
+                rows.Dispose();
+                return null;
+            }
+
+            taken |= rows is not null;
+            return rows;
+        }
+    }
 }

@@ -125,8 +125,48 @@ public sealed class TextureSliceTests : IDisposable
         Assert.Equal(1, cache.SlicesInFlight);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void PictureReadByRows_GoesUpBandByBand_WithoutABufferOfItsWhole_AndDrawsAsIfUploadedWhole(bool ahead, bool torn)
+    {
+        var whole = Picture("whole");
+        var expected = Draw(Figure(whole));
+        var source = new RowSource(PicturePixels(), torn);
+        var streamed = new Texture(source, "rows") { KeepPixels = false };
+        var made = queue.Buffers.MadeBytes;
+        if (ahead)
+        {
+            queue.Request(streamed, needed: true);
+            for (var frame = 0; frame < 1000 && (queue.Count > 0 || cache.SlicesInFlight > 0); frame++)
+            {
+                cache.UploadAhead(queue, TimeSpan.FromMilliseconds(0.01));
+            }
+
+            // Whole only once every row is up, or not at all from a torn file.
+            Assert.Equal(!torn, streamed.BackendHandle is not null);
+        }
+
+        Assert.Equal(expected, Draw(Figure(streamed)));
+        Assert.Equal(0, cache.SlicesInFlight);
+        Assert.False(streamed.IsOpaque);
+        Assert.Equal(Strips(whole), Strips(streamed));
+        // A torn file is read whole instead; a sound one never is.
+        Assert.Equal(torn ? 1 : 0, source.WholeReads);
+        Assert.True(torn || queue.Buffers.MadeBytes - made < Width * Height * 4, $"{queue.Buffers.MadeBytes - made} bytes of buffers made");
+    }
+
+    private static string Strips(Texture texture) =>
+        TextureCache.BandsOf(texture) is { } bands
+            ? string.Join(" | ", bands.Strips.Select(strip => string.Join(",", strip.Left) + "/" + string.Join(",", strip.Right)))
+            : "none";
+
     /// <summary>Noise with clear space round a figure (so it draws as a strip), as a picture from a file.</summary>
-    private static Texture Picture(string name)
+    private static Texture Picture(string name) => new(new Source(PicturePixels()), name) { KeepPixels = false };
+
+    private static byte[] PicturePixels()
     {
         var pixels = new byte[Width * Height * 4];
         new Random(7).NextBytes(pixels);
@@ -142,7 +182,7 @@ public sealed class TextureSliceTests : IDisposable
             }
         }
 
-        return new Texture(new Source(pixels), name) { KeepPixels = false };
+        return pixels;
     }
 
     private static DrawList Figure(Texture texture)
@@ -161,5 +201,21 @@ public sealed class TextureSliceTests : IDisposable
         public (int Width, int Height) Size => (Width, Height);
 
         public byte[]? LoadPixels() => (byte[])pixels.Clone();
+    }
+
+    /// <summary>Art whose file gives its rows band by band (torn: the rows end half way), and its whole pixels when asked.</summary>
+    private sealed class RowSource(byte[] pixels, bool torn) : ITextureSource
+    {
+        public int WholeReads { get; private set; }
+
+        public (int Width, int Height) Size => (Width, Height);
+
+        public byte[]? LoadPixels()
+        {
+            WholeReads++;
+            return (byte[])pixels.Clone();
+        }
+
+        public PixelRows? OpenRows() => new(new MemoryStream(pixels, 0, torn ? pixels.Length / 2 : pixels.Length), Width, Height);
     }
 }

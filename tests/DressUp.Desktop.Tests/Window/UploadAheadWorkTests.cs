@@ -113,6 +113,88 @@ public sealed class UploadAheadWorkTests : IDisposable
     }
 
     [Fact]
+    public void SmallerCopies_KeptWhileDrawn_GoBackOnceNoDrawTakesThemForAWhile_AndTheNextDrawHasThemMadeAgain()
+    {
+        var art = Noise(800, 900, 3, group: null, fromFile: true);
+        var list = new DrawList();
+        list.AddQuad(art, new Rect(0, 0, 800, 900), new Vector2(20, 20), new Vector2(300, 338), Vector2.Zero, 0f, Color.White);
+        for (var frame = 0; frame < 4; frame++)
+        {
+            cache.UploadAhead(queue, Whole);
+        }
+
+        var full = Draw(list);
+        var bytes = cache.GpuBytes;
+        var reduced = DrawFromCopies(list);
+        var withCopies = cache.GpuBytes;
+        Assert.True(withCopies > bytes);
+
+        // Ten seconds of frames that draw it from the half: that stays, the quarter no draw takes goes back.
+        for (var frame = 0; frame < 600; frame++)
+        {
+            Show(list);
+            cache.UploadAhead(queue, Whole);
+        }
+
+        Assert.Equal(withCopies - (200L * 225 * 4), cache.GpuBytes);
+        Assert.Equal(reduced, Draw(list));
+        Assert.Equal(1, executor.FromLevels);
+
+        // Another framing shows for six seconds: they go back.
+        for (var frame = 0; frame < 360; frame++)
+        {
+            cache.UploadAhead(queue, Whole);
+        }
+
+        Assert.Equal(bytes, cache.GpuBytes);
+        Assert.Equal(full, Draw(list));
+        Assert.Equal(0, executor.FromLevels);
+        Assert.Equal(reduced, DrawFromCopies(list));
+        Assert.Equal(withCopies, cache.GpuBytes);
+    }
+
+    [Fact]
+    public void ArtReadByRows_ItsUploadAndSmallerCopiesNeedNoWholeDecode_AndDrawTheSame()
+    {
+        // An odd height: the copies' last row repeats its edge either way.
+        var pixels = NoisePixels(800, 901, 3);
+        var rows = new RowSource(800, 901, pixels);
+        var expected = DrawFromCopies(Shrunk(new Texture(new Source(800, 901, pixels), "whole") { KeepPixels = false }));
+
+        Assert.Equal(expected, DrawFromCopies(Shrunk(new Texture(rows, "rows") { KeepPixels = false })));
+        Assert.Equal(0, rows.WholeReads);
+    }
+
+    private static DrawList Shrunk(Texture art)
+    {
+        var list = new DrawList();
+        list.AddQuad(art, new Rect(0, 0, art.Width, art.Height), new Vector2(20, 20), new Vector2(300, 338), Vector2.Zero, 0f, Color.White);
+        return list;
+    }
+
+    // Draws until the smaller copies are made, lets the uploads ahead put them up, then draws from them.
+    private byte[] DrawFromCopies(DrawList list)
+    {
+        var watch = Stopwatch.StartNew();
+        while (cache.LevelsWaiting == 0 && watch.Elapsed < Patience)
+        {
+            Draw(list);
+        }
+
+        cache.UploadAhead(queue, Whole);
+        var drawn = Draw(list);
+        Assert.Equal(1, executor.FromLevels);
+        return drawn;
+    }
+
+    private void Show(DrawList list)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        executor.Execute(list, 960, 1f, Vector2.Zero);
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    [Fact]
     public void LongAfterTheLastUploadAhead_APictureDrawnAtOnce_GivesItsBufferBackToTheSystemTheFrameAfter()
     {
         for (var frame = 0; frame < 150; frame++)
@@ -204,7 +286,7 @@ public sealed class UploadAheadWorkTests : IDisposable
         return new Texture(new Source(width, height, pixels), "figurine") { KeepPixels = false, AtlasGroup = group };
     }
 
-    private static Texture Noise(int width, int height, int seed, string? group, bool fromFile = false)
+    private static byte[] NoisePixels(int width, int height, int seed)
     {
         var pixels = new byte[width * height * 4];
         new Random(seed).NextBytes(pixels);
@@ -212,6 +294,13 @@ public sealed class UploadAheadWorkTests : IDisposable
         {
             pixels[i] = 255;
         }
+
+        return pixels;
+    }
+
+    private static Texture Noise(int width, int height, int seed, string? group, bool fromFile = false)
+    {
+        var pixels = NoisePixels(width, height, seed);
 
         var texture = fromFile
             ? new Texture(new Source(width, height, pixels), $"noise{seed}") { KeepPixels = false }
@@ -226,5 +315,23 @@ public sealed class UploadAheadWorkTests : IDisposable
         public (int Width, int Height) Size => (width, height);
 
         public byte[]? LoadPixels() => (byte[])pixels.Clone();
+    }
+
+    /// <summary>Art whose file gives its rows band by band, counting the reads of its whole.</summary>
+    private sealed class RowSource(int width, int height, byte[] pixels) : ITextureSource
+    {
+        private int wholeReads;
+
+        public int WholeReads => Volatile.Read(ref wholeReads);
+
+        public (int Width, int Height) Size => (width, height);
+
+        public byte[]? LoadPixels()
+        {
+            Interlocked.Increment(ref wholeReads);
+            return (byte[])pixels.Clone();
+        }
+
+        public PixelRows? OpenRows() => new(new MemoryStream(pixels, writable: false), width, height);
     }
 }

@@ -77,6 +77,27 @@ public sealed class WindowDrawingTests : IDisposable
     }
 
     [Fact]
+    public void RenderCamera_IntoTarget_ColourOnly_ReleaseGivesBackFramebufferAndTexture()
+    {
+        var photo = new SceneObject("Photo", scene).AddComponent<Camera>();
+        photo.TargetTexture = Graphics.CreateRenderTarget(64, 32);
+        engine.Step();
+        engine.Graphics.RenderCamera(photo);
+        var target = ((RenderTargetHandle)photo.TargetTexture.BackendHandle!).Target;
+
+        // A 2D target reads no depth: a depth buffer was memory for nothing (4 MB for a large photo tile).
+        Assert.Equal(0u, target.Depth.Id);
+        Assert.Equal(GlNone, Gl.AttachmentType(target.Id, GlDepthAttachment));
+        Assert.Equal(GlTexture, Gl.AttachmentType(target.Id, GlColorAttachment0));
+
+        engine.Graphics.ReleaseTarget(photo.TargetTexture);
+        Assert.False(Gl.IsFramebuffer(target.Id));
+        Assert.False(Gl.IsTexture(target.Texture.Id));
+    }
+
+    private const int GlNone = 0, GlTexture = 0x1702, GlDepthAttachment = 0x8D00, GlColorAttachment0 = 0x8CE0;
+
+    [Fact]
     public void CaptureScreen_SuperSize_TwiceTheResolutionSamePictureOpaque()
     {
         AddSprite("Red", new Vector3(1, 2, 0), Color.Red, 0);

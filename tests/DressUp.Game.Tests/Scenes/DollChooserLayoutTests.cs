@@ -1,5 +1,7 @@
 using DressUp.Gameplay.Dressing;
 using DressUp.Gameplay.Framework;
+using DressUp.Gameplay.Looks;
+using DressUp.Platform.Animation;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
@@ -53,33 +55,105 @@ public class DollChooserLayoutTests
         Assert.Empty(game.Problems);
     }
 
-    // The switch question of a doll its lists do not name: no face, and one line saying where to add her.
+    // A doll added as the content's guide says: her template (portrait and name term), her name in
+    // the term table and one line in the looks' list. Both choosers then show her card, made from
+    // the last one, and the switch question her face.
     [Fact]
-    public void SwitchQuestion_ForADollItsListsLack_HidesHerFaceWithOneWarning()
+    public void Choosers_WithADollAddedAsTheGuideSays_GiveHerACardAndAFace()
+    {
+        using var folder = new DataFolder();
+        var content = ContentWithMia(folder.Path);
+        using var game = Start("desktop", 540, 960, content);
+
+        var card = SceneObject.Find("CardMia");
+        Assert.NotNull(card);
+        Assert.Equal("doll_mia", card.Children.Single(c => c.Name == "Portrait").GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal("DollMia", card.Children.Single(c => c.Name == "Name").GetComponent<Label>()!.Term);
+        Assert.Empty(Problems(["CardRosa", "CardAmani", "CardYuki", "CardMia"], ScreenMetrics.Current.SafeArea));
+        var wave = SceneObject.Find("PanelDollSelection")!.GetComponent<Animator>()!.tracks.Where(t => ReferenceEquals(t.target, card)).ToList();
+        Assert.Equal([(0f, 0.6f), (1.05f, 1.1f)], wave.Select(t => (MathF.Round(t.delay, 2), MathF.Round(t.duration, 2))));
+
+        card.GetComponent<Button>()!.Click();
+        Assert.True(game.RunUntil(() => GameDressUp.Instance!.doll.IsAlive(), 3), "Mia did not start");
+        Assert.Equal("DollMia", GameDressUp.Instance!.CurrentDollTemplate!.Name);
+        OpenChangeDoll(game);
+        var change = SceneObject.Find("ChangeMia")!;
+        Assert.True(change.Children.Single(c => c.Name == "NowPlaying").ActiveSelf, "Mia's card is not marked as playing");
+        SceneObject.Find("ChangeYuki")!.GetComponent<Button>()!.Click();
+        game.Engine.RunSeconds(0.5);
+        Assert.Equal("DollMia", SceneObject.Find("NameNow")!.GetComponent<Label>()!.Term);
+        Assert.Equal("doll_mia", SceneObject.Find("PortraitNow")!.GetComponent<Image>()!.Sprite!.Name);
+        Assert.Single(Component.FindObjectsOfType<CurrentDollBadge>(includeInactive: true), b => b.doll!.Name == "DollMia");
+        Assert.Empty(game.Problems);
+        Assert.DoesNotContain(game.Warnings, w => w.Contains("Doll", StringComparison.Ordinal));
+    }
+
+    // Her name forgotten in the term table: the line names her file, where the term is written, not the card copied.
+    [Fact]
+    public void Choosers_WithAnAddedDollsNameMissingFromTheTerms_SayWhereHerNameIsWritten()
+    {
+        using var folder = new DataFolder();
+        using var game = Start("desktop", 540, 960, ContentWithMia(folder.Path, withTerm: false));
+
+        var line = Assert.Single(game.Problems, p => p.Contains("'DollMia'", StringComparison.Ordinal));
+        Assert.Contains("wardrobe/dolls/mia.yaml:", line, StringComparison.Ordinal);
+    }
+
+    // A doll whose template names no portrait or name: the switch question shows neither, and says so once.
+    [Fact]
+    public void SwitchQuestion_ForADollWithoutAPortrait_HidesHerFaceWithOneWarning()
     {
         using var game = Start("desktop", 540, 960);
+        var yuki = Component.FindObjectsOfType<LookKeeper>().Single().dolls.Single(d => d!.Name == "DollYuki")!;
+        yuki.GetComponent<Doll>()!.portrait = null;
         var faces = Component.FindObjectsOfType<DollSwitchFaces>(includeInactive: true).Single();
-        faces.dolls = faces.dolls[..2];
         OpenChangeDoll(game);
         for (var i = 0; i < 2; i++)
         {
             SceneObject.Find("ChangeYuki")!.GetComponent<Button>()!.Click();
             game.Engine.RunSeconds(0.5);
             Assert.True(SceneObject.Find("DialogChangeDoll")!.ActiveSelf, "no switch question");
-            Assert.False(faces.toPortrait!.SceneObject.ActiveSelf, "a face for a doll the lists lack");
+            Assert.False(faces.toPortrait!.SceneObject.ActiveSelf, "a face for a doll without a portrait");
             SceneObject.Find("BtnSwitchNo")!.GetComponent<Button>()!.Click();
             OpenChangeDoll(game);
         }
 
         var warning = Assert.Single(game.Warnings, w => w.Contains("DollSwitchFaces", StringComparison.Ordinal));
         Assert.Contains("DollYuki", warning, StringComparison.Ordinal);
-        Assert.Contains("scenes/GameDressUp.yaml:", warning, StringComparison.Ordinal);
+        Assert.Contains("wardrobe/dolls/yuki.yaml:", warning, StringComparison.Ordinal);
         Assert.Empty(game.Problems);
     }
 
-    private static ShippedGame Start(string device, int width, int height)
+    /// <summary>A copy of the shipped content with Mia: Rosa's file renamed, Amani's portrait, and the line in the looks' list.</summary>
+    private static string ContentWithMia(string folder, bool withTerm = true)
     {
-        var game = new ShippedGame(DeviceProfile.Find(device)!);
+        var shipped = Shipped.ShippedContent.FindContentFolder();
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(folder, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+
+        var dolls = Path.Combine(folder, "wardrobe", "dolls");
+        File.WriteAllText(Path.Combine(dolls, "mia.yaml"), File.ReadAllText(Path.Combine(dolls, "rosa.yaml"))
+            .Replace("DollRosa", "DollMia", StringComparison.Ordinal).Replace("doll_rosa.svg", "doll_mia.svg", StringComparison.Ordinal));
+        var icons = Path.Combine(folder, "art", "wardrobe", "icons");
+        File.Copy(Path.Combine(icons, "doll_amani.svg"), Path.Combine(icons, "doll_mia.svg"));
+        if (withTerm)
+        {
+            File.AppendAllText(Path.Combine(folder, "locale", "terms.csv"), "DollMia,Name of the doll Mia,Mia,Mia,Mia,Mia,Mia,Mia,Mia,Mia,Mia,Mia\n");
+        }
+
+        var scene = Path.Combine(folder, "scenes", "GameDressUp.yaml");
+        const string Yuki = "            - {template: wardrobe/dolls/yuki.yaml}\n";
+        File.WriteAllText(scene, File.ReadAllText(scene).Replace(Yuki, Yuki + "            - {template: wardrobe/dolls/mia.yaml}\n", StringComparison.Ordinal));
+        return folder;
+    }
+
+    private static ShippedGame Start(string device, int width, int height, string? content = null)
+    {
+        var game = new ShippedGame(DeviceProfile.Find(device)!, contentFolder: content);
         game.Screen.SetWindowSize(width, height);
         Assert.True(game.RunUntil(() => game.Engine.SceneManager.GetScene("Preloader") is null && SceneObject.Find("CardRosa") is { ActiveInHierarchy: true }, 8), "no doll choice");
         game.Engine.RunSeconds(1.5);

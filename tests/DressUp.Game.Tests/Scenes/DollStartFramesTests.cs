@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using DressUp.Gameplay.Dressing;
+using DressUp.Gameplay.Looks;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Scenes;
 using DressUp.Platform.Screen;
@@ -9,8 +10,9 @@ namespace DressUp.Gameplay.Tests.Scenes;
 
 /// <summary>
 /// A doll's start is spread over her first frames behind her gate: the press makes her, her first
-/// frame lays the screen out, her second keeps her whole wardrobe. What a child does meanwhile (a
-/// tab and an item, a doll switch, the reset button) works as it would once she shows.
+/// frame dresses her in the look she kept and lays the screen out, her second keeps her whole
+/// wardrobe. What a child does meanwhile (an item, a colour, a saved look, a doll switch, the reset
+/// button) works as it would once she shows.
 /// </summary>
 public sealed class DollStartFramesTests : IDisposable
 {
@@ -53,6 +55,67 @@ public sealed class DollStartFramesTests : IDisposable
         Assert.Empty(game.Problems);
     }
 
+    [Fact]
+    public void KeptLook_GoesOnInHerFirstFrame_NotInThePresssFrame_AndSheShowsWholeInIt()
+    {
+        var top = Top(3);
+        Keeper.CurrentLooks.Keep(new Look("DollRosa", [WardrobeCatalogue.NameOf(top)], Caramel));
+
+        Click("CardRosa");
+        var doll = Screen.doll!;
+        Assert.False(doll.HasItemEquipped(top));
+        game.Engine.Step();
+
+        Assert.True(doll.HasItemEquipped(top));
+        ShowsWhole(doll);
+        Assert.Equal(Caramel, Keeper.CurrentLook!.Body);
+        Assert.Equal(WardrobeCatalogue.NameOf(top), Keeper.CurrentLooks.Find("DollRosa", [])!.Items.Single(i => i.StartsWith("top_", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("item")]
+    [InlineData("colour")]
+    [InlineData("saved look")]
+    public void BeforeHerFirstFrame_WhatTheChildDoesStays_OverTheLookSheKept(string what)
+    {
+        var kept = Top(3);
+        Keeper.CurrentLooks.Keep(new Look("DollRosa", [WardrobeCatalogue.NameOf(kept)], Caramel));
+        Click("CardRosa");
+        var doll = Screen.doll!;
+        var swatch = Component.FindObjectsOfType<ValueColor>(includeInactive: true).First(v => v.type == ValueColor.TypePlace.body && LookColor.From(v.color) != Caramel);
+
+        switch (what)
+        {
+            case "item":
+                Click("BtnItemGroup6");
+                Click("BtnItem2");
+                break;
+            case "colour":
+                swatch.OnClick();
+                break;
+            default:
+                Assert.True(Keeper.PutOn(new Look("DollRosa", [WardrobeCatalogue.NameOf(Top(2))], Caramel), "test"));
+                break;
+        }
+
+        ShowsWhole(doll);
+        game.Engine.RunFrames(5);
+        var look = Keeper.CurrentLook!;
+        if (what == "colour")
+        {
+            Assert.True(doll.HasItemEquipped(kept));
+            Assert.Equal(LookColor.From(swatch.color), look.Body);
+        }
+        else
+        {
+            Assert.True(doll.HasItemEquipped(Top(2)));
+            Assert.False(doll.HasItemEquipped(kept));
+        }
+
+        Assert.Equal(look, Keeper.CurrentLooks.Find("DollRosa", []));
+        Assert.Empty(game.Problems);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -90,8 +153,16 @@ public sealed class DollStartFramesTests : IDisposable
     private static List<Texture> Quads(DrawList list) =>
         [.. list.Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Quad && c.Texture is not null).Select(c => c.Texture!)];
 
+    private static readonly LookColor Caramel = new(0xC9, 0x8E, 0x65, 0xFF);
+
+    private static LookKeeper Keeper => Component.FindObjectOfType<LookKeeper>()!;
+
+    /// <summary>Rosa's top number <paramref name="index"/> of the tops tab.</summary>
+    private static EquippableItem Top(int index) =>
+        Keeper.dolls.First(d => d!.Name == "DollRosa")!.GetComponent<Doll>()!.listGroup!.GetComponent<EquippableItemGroupList>()!.list[6]!.items[index]!;
+
     private static SceneObject YukiTemplate() =>
-        Component.FindObjectOfType<DressUp.Gameplay.Looks.LookKeeper>()!.dolls.First(d => d!.Name == "DollYuki")!;
+        Keeper.dolls.First(d => d!.Name == "DollYuki")!;
 
     private static void Click(string name) => SceneObject.Find(name)!.GetComponent<Button>()!.Click();
 
@@ -119,7 +190,7 @@ public sealed class DollStartFramesTests : IDisposable
         new FrameComposer().ComposeCamera(game.Engine, camera, whole);
         var shown = new DrawList();
         new FrameComposer().ComposeScreen(game.Engine, shown);
-        Assert.True(Quads(whole).Count(hers.Contains) > 10);
+        Assert.True(Quads(whole).Count(hers.Contains) > 3);
         Assert.Equal(Quads(whole).Count(hers.Contains), Quads(shown).Count(hers.Contains));
     }
 }

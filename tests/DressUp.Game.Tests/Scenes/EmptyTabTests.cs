@@ -27,6 +27,15 @@ public class EmptyTabTests
             Assert.DoesNotContain(screen.btnItems, b => b.ActiveSelf);
             Assert.True(note.GetComponent<RectTransform>()!.ScreenRect.Overlaps(ScreenMetrics.Current.SafeArea), "the note is off the screen");
 
+            // The dice and the padlock over a tab with nothing to pick.
+            foreach (var button in new[] { "BtnLock", "BtnSurprise", "BtnSurprise", "BtnUndo", "BtnLock" })
+            {
+                SceneObject.Find(button)!.GetComponent<Button>()!.Click();
+                game.Engine.RunSeconds(0.3);
+            }
+
+            Assert.True(note.ActiveInHierarchy, "the note went away on the empty tab");
+
             screen.OnItemGroupBtnPressed(screen.ItemGroupButtons[6]);
             game.Engine.RunSeconds(0.3);
             Assert.False(note.ActiveSelf, "the note stays over a tab with items");

@@ -37,18 +37,20 @@ internal sealed class ShippedGame : IDisposable
     /// <param name="shippedFont">Draw with the game's own face, for real glyphs in headless pictures.</param>
     /// <param name="graphics">Wraps the headless drawing backend (to stand in for a window's uploads, say).</param>
     /// <param name="uiRasterScale">Raster pixels per art pixel of the UI's art, as the program picks for its screen; none keeps the art's own size.</param>
+    /// <param name="contentFolder">The content played; none for the repository's.</param>
     public ShippedGame(DeviceProfile profile, string firstScene = "Preloader", string language = "en", IUrlOpener? urlOpener = null,
         string? picturesFolder = null, bool askPermissions = false, bool shippedFont = false, Func<Engine, IAdsSdk>? ads = null,
-        Func<Engine, IGraphicsBackend, IGraphicsBackend>? graphics = null, float? uiRasterScale = null)
+        Func<Engine, IGraphicsBackend, IGraphicsBackend>? graphics = null, float? uiRasterScale = null, string? contentFolder = null)
     {
+        var content = contentFolder ?? ShippedContent.FindContentFolder();
         var platform = new ShippedPlatform(graphics)
         {
             ServicesFor = engine => new PlatformServices
             {
                 Ads = ads?.Invoke(engine)!,
-                Localization = TermTableFile.CreateLocalizer(ShippedContent.FindContentFolder(), engine.Log, engine.Settings, language, system: []),
+                Localization = TermTableFile.CreateLocalizer(content, engine.Log, engine.Settings, language, system: []),
                 UrlOpener = urlOpener ?? NullUrlOpener.Instance,
-                Product = ProductSettings.Load(Path.Combine(ShippedContent.FindContentFolder(), ProductSettings.ContentPath), ProductSettings.ContentPath, engine.Log),
+                Product = ProductSettings.Load(Path.Combine(content, ProductSettings.ContentPath), ProductSettings.ContentPath, engine.Log),
                 Screenshots = new ScreenshotService { PicturesFolder = picturesFolder },
                 Permissions = askPermissions ? new DialogPermissions(engine, new PermissionStore(null, engine.Log)) : new GrantedPermissions(),
             },
@@ -57,7 +59,7 @@ internal sealed class ShippedGame : IDisposable
         if (shippedFont)
         {
             // As the desktop program draws: the game's own face, for real glyphs in headless pictures.
-            Engine.Graphics.DefaultFontFile = Path.Combine(ShippedContent.FindContentFolder(), Font.ShippedContentPath);
+            Engine.Graphics.DefaultFontFile = Path.Combine(content, Font.ShippedContentPath);
         }
 
         Screen = Engine.Screen;
@@ -65,7 +67,7 @@ internal sealed class ShippedGame : IDisposable
         Input = new ScriptedInput();
         Engine.Input = new InputState(Input) { MouseAsTouch = profile.MouseAsTouch };
         Localization = (Localizer)Engine.Services.Localization;
-        Loader = ContentLoader.Create(Engine, ShippedContent.FindContentFolder(), null, typeof(GameAssemblyMarker).Assembly);
+        Loader = ContentLoader.Create(Engine, content, null, typeof(GameAssemblyMarker).Assembly);
         if (uiRasterScale is { } scale)
         {
             Loader.Assets.DefaultRasterScale = scale;

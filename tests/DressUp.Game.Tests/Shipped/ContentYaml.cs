@@ -38,8 +38,7 @@ internal static class ContentYaml
             .Select(mapping => mapping.Children.TryGetValue(new YamlScalarNode(key), out var value) ? value : null)
             .OfType<YamlMappingNode>();
 
-    /// <summary>Every mapping anywhere under <paramref name="node"/>, itself first.</summary>
-    public static IEnumerable<YamlMappingNode> Mappings(YamlNode node)
+    private static IEnumerable<YamlMappingNode> Mappings(YamlNode node)
     {
         var children = node switch
         {

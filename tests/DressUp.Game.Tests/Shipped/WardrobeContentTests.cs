@@ -111,36 +111,37 @@ public class WardrobeContentTests(ShippedContent content)
         }
     }
 
-    // A doll is named in four places of the dress-up screen: one forgotten leaves her without a card
-    // to pick her, a face in the switch question, or her saved looks out of reach from another doll.
+    // The choosers make a card for each doll of the looks' list: a doll file missing from it cannot
+    // be picked, and one without a portrait or a name shows another's on her card.
     [Fact]
-    public void Dolls_AreNamedInEveryPlaceOfTheDressUpScreen()
+    public void Dolls_AreInTheLooksListWithAPortraitAndANameOfTheTermTable()
     {
         var scene = content.DressUpScene!;
-        var root = ContentYaml.Root(scene);
         var shown = Path.GetRelativePath(Path.GetDirectoryName(content.Folder)!, scene).Replace('\\', '/');
-        var places = new List<(string Place, int Line, List<string> Dolls)>();
-        foreach (var keeper in ContentYaml.MappingsUnder(root, "LookKeeper"))
+        var keeper = ContentYaml.MappingsUnder(ContentYaml.Root(scene), "LookKeeper").Single();
+        var listed = Templates(keeper, "dolls");
+        var terms = File.ReadLines(Path.Combine(content.Folder, "locale", "terms.csv")).Select(line => line.Split(',')[0]).ToHashSet();
+        var problems = new List<string>();
+        foreach (var doll in content.Dolls.OfType<Doll>())
         {
-            places.Add(("LookKeeper's dolls", (int)keeper.Start.Line, Templates(keeper, "dolls")));
+            var file = doll.SceneObject.AuthoredAt?.Split(':')[0] ?? doll.Name;
+            if (!listed.Any(reference => file.EndsWith(reference, StringComparison.Ordinal)))
+            {
+                problems.Add($"{file} is not in LookKeeper's dolls ({shown}:{keeper.Start.Line}), so no card shows her");
+            }
+
+            if (!doll.portrait.IsAlive())
+            {
+                problems.Add($"{file}: the Doll has no portrait (art/wardrobe/icons/doll_<name>.svg)");
+            }
+
+            if (!terms.Contains(doll.nameTerm))
+            {
+                problems.Add($"{file}: the Doll's nameTerm '{doll.nameTerm}' is not a term of locale/terms.csv");
+            }
         }
 
-        foreach (var faces in ContentYaml.MappingsUnder(root, "DollSwitchFaces"))
-        {
-            var dolls = Templates(faces, "dolls");
-            places.Add(("DollSwitchFaces' dolls", (int)faces.Start.Line, dolls));
-            var lengths = new[] { "portraits", "nameTerms" }.Select(key => (key, ContentYaml.ListOf(faces, key)?.Count ?? 0)).Where(l => l.Item2 != dolls.Count);
-            Assert.True(!lengths.Any(), $"{shown}:{faces.Start.Line}: DollSwitchFaces names {dolls.Count} dolls but {string.Join(" and ", lengths.Select(l => $"{l.Item2} {l.key}"))}");
-        }
-
-        var calls = ContentYaml.Mappings(root).Where(m => m.Children.TryGetValue(new YamlScalarNode("method"), out var method) && method.ToString() == "StartGameWithDoll").ToList();
-        places.Add(("the doll choice's cards (a card calling StartGameWithDoll)", calls.Select(c => (int)c.Start.Line).DefaultIfEmpty().Min(), [.. calls.SelectMany(c => Templates(c, "objectArgument"))]));
-        var badges = ContentYaml.MappingsUnder(root, "CurrentDollBadge").ToList();
-        places.Add(("the change-doll chooser's cards (a card's CurrentDollBadge)", badges.Select(b => (int)b.Start.Line).DefaultIfEmpty().Min(), [.. badges.SelectMany(b => Templates(b, "doll"))]));
-
-        var files = Directory.GetFiles(Path.Combine(content.Folder, "wardrobe", "dolls"), "*.yaml").Select(f => "wardrobe/dolls/" + Path.GetFileName(f)).Order();
-        var missing = files.SelectMany(file => places.Where(p => !p.Dolls.Contains(file)).Select(p => $"{file} is not in {p.Place} ({shown}:{p.Line})")).ToList();
-        Assert.True(missing.Count == 0, string.Join('\n', missing));
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
     [Fact]

@@ -72,6 +72,32 @@ public sealed class RasterCacheTests : IDisposable
     }
 
     [Fact]
+    public void OpenRows_ReadsTheEntryBandByBand_AsTryLoadGivesItWhole_AndATornOneSaysSo()
+    {
+        var pixels = Enumerable.Range(0, 200 * 120 * 4).Select(i => (byte)(i * 7)).ToArray();
+        var cache = new RasterCache(folder);
+        cache.Store("k", new RasterImage(200, 120, pixels, 300, 400, 5, 6) { Outline = [[new(1, 2), new(3, 4)]] });
+
+        var read = new List<byte>();
+        using (var rows = cache.OpenRows("k")!)
+        {
+            // 7 rows a band: the last band is short.
+            var band = new byte[7 * 200 * 4];
+            for (int got; (got = rows.Read(band)) > 0;)
+                read.AddRange(band.AsSpan(0, got * 200 * 4).ToArray());
+            Assert.Equal((200, 120, 120), (rows.Width, rows.Height, rows.RowsRead));
+        }
+
+        Assert.Equal(cache.TryLoad("k")!.Pixels, read.ToArray());
+        Assert.Null(cache.OpenRows("missing"));
+
+        var path = Path.Combine(folder, "k.raster");
+        File.WriteAllBytes(path, File.ReadAllBytes(path)[..^200]);
+        using var torn = cache.OpenRows("k")!;
+        Assert.Throws<InvalidDataException>(() => torn.Read(new byte[120 * 200 * 4]));
+    }
+
+    [Fact]
     public void KeyOf_DiffersBySettings()
     {
         byte[] source = [1, 2, 3];

@@ -160,6 +160,34 @@ public sealed class ArtGateTests : IDisposable
     }
 
     [Fact]
+    public void Gate_MadeDuringAFrame_AsksNothingWhileAComponentAwaitsItsFirstFrame_SoArtThatReplacesIsTheOnlyDecoded()
+    {
+        var decoded = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        ArtGate? gate = null;
+        world.Create("Spawner").AddComponent<RunOnce>().Run = () =>
+        {
+            // As a press makes a doll: in a frame's updates, so her components' first frames come next frame.
+            var doll = world.Create("Doll");
+            gate = doll.AddComponent<ArtGate>();
+            gate.longestHoldSeconds = Forever;
+            AddSprite("Top", doll, new Texture(new SizedSource(2, 2, () => decoded.Enqueue("old")), "old"));
+            doll.Children[0].AddComponent<SwapOnFirstFrame>().To = new Sprite(new Texture(new SizedSource(2, 2, () => decoded.Enqueue("new")), "new"), pixelsPerUnit: 1f, name: "new");
+        };
+
+        world.Engine.Step();
+        Assert.False(gate!.IsOpen);
+        var watch = Stopwatch.StartNew();
+        while (!gate.IsOpen && watch.Elapsed < Patience)
+        {
+            world.Engine.Step();
+        }
+
+        Assert.True(gate.IsOpen);
+        Assert.Equal(["new"], decoded);
+        Assert.Equal(["new"], Drawn(gate.SceneObject));
+    }
+
+    [Fact]
     public void Gate_NoBackendUploadsAhead_OpenFromTheStart()
     {
         world.Engine.Graphics.Uploads.Accepting = false;
@@ -255,6 +283,26 @@ public sealed class ArtGateTests : IDisposable
     {
         var renderer = world.Create(name, parent).AddComponent<SpriteRenderer>();
         renderer.Sprite = new Sprite(texture, pixelsPerUnit: 1f, name: name);
+    }
+
+    private sealed class RunOnce : Component
+    {
+        public Action? Run { get; set; }
+
+        protected override void FrameUpdate()
+        {
+            var run = Run;
+            Run = null;
+            run?.Invoke();
+        }
+    }
+
+    /// <summary>Sets its object's sprite in its first frame, as a kept look or art named by path does.</summary>
+    private sealed class SwapOnFirstFrame : Component
+    {
+        public Sprite? To { get; set; }
+
+        protected override void FirstFrame() => GetComponent<SpriteRenderer>()!.Sprite = To;
     }
 
     /// <summary>An image of the given size, decoded at once; <paramref name="decoded"/> is told each time.</summary>

@@ -241,6 +241,21 @@ public sealed partial class AssetLibrary
         return pool is null ? result : new RasterResult(image.CopyInto(pool), null, scale);
     }
 
+    /// <summary>The pixels of an SVG file's disk cache entry as a reader of rows; null for other files or when the cache has none.</summary>
+    internal PixelRows? OpenRows(AssetFile file, SpriteImport import)
+    {
+        if (file.Extension != "svg")
+            return null;
+        try
+        {
+            return cache.OpenRows(CacheKeyOf(file.ReadAllBytes(), import));
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
     // Cropped art is art placed in a frame (the wardrobe's): its outline is what taps are tested against.
     private static RasterImage Traced(RasterImage image, float scale, bool crop) =>
         crop ? new RasterImage(image.Width, image.Height, image.Pixels, image.FrameWidth, image.FrameHeight, image.CropX, image.CropY)

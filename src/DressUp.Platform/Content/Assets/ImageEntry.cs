@@ -138,6 +138,27 @@ internal sealed class ImageEntry : ITextureSource
         }
     }
 
+    public PixelRows? OpenRows()
+    {
+        lock (gate)
+        {
+            if (spare is not null || frame is null)
+            {
+                return null;
+            }
+
+            // An entry of another size is a file changed under a running game: the whole-picture read reports it.
+            var rows = library.OpenRows(File, Import);
+            if (rows is not null && (rows.Width != frame.Width || rows.Height != frame.Height))
+            {
+                rows.Dispose();
+                return null;
+            }
+
+            return rows;
+        }
+    }
+
     /// <summary>Forgets pixels decoded ahead that no texture took.</summary>
     public void DropSpare()
     {

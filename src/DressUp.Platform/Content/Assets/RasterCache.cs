@@ -69,6 +69,47 @@ public sealed partial class RasterCache
     /// <summary>An entry with its pixels, in a buffer rented from <paramref name="pool"/> when given (<see cref="RasterImage.Buffer"/>); null when there is none.</summary>
     public RasterImage? TryLoad(string key, PixelPool? pool = null) => Read(key, withPixels: true, pool);
 
+    /// <summary>
+    /// An entry's pixels as a reader of rows (no buffer of the whole picture); null when there is none
+    /// or it cannot be read. A reader may still find the entry torn part way (its read says so).
+    /// </summary>
+    public PixelRows? OpenRows(string key)
+    {
+        foreach (var folder in new[] { Folder, SeedFolder })
+        {
+            if (folder is null)
+                continue;
+            FileStream? file = null;
+            try
+            {
+                file = File.OpenRead(Path.Combine(folder, key + ".raster"));
+                var (width, height) = ReadHeader(file);
+                return new PixelRows(new DeflateStream(file, CompressionMode.Decompress), width, height);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                // Missing or corrupt here: the seed may have it, else the whole-picture read reports or draws it.
+                file?.Dispose();
+            }
+        }
+        return null;
+    }
+
+    // Reads up to the pixels; the size. Throws as ReadFile does.
+    private static (int Width, int Height) ReadHeader(Stream file)
+    {
+        using var reader = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
+        if (!reader.ReadBytes(4).AsSpan().SequenceEqual(magic))
+            throw new InvalidDataException("not an art cache entry");
+        var (width, height) = (reader.ReadInt32(), reader.ReadInt32());
+        for (var i = 2; i < 6; i++)
+            reader.ReadInt32();
+        if (width <= 0 || height <= 0 || width > SvgRasterizer.MaxSide || height > SvgRasterizer.MaxSide)
+            throw new InvalidDataException($"size {width} x {height} out of bounds");
+        _ = ReadOutline(reader);
+        return (width, height);
+    }
+
     private RasterImage? Read(string key, bool withPixels, PixelPool? pool = null)
     {
         // Looked for first: a start with an empty cache would otherwise throw for every picture, and a

@@ -36,6 +36,9 @@ internal sealed partial class DesktopApp
     private static int LaunchWindowFirst(IReadOnlyList<string> args, Func<TextWriter> makeConsole)
     {
         var windowOpening = true;
+        // Set once the run is sure to go on (the command line and its script are good): the frame rate it shows at.
+        var showAt = -1;
+        using var goingOn = new ManualResetEventSlim();
         // A thread of its own: the pool's first use (its threads, the warm-ups' tasks) is paid there, not before the window.
         var reading = Task.Factory.StartNew(() =>
         {
@@ -56,6 +59,12 @@ internal sealed partial class DesktopApp
             var app = Start(read.Options!, console, ownProcess: true, warmUp, prepared);
             var opening = app.Begin();
             StartTrace.Mark("run begun");
+            if (opening is not null)
+            {
+                Volatile.Write(ref showAt, ShownFrameRate(read.Options!));
+                goingOn.Set();
+            }
+
             // The engine and the first scene need no window until the first frame: made while it opens.
             return (read, console, App: app, Opening: opening, Built: opening is null ? null : app.BuildAhead(opening, () => Volatile.Read(ref windowOpening)));
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
@@ -66,7 +75,16 @@ internal sealed partial class DesktopApp
         if (window is not null && !reading.IsCompleted)
         {
             Rendering.DriverWarmUp.Run();
+            // Shown while the run is still being built: the window system's first round (mapping the window, its
+            // first events) is paid in the wait, not in frame 1.
+            WaitHandle.WaitAny([goingOn.WaitHandle, ((IAsyncResult)reading).AsyncWaitHandle]);
+            if (!reading.IsCompleted && Volatile.Read(ref showAt) is >= 0 and var rate)
+            {
+                DesktopWindow.ShowNow(rate);
+                StartTrace.Mark("window shown");
+            }
         }
+
         var (read, console, app, opening, built) = reading.GetAwaiter().GetResult();
         StartTrace.Mark("run taken");
         if (app is null || opening is null)

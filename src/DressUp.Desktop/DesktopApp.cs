@@ -147,6 +147,9 @@ internal sealed partial class DesktopApp
         }
     }
 
+    /// <summary>The frame rate the window is paced to: the display's, or none with a fixed step.</summary>
+    private static int ShownFrameRate(RunOptions options) => options.FixedDt is null ? 60 : 0;
+
     /// <summary>
     /// What <see cref="Finish"/> would do first, done on this thread (a worker, while the window
     /// opens): the settings taken, the engine built for the window, the first scene loaded. Their
@@ -177,7 +180,7 @@ internal sealed partial class DesktopApp
     {
         if (window is not null)
         {
-            DesktopWindow.Show(options.FixedDt is null ? 60 : 0);
+            DesktopWindow.Show(ShownFrameRate(options));
         }
 
         var log = opening.Log;

@@ -82,6 +82,13 @@ internal sealed class DesktopWindow : IDisposable
         }
     }
 
+    /// <summary><see cref="Show"/>, then the window system's first events (the window mapped) taken at once.</summary>
+    public static void ShowNow(int targetFps)
+    {
+        Show(targetFps);
+        Raylib.PollInputEvents();
+    }
+
     /// <summary>The close button was pressed.</summary>
     public static bool CloseRequested => Raylib.WindowShouldClose();
 

@@ -5,11 +5,13 @@ using DressUp.Platform.Ui;
 namespace DressUp.Gameplay.Framework;
 
 /// <summary>
-/// Lays a chooser's cards out in one row: its object's active children, left to right in their
+/// Lays a chooser's cards out in a row: its object's active children, left to right in their
 /// order, centred, <see cref="spacing"/> apart, and the whole row shrunk where they do not fit its
 /// width. So a doll added to the content gets her card beside the others on every screen, with no
-/// place worked out for her. Only the cards' places across and the row's scale are set: the cards'
-/// own animations may still bob them up and down and pop them in.
+/// place worked out for her. With <see cref="rowSpacing"/> set, the cards wrap into more rows
+/// (the last one centred) where that shows them larger than one row does. Only the cards' places
+/// and the row's scale are set: the cards' own animations may still bob them up and down and pop
+/// them in; in one row their heights are left to those alone.
 /// </summary>
 [RequiredComponents(typeof(RectTransform))]
 public sealed class CardRow : Component
@@ -17,29 +19,50 @@ public sealed class CardRow : Component
     /// <summary>Canvas units from one card's centre to the next.</summary>
     public float spacing = 340f;
 
+    /// <summary>Canvas units from one row's centre to the next, a card and its name under it; 0 keeps one row.</summary>
+    public float rowSpacing;
+
+    private readonly Dictionary<Transform, (float Authored, float Written)> heights = [];
     private RectTransform? row;
 
     /// <summary>The row's scale now (1: the cards at their authored size).</summary>
     public float Scale { get; private set; } = 1f;
 
-    /// <summary>The place across, canvas units from the row's centre, of card <paramref name="index"/> of <paramref name="count"/>.</summary>
-    public float PlaceOf(int index, int count) => (index - ((count - 1) / 2f)) * spacing;
+    /// <summary>How many rows the cards stand in now.</summary>
+    public int Rows { get; private set; } = 1;
 
-    /// <summary>The scale that fits <paramref name="count"/> cards of <paramref name="cardWidth"/> into <paramref name="width"/>; never above 1.</summary>
-    public float ScaleFor(int count, float cardWidth, float width)
+    /// <summary>The rows for <paramref name="count"/> cards of <paramref name="cardWidth"/> in a room of <paramref name="room"/>, and their scale (never above 1).</summary>
+    public (int Rows, float Scale) LayoutFor(int count, float cardWidth, Vector2 room)
     {
-        var span = ((count - 1) * spacing) + cardWidth;
-        return span > width && span > 0f ? width / span : 1f;
+        var best = (Rows: 1, Scale: Fit(count, cardWidth, room.X));
+        for (var rows = 2; rowSpacing > 0f && rows <= count; rows++)
+        {
+            var across = (count + rows - 1) / rows;
+            var scale = MathF.Min(Fit(across, cardWidth, room.X), room.Y / (rows * rowSpacing));
+            // Another row only for a clearly larger card: four in a row read better than two pairs.
+            if (scale > best.Scale * 1.15f)
+            {
+                best = (rows, scale);
+            }
+        }
+
+        return best;
     }
 
     protected override void OnCreated() => row = GetComponent<RectTransform>();
 
     // Also on enabling, so no frame shows the cards where their animations left them.
-    protected override void OnEnabled() => Fit();
+    protected override void OnEnabled() => Place();
 
-    protected override void FrameUpdate() => Fit();
+    protected override void FrameUpdate() => Place();
 
-    private void Fit()
+    private float Fit(int across, float cardWidth, float width)
+    {
+        var span = ((across - 1) * spacing) + cardWidth;
+        return span > width && span > 0f ? MathF.Min(1f, width / span) : 1f;
+    }
+
+    private void Place()
     {
         if (!row.IsAlive())
         {
@@ -58,25 +81,46 @@ public sealed class CardRow : Component
             }
         }
 
+        (Rows, Scale) = count == 0 ? (1, 1f) : LayoutFor(count, cardWidth, row!.Size);
+        var across = (count + Rows - 1) / Rows;
         var index = 0;
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i].ActiveSelf && children[i].GetComponent<RectTransform>() is not null)
             {
-                var transform = children[i].Transform;
-                var place = PlaceOf(index++, count);
-                if (transform.LocalPosition.X != place)
-                {
-                    transform.LocalPosition = transform.LocalPosition with { X = place };
-                }
+                var line = index / across;
+                var inLine = line < Rows - 1 ? across : count - (line * across);
+                Move(children[i].Transform, (index - (line * across) - ((inLine - 1) / 2f)) * spacing, (((Rows - 1) / 2f) - line) * rowSpacing);
+                index++;
             }
         }
 
-        Scale = count == 0 ? 1f : ScaleFor(count, cardWidth, row!.Size.X);
         var scale = new Vector3(Scale, Scale, 1f);
         if (Transform.LocalScale != scale)
         {
             Transform.LocalScale = scale;
+        }
+    }
+
+    // The height an animation (or the author) gives a card is kept, with its row's offset on top.
+    private void Move(Transform card, float x, float rowOffset)
+    {
+        var position = card.LocalPosition;
+        if (position.X != x)
+        {
+            position.X = x;
+        }
+
+        if (Rows > 1 || heights.ContainsKey(card))
+        {
+            var authored = heights.TryGetValue(card, out var known) && known.Written == position.Y ? known.Authored : position.Y;
+            position.Y = authored + (Rows > 1 ? rowOffset : 0f);
+            heights[card] = (authored, position.Y);
+        }
+
+        if (position != card.LocalPosition)
+        {
+            card.LocalPosition = position;
         }
     }
 }

@@ -45,13 +45,44 @@ public class DollChooserLayoutTests
         AddCard("CardYuki", "CardMia");
         game.Engine.RunSeconds(1.5);
         var safe = ScreenMetrics.Current.SafeArea;
-        Assert.Empty(Problems(["CardRosa", "CardAmani", "CardYuki", "CardMia"], safe));
+        NoProblems(["CardRosa", "CardAmani", "CardYuki", "CardMia"], safe);
 
         OpenChangeDoll(game);
         AddCard("ChangeYuki", "ChangeMia");
         game.Engine.RunSeconds(0.5);
         var popup = SceneObject.Find("ChangeRosa")!.Parent!.Parent!.GetComponent<RectTransform>()!.ScreenRect;
-        Assert.Empty(Problems(["ChangeRosa", "ChangeAmani", "ChangeYuki", "ChangeMia"], popup));
+        NoProblems(["ChangeRosa", "ChangeAmani", "ChangeYuki", "ChangeMia"], popup);
+        Assert.Empty(game.Problems);
+    }
+
+    // Six friends: two rows of three where that shows them larger than one row, whole and apart.
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Choosers_WithSixDolls_ShowEveryCardWholeOnTheScreenAndApart(string device, int width, int height)
+    {
+        using var game = Start(device, width, height);
+        string[] added = ["CardMia", "CardZoe", "CardLea"];
+        foreach (var name in added)
+        {
+            AddCard("CardYuki", name);
+        }
+
+        game.Engine.RunSeconds(1.5);
+        NoProblems(["CardRosa", "CardAmani", "CardYuki", .. added], ScreenMetrics.Current.SafeArea);
+        // In one row of six on a tall screen a card would be under half its size; in two rows of three, two thirds or more.
+        var tall = ScreenMetrics.Current.Height >= 1.6f * ScreenMetrics.Current.Width;
+        Assert.InRange(SceneObject.Find("CardRosa")!.Parent!.GetComponent<CardRow>()!.Scale, tall ? 0.65f : 0.5f, 1f);
+
+        OpenChangeDoll(game);
+        foreach (var name in new[] { "ChangeMia", "ChangeZoe", "ChangeLea" })
+        {
+            AddCard("ChangeYuki", name);
+        }
+
+        game.Engine.RunSeconds(0.5);
+        var popup = SceneObject.Find("ChangeRosa")!.Parent!.Parent!.GetComponent<RectTransform>()!.ScreenRect;
+        NoProblems(["ChangeRosa", "ChangeAmani", "ChangeYuki", "ChangeMia", "ChangeZoe", "ChangeLea"], popup);
+        Assert.InRange(SceneObject.Find("ChangeRosa")!.Parent!.GetComponent<CardRow>()!.Scale, 0.6f, 1f);
         Assert.Empty(game.Problems);
     }
 
@@ -69,7 +100,7 @@ public class DollChooserLayoutTests
         Assert.NotNull(card);
         Assert.Equal("doll_mia", card.Children.Single(c => c.Name == "Portrait").GetComponent<Image>()!.Sprite!.Name);
         Assert.Equal("DollMia", card.Children.Single(c => c.Name == "Name").GetComponent<Label>()!.Term);
-        Assert.Empty(Problems(["CardRosa", "CardAmani", "CardYuki", "CardMia"], ScreenMetrics.Current.SafeArea));
+        NoProblems(["CardRosa", "CardAmani", "CardYuki", "CardMia"], ScreenMetrics.Current.SafeArea);
         var wave = SceneObject.Find("PanelDollSelection")!.GetComponent<Animator>()!.tracks.Where(t => ReferenceEquals(t.target, card)).ToList();
         Assert.Equal([(0f, 0.6f), (1.05f, 1.1f)], wave.Select(t => (MathF.Round(t.delay, 2), MathF.Round(t.duration, 2))));
 
@@ -182,13 +213,32 @@ public class DollChooserLayoutTests
     private static float[] Places(params string[] cards) =>
         [.. cards.Select(c => SceneObject.Find(c)!.GetComponent<RectTransform>()!.AnchoredPosition.X)];
 
-    /// <summary>Each card and its name inside <paramref name="room"/>, in their order across, and none on another.</summary>
+    private static void NoProblems(string[] cards, Rect room)
+    {
+        var problems = Problems(cards, room);
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    /// <summary>
+    /// Each card and its name inside <paramref name="room"/>, clear of the panel's other buttons and
+    /// its ribbon, and in reading order: each card right of the one before, or in a row below it.
+    /// </summary>
     private static List<string> Problems(string[] cards, Rect room)
     {
         var problems = new List<string>();
-        var rects = cards.Select(c => SceneObject.Find(c)!).Select(c => (c.Name,
+        var found = cards.Select(c => SceneObject.Find(c)!).ToList();
+        var rects = found.Select(c => (c.Name,
             Card: c.GetComponent<RectTransform>()!.ScreenRect,
             Label: c.Children.Single(k => k.Name == "Name").GetComponent<RectTransform>()!.ScreenRect)).ToList();
+        var panel = found[0].Parent!.Parent!;
+        while (panel.Parent is { } up && up.Name != "SafeArea")
+        {
+            panel = up;
+        }
+
+        var others = panel.GetComponentsInChildren<RectTransform>()
+            .Where(r => r.SceneObject.Name == "Ribbon" || (r.GetComponent<Button>() is not null && !found.Contains(r.SceneObject) && r.SceneObject.Name != "Dim"))
+            .Select(r => (r.SceneObject.Name, Rect: r.ScreenRect)).ToList();
         foreach (var (name, card, label) in rects)
         {
             foreach (var part in new[] { card, label })
@@ -197,14 +247,18 @@ public class DollChooserLayoutTests
                 {
                     problems.Add($"{name} at {part} leaves {room}");
                 }
+
+                problems.AddRange(others.Where(o => o.Rect.Overlaps(part)).Select(o => $"{name} at {part} lies on {o.Name} at {o.Rect}"));
+                problems.AddRange(rects.Where(r => r.Name != name && r.Card.Overlaps(part)).Select(r => $"{name} at {part} lies on {r.Name} at {r.Card}"));
             }
         }
 
         for (var i = 1; i < rects.Count; i++)
         {
-            if (rects[i].Card.XMin < rects[i - 1].Card.XMax)
+            var (now, before) = (rects[i].Card, rects[i - 1].Card);
+            if (now.XMin < before.XMax && now.YMax > before.YMin)
             {
-                problems.Add($"{rects[i].Name} at {rects[i].Card} is not right of {rects[i - 1].Name} at {rects[i - 1].Card}");
+                problems.Add($"{rects[i].Name} at {now} is neither right of {rects[i - 1].Name} at {before} nor below it");
             }
         }
 

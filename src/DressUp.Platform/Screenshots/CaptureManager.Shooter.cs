@@ -58,13 +58,13 @@ public sealed partial class CaptureManager
         /// Lays the picture out in tiles of half what the window shows of the camera across and
         /// 1 / <paramref name="rowsPerWindow"/> of it down (a camera with its own canvases stays
         /// whole), and makes the targets its tiles draw into, now rather than in a tile's frame
-        /// (the first picture's in the shutter's frame, which draws no tile); targets of sizes it
-        /// does not draw, the last picture's, are given back.
+        /// (making one costs a frame 0.1 to 1 ms); targets of sizes it does not draw, the last
+        /// picture's, are given back. True when a target was made.
         /// </summary>
-        public void Lay(Shot shot, int rowsPerWindow)
+        public bool Lay(Shot shot, int rowsPerWindow)
         {
             if (!shot.Drawn || camera is null)
-                return;
+                return false;
             Layout(shot, rowsPerWindow);
             var sizes = new HashSet<int>();
             for (var tile = 0; tile < shot.Tiles; tile++)
@@ -79,8 +79,14 @@ public sealed partial class CaptureManager
                 targets.Remove(key);
             }
 
-            foreach (var key in sizes)
+            var made = false;
+            foreach (var key in sizes.Where(key => !targets.ContainsKey(key)))
+            {
                 engine.Graphics.PrepareTarget(Target(key >> 16, key & 0xFFFF));
+                made = true;
+            }
+
+            return made;
         }
 
         private void Layout(Shot shot, int rowsPerWindow)

@@ -111,7 +111,7 @@ public sealed partial class CaptureManager : Component
                 PictureTaken?.Invoke();
                 // Each picture's tiles are laid out as it starts, from what the last one's frames cost.
                 (Shot Shot, int Tile)? drawn = null;
-                var (current, tile) = (0, 0);
+                var (current, tile, rest) = (0, 0, false);
                 if (shots.Count > 0)
                     shooter.Lay(shots[0], pace.RowsPerWindow);
                 while (true)
@@ -134,8 +134,9 @@ public sealed partial class CaptureManager : Component
                         pace.Learn(tileFrames, resting);
                         tileFrames.Clear();
                         (current, tile) = (current + 1, 0);
-                        if (current < shots.Count)
-                            shooter.Lay(shots[current], pace.RowsPerWindow);
+                        // A frame that makes the next picture's targets (its tiles changed size) draws no tile.
+                        if (current < shots.Count && shooter.Lay(shots[current], pace.RowsPerWindow))
+                            rest = true;
                     }
 
                     // With frames to spare a photo is told as soon as it is saved, while the next is drawn.
@@ -143,6 +144,12 @@ public sealed partial class CaptureManager : Component
                         Report(engine, exports[reported].Size, exports[reported].Write);
                     if (current == shots.Count)
                         break;
+                    if (rest)
+                    {
+                        rest = false;
+                        continue;
+                    }
+
                     var (shot, next) = (shots[current], tile++);
                     if (Guarded(shot, () => shooter.Render(shot, next)))
                         drawn = (shot, next);

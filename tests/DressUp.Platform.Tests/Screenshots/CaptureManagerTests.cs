@@ -145,13 +145,15 @@ public sealed class CaptureManagerTests : IDisposable
         RunUntilWritten(world, manager);
 
         Assert.Equal(tiles, events.Count(e => e == "tile"));
-        Assert.Equal(room ? 9 : tiles, events.IndexOf("saved 100x200"));
+        // With room, at once: in the frame after its write, before or after the larger's first tile (the
+        // frame that makes the larger's taller target draws none).
+        Assert.InRange(events.IndexOf("saved 100x200"), room ? 8 : tiles, room ? 9 : tiles);
         Assert.Equal(["saved 100x200", "saved 200x400"], events.Where(e => e != "tile"));
     }
 
     [Theory]
     [InlineData(false, 1, 1)] // tile frames dearer than the others: both pictures' tiles the same size, drawn into one target made at the shutter
-    [InlineData(true, 2, 1)]  // every frame lasts the same: tiles grow from picture to picture, the larger's in a target of its own, then to the camera's height
+    [InlineData(true, 2, 1)]  // every frame lasts the same: tiles grow from picture to picture, the larger picture's in a target of their own, then to the camera's height
     public void Captures_TwoInARow_MakeTheirTargetsAhead_GiveEveryOneBackOnceTheLastTileIsRead(bool room, int firstTargets, int secondTargets)
     {
         var targets = new Targets();
@@ -178,9 +180,8 @@ public sealed class CaptureManagerTests : IDisposable
             Assert.Equal(0, aliveAtLastReport);
             Assert.Empty(targets.Alive);
             Assert.Equal(capture == 1 ? firstTargets : secondTargets, targets.Everything.Count);
-            // The first picture's target is made in the shutter's frame, which draws no tile.
-            var first = targets.Everything.MinBy(t => targets.FirstDrawnIn[t])!;
-            Assert.True(targets.MadeIn[first] < targets.FirstDrawnIn[first], $"capture {capture}: the first tile's target was made in its frame");
+            // The first picture's in the shutter's frame, another in a frame that draws no tile.
+            Assert.All(targets.Everything, t => Assert.True(targets.MadeIn[t] < targets.FirstDrawnIn[t], $"capture {capture}: {t.Width}x{t.Height} made in a tile's frame"));
         }
 
         Assert.Equal(["saved 100x200", "saved 200x400", "saved 100x200", "saved 200x400"], reports);

@@ -39,5 +39,11 @@ internal static class TabsRow
         Console.WriteLine("worst frames: " + string.Join(", ", worstFrames.Select(p => string.Create(CultureInfo.InvariantCulture, $"#{p.i} {p.t:0.0} ms"))));
         var uploads = game.Window!.TextureStats.Uploads;
         Console.WriteLine($"textures uploaded {uploads}");
+
+        // The machine's own noise, for comparison: as many frames of the last tab left alone.
+        var idle = game.Play("wait 30");
+        var idleMedian = Measure.Median(idle);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"with nothing to do ({idle.Count} frames): median {idleMedian:0.00} ms, worst {idle.Max():0.00} ms = {idle.Max() / median:0.00}x the row's median ({idle.Max() / idleMedian:0.00}x its own), frames over 2x the row's median {idle.Count(t => t > 2 * median)}"));
     }
 }

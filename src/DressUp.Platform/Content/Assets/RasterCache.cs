@@ -83,8 +83,11 @@ public sealed partial class RasterCache
             try
             {
                 file = File.OpenRead(Path.Combine(folder, key + ".raster"));
-                var (width, height) = ReadHeader(file);
-                return new PixelRows(new DeflateStream(file, CompressionMode.Decompress), width, height);
+                using (var reader = new BinaryReader(file, Encoding.UTF8, leaveOpen: true))
+                {
+                    var (numbers, _) = ReadHeader(reader);
+                    return new PixelRows(new DeflateStream(file, CompressionMode.Decompress), numbers[0], numbers[1]);
+                }
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
             {
@@ -95,19 +98,18 @@ public sealed partial class RasterCache
         return null;
     }
 
-    // Reads up to the pixels; the size. Throws as ReadFile does.
-    private static (int Width, int Height) ReadHeader(Stream file)
+    // Reads up to the pixels: size, frame size and crop, and the outline. Throws for one that is not an entry (invalid data).
+    private static (int[] Numbers, System.Numerics.Vector2[][] Outline) ReadHeader(BinaryReader reader)
     {
-        using var reader = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
         if (!reader.ReadBytes(4).AsSpan().SequenceEqual(magic))
             throw new InvalidDataException("not an art cache entry");
-        var (width, height) = (reader.ReadInt32(), reader.ReadInt32());
-        for (var i = 2; i < 6; i++)
-            reader.ReadInt32();
+        var numbers = new int[6];
+        for (var i = 0; i < numbers.Length; i++)
+            numbers[i] = reader.ReadInt32();
+        var (width, height) = (numbers[0], numbers[1]);
         if (width <= 0 || height <= 0 || width > SvgRasterizer.MaxSide || height > SvgRasterizer.MaxSide)
             throw new InvalidDataException($"size {width} x {height} out of bounds");
-        _ = ReadOutline(reader);
-        return (width, height);
+        return (numbers, ReadOutline(reader));
     }
 
     private RasterImage? Read(string key, bool withPixels, PixelPool? pool = null)
@@ -133,15 +135,8 @@ public sealed partial class RasterCache
     {
         using var file = File.OpenRead(path);
         using var reader = new BinaryReader(file);
-        if (!reader.ReadBytes(4).AsSpan().SequenceEqual(magic))
-            throw new InvalidDataException("not an art cache entry");
-        var numbers = new int[6];
-        for (var i = 0; i < numbers.Length; i++)
-            numbers[i] = reader.ReadInt32();
+        var (numbers, outline) = ReadHeader(reader);
         var (width, height) = (numbers[0], numbers[1]);
-        if (width <= 0 || height <= 0 || width > SvgRasterizer.MaxSide || height > SvgRasterizer.MaxSide)
-            throw new InvalidDataException($"size {width} x {height} out of bounds");
-        var outline = ReadOutline(reader);
         if (!withPixels)
             return new RasterImage(width, height, [], numbers[2], numbers[3], numbers[4], numbers[5]) { Outline = outline };
         var length = width * height * 4;

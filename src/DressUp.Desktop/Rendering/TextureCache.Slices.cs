@@ -45,11 +45,8 @@ internal sealed unsafe partial class TextureCache
     /// </summary>
     private void StartSlices(Texture texture)
     {
-        if (texture.TakeUploadRows() is { } rows)
+        if (StartFromRows(texture))
         {
-            // Read from its file band by band as the slices go up: no buffer of the whole picture.
-            var made = MakeSliceTexture(texture);
-            slices.Add(new Slice(texture, texture.Version, rows, buffers().Rent(SliceRows * texture.Width * 4), buffers(), made.Gpu, made.Bytes, UseBands));
             return;
         }
 
@@ -74,9 +71,12 @@ internal sealed unsafe partial class TextureCache
     /// rows, so it is read band by band rather than into a buffer of its whole size; false when its
     /// source cannot give rows.
     /// </summary>
-    private bool StartSlicesFromRows(Texture texture)
+    private bool StartSlicesFromRows(Texture texture) => !texture.HasPixels && !texture.HasStaged && GoesInSlices(texture) && StartFromRows(texture);
+
+    // Read from its file band by band as the slices go up: no buffer of the whole picture. False when the texture has no rows to give.
+    private bool StartFromRows(Texture texture)
     {
-        if (texture.HasPixels || texture.HasStaged || !GoesInSlices(texture) || texture.TakeUploadRows() is not { } rows)
+        if (texture.TakeUploadRows() is not { } rows)
         {
             return false;
         }

@@ -77,14 +77,8 @@ public sealed class UploadAheadWorkTests : IDisposable
     [Fact]
     public void SmallerCopies_GoUpWithTheUploadsAhead_NotInTheDraw_AndNotInAFrameWithNoBudget()
     {
-        var art = Noise(800, 900, 3, group: null, fromFile: true);
-        var list = new DrawList();
-        list.AddQuad(art, new Rect(0, 0, 800, 900), new Vector2(20, 20), new Vector2(300, 338), Vector2.Zero, 0f, Color.White);
-        for (var frame = 0; frame < 4; frame++)
-        {
-            // The idle frames make each group's first page; later ones make nothing.
-            cache.UploadAhead(queue, Whole);
-        }
+        var list = Shrunk(Noise(800, 900, 3, group: null, fromFile: true));
+        MakeFirstPages();
 
         var full = Draw(list);
         var kept = queue.Buffers.FreeBytes;
@@ -115,13 +109,8 @@ public sealed class UploadAheadWorkTests : IDisposable
     [Fact]
     public void SmallerCopies_KeptWhileDrawn_GoBackOnceNoDrawTakesThemForAWhile_AndTheNextDrawHasThemMadeAgain()
     {
-        var art = Noise(800, 900, 3, group: null, fromFile: true);
-        var list = new DrawList();
-        list.AddQuad(art, new Rect(0, 0, 800, 900), new Vector2(20, 20), new Vector2(300, 338), Vector2.Zero, 0f, Color.White);
-        for (var frame = 0; frame < 4; frame++)
-        {
-            cache.UploadAhead(queue, Whole);
-        }
+        var list = Shrunk(Noise(800, 900, 3, group: null, fromFile: true));
+        MakeFirstPages();
 
         var full = Draw(list);
         var bytes = cache.GpuBytes;
@@ -172,6 +161,15 @@ public sealed class UploadAheadWorkTests : IDisposable
         return list;
     }
 
+    // The idle frames make each group's first page; later ones make nothing.
+    private void MakeFirstPages()
+    {
+        for (var frame = 0; frame < 4; frame++)
+        {
+            cache.UploadAhead(queue, Whole);
+        }
+    }
+
     [Fact]
     public void ManyTexturesAskedForCopiesAtOnce_OnlyAFewMegabytesOfThemAreMadeAhead_AndTheRestFollowAsTheyGoUp()
     {
@@ -183,11 +181,7 @@ public sealed class UploadAheadWorkTests : IDisposable
             list.AddQuad(art, new Rect(0, 0, 800, 900), new Vector2(20 + (i * 30), 20), new Vector2(300, 338), Vector2.Zero, 0f, Color.White);
         }
 
-        for (var frame = 0; frame < 4; frame++)
-        {
-            cache.UploadAhead(queue, Whole);
-        }
-
+        MakeFirstPages();
         Show(list);
         Assert.InRange(cache.LevelsInProgress, 1, 4);
 

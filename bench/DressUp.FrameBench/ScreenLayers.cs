@@ -31,8 +31,7 @@ internal static class ScreenLayers
         };
         var times = cases.ToDictionary(c => c.Name, _ => new List<double>());
         var texture = FrameRow.Upload(ScreenRow.Disc(200), 200);
-        var random = new Random(3);
-        var spots = Enumerable.Range(0, 200).Select(_ => new System.Numerics.Vector2(random.Next(0, 540), random.Next(0, 960))).ToArray();
+        var spots = ScreenRow.Spots();
         times["raw 200"] = [];
         times["raw 0"] = [];
         for (var round = 0; round < Rounds; round++)

@@ -27,8 +27,7 @@ internal static class ScreenPhases
         var window = game.Window!;
         Console.WriteLine("commands: " + string.Join(", ", window.LastFrame.Commands.ToArray().GroupBy(c => c.Kind).Select(g => $"{g.Key} {g.Count()}")));
         var texture = FrameRow.Upload(ScreenRow.Disc(200), 200);
-        var random = new Random(3);
-        var spots = Enumerable.Range(0, 200).Select(_ => new Vector2(random.Next(0, 540), random.Next(0, 960))).ToArray();
+        var spots = ScreenRow.Spots();
         var parts = new[] { "total", "before", "compose", "execute", "swap", "uploads", "after" };
         var rows = new Dictionary<string, Dictionary<string, List<double>>>();
         void Add(string name, string part, double ms)

@@ -34,8 +34,7 @@ internal static class ScreenRow
         }
 
         var texture = FrameRow.Upload(Disc(200), 200);
-        var random = new Random(3);
-        var spots = Enumerable.Range(0, 200).Select(_ => new Vector2(random.Next(0, 540), random.Next(0, 960))).ToArray();
+        var spots = Spots();
         try
         {
             var before = Paired(game, texture, spots, "");
@@ -53,6 +52,13 @@ internal static class ScreenRow
         {
             Raylib.UnloadTexture(texture);
         }
+    }
+
+    // The same 200 places in every row, so their raw frames compare.
+    internal static Vector2[] Spots()
+    {
+        var random = new Random(3);
+        return [.. Enumerable.Range(0, 200).Select(_ => new Vector2(random.Next(0, 540), random.Next(0, 960)))];
     }
 
     // Paired rounds of the screen and the raw sprites; the median ratio.

@@ -1,3 +1,4 @@
+using DressUp.Gameplay.Framework;
 using DressUp.Platform.Content;
 using YamlDotNet.RepresentationModel;
 
@@ -135,7 +136,7 @@ public sealed partial class ItemLines
             good = false;
         }
 
-        return ResourcesPath + text;
+        return PathSetting.dirGeneralResources + text;
     }
 
     private static (string Name, string Art)? Front(YamlMappingNode mapping, Slot[]? slots, string id, ContentSectionContext context, ref bool good)

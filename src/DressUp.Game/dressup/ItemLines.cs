@@ -16,7 +16,6 @@ public sealed partial class ItemLines : IContentSection
     private const string ArtFolder = "art/wardrobe/";
     private const string IconFolder = "art/wardrobe/icons/";
     private const string ButtonBackground = "art/ui/buttons/item.svg";
-    private const string ResourcesPath = "Assets/Resources/";
     private static readonly string[] keys = ["id", "name", "slots", "art", "picture", "icon", "color", "tag", "sleeves", "straps", "outline"];
 
     public string Key => "items";

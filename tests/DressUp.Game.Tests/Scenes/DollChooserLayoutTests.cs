@@ -186,7 +186,7 @@ public class DollChooserLayoutTests
     {
         var game = new ShippedGame(DeviceProfile.Find(device)!, contentFolder: content);
         game.Screen.SetWindowSize(width, height);
-        Assert.True(game.RunUntil(() => game.Engine.SceneManager.GetScene("Preloader") is null && SceneObject.Find("CardRosa") is { ActiveInHierarchy: true }, 8), "no doll choice");
+        Assert.True(game.RunUntil(() => game.ShowsDollChoice, 8), "no doll choice");
         game.Engine.RunSeconds(1.5);
         return game;
     }

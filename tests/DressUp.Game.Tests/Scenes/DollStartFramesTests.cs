@@ -23,7 +23,7 @@ public sealed class DollStartFramesTests : IDisposable
     public DollStartFramesTests()
     {
         game = new ShippedGame(DeviceProfile.Find("phone")!, graphics: (engine, inner) => new UploadingBackend(inner, engine, () => false));
-        Assert.True(game.RunUntil(() => game.Engine.SceneManager.GetScene("Preloader") is null && SceneObject.Find("CardRosa") is { ActiveInHierarchy: true }, 8), "no doll choice");
+        Assert.True(game.RunUntil(() => game.ShowsDollChoice, 8), "no doll choice");
         game.Engine.RunSeconds(0.5);
     }
 

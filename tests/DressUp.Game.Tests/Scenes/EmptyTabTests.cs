@@ -12,7 +12,7 @@ public class EmptyTabTests
     public void Tab_WithNoItems_ShowsItsNoteAndIsNamedOnceInTheLog()
     {
         using var game = new ShippedGame(DeviceProfile.Desktop);
-        Assert.True(game.RunUntil(() => game.Engine.SceneManager.GetScene("Preloader") is null && SceneObject.Find("CardRosa") is { ActiveInHierarchy: true }, 8), "no doll choice");
+        Assert.True(game.RunUntil(() => game.ShowsDollChoice, 8), "no doll choice");
         var screen = GameDressUp.Instance!;
         screen.itemGroups[13]!.items = [];
         foreach (var card in new[] { "CardRosa", "CardYuki" })

@@ -21,7 +21,7 @@ public sealed class FirstStartWarmUpTests : IDisposable
     public FirstStartWarmUpTests()
     {
         game = new ShippedGame(DeviceProfile.Find("phone")!, graphics: (engine, inner) => new UploadingBackend(inner, engine, () => false));
-        Assert.True(game.RunUntil(() => game.Engine.SceneManager.GetScene("Preloader") is null && SceneObject.Find("CardRosa") is { ActiveInHierarchy: true }, 8), "no doll choice");
+        Assert.True(game.RunUntil(() => game.ShowsDollChoice, 8), "no doll choice");
         var watch = Stopwatch.StartNew();
         while (Keeper.WarmingUp && watch.Elapsed < Patience)
         {

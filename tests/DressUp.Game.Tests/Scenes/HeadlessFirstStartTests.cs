@@ -16,7 +16,7 @@ public sealed class HeadlessFirstStartTests
     public void AtTheDollChoice_NothingIsWarmedUp_AndRosaStillStartsWithEveryTabsButtons()
     {
         using var game = new ShippedGame(DeviceProfile.Find("phone")!);
-        Assert.True(game.RunUntil(() => game.Engine.SceneManager.GetScene("Preloader") is null && SceneObject.Find("CardRosa") is { ActiveInHierarchy: true }, 8), "no doll choice");
+        Assert.True(game.RunUntil(() => game.ShowsDollChoice, 8), "no doll choice");
         game.Engine.RunSeconds(1);
         var keeper = Component.FindObjectOfType<LookKeeper>()!;
         var screen = GameDressUp.Instance!;

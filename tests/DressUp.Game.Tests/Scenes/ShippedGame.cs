@@ -96,6 +96,9 @@ internal sealed class ShippedGame : IDisposable
     public IReadOnlyList<string> Warnings =>
         [.. sink.Entries.Where(e => e.Level is LogLevel.Warning).Select(e => e.Line)];
 
+    /// <summary>True once the preloader is gone and the doll choice shows her first card.</summary>
+    public bool ShowsDollChoice => Engine.SceneManager.GetScene("Preloader") is null && SceneObject.Find("CardRosa") is { ActiveInHierarchy: true };
+
     /// <summary>Steps frames until <paramref name="done"/> holds; false when it did not within <paramref name="seconds"/> of game time.</summary>
     public bool RunUntil(Func<bool> done, double seconds)
     {

@@ -75,7 +75,7 @@ public class SoundSwitchTests
         var game = new ShippedGame(DeviceProfile.Find("phone")!);
         game.Engine.Settings.SetInt("muz", muz);
         game.Engine.Settings.SetInt("sound", sound);
-        Assert.True(game.RunUntil(() => game.Engine.SceneManager.GetScene("Preloader") is null && SceneObject.Find("CardRosa") is { ActiveInHierarchy: true }, 8), "no doll choice");
+        Assert.True(game.RunUntil(() => game.ShowsDollChoice, 8), "no doll choice");
         game.Engine.RunSeconds(0.5);
         Button("CardRosa").Click();
         game.Engine.RunSeconds(1);

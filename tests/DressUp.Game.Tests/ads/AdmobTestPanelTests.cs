@@ -22,7 +22,7 @@ public sealed class AdmobTestPanelTests
     {
         using var game = new ShippedGame(DeviceProfile.Desktop);
         game.Screen.SetWindowSize(width, height);
-        Assert.True(game.RunUntil(() => game.Engine.SceneManager.GetScene("Preloader") is null && SceneObject.Find("CardRosa") is { ActiveInHierarchy: true }, 8), "no doll choice");
+        Assert.True(game.RunUntil(() => game.ShowsDollChoice, 8), "no doll choice");
         SceneObject.Find("CardRosa")!.GetComponent<Button>()!.Click();
         game.Engine.RunSeconds(0.5);
         var panel = Component.FindObjectsOfType<AdmobTestPanel>(includeInactive: true).Single().SceneObject;

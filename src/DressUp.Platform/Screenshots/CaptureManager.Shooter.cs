@@ -23,7 +23,7 @@ public sealed partial class CaptureManager
         private readonly int height;
         private readonly bool whole;
         private readonly float windowScale;
-        private readonly Dictionary<int, Texture> targets = [];
+        private readonly Dictionary<(int Width, int Height), Texture> targets = [];
 
         private Shooter(Engine engine, Camera? camera)
         {
@@ -66,11 +66,11 @@ public sealed partial class CaptureManager
             if (!shot.Drawn || camera is null)
                 return false;
             Layout(shot, rowsPerWindow);
-            var sizes = new HashSet<int>();
+            var sizes = new HashSet<(int Width, int Height)>();
             for (var tile = 0; tile < shot.Tiles; tile++)
             {
                 var (_, _, tileWidth, tileHeight) = Area(shot, tile);
-                sizes.Add(Key(tileWidth, tileHeight));
+                sizes.Add((tileWidth, tileHeight));
             }
 
             foreach (var key in targets.Keys.Where(key => !sizes.Contains(key)).ToList())
@@ -80,9 +80,9 @@ public sealed partial class CaptureManager
             }
 
             var made = false;
-            foreach (var key in sizes.Where(key => !targets.ContainsKey(key)))
+            foreach (var (tileWidth, tileHeight) in sizes.Where(key => !targets.ContainsKey(key)))
             {
-                engine.Graphics.PrepareTarget(Target(key >> 16, key & 0xFFFF));
+                engine.Graphics.PrepareTarget(Target(tileWidth, tileHeight));
                 made = true;
             }
 
@@ -169,13 +169,10 @@ public sealed partial class CaptureManager
             targets.Clear();
         }
 
-        private static int Key(int tileWidth, int tileHeight) => (tileWidth << 16) | tileHeight;
-
         private Texture Target(int tileWidth, int tileHeight)
         {
-            var key = Key(tileWidth, tileHeight);
-            if (!targets.TryGetValue(key, out var target))
-                targets[key] = target = Graphics.CreateRenderTarget(tileWidth, tileHeight, "Photo");
+            if (!targets.TryGetValue((tileWidth, tileHeight), out var target))
+                targets[(tileWidth, tileHeight)] = target = Graphics.CreateRenderTarget(tileWidth, tileHeight, "Photo");
             return target;
         }
     }

@@ -14,11 +14,6 @@ public sealed partial class Button
     [NonSerialized] private float fadeElapsed;
     [NonSerialized] private bool feedbackStarted;
 
-    // At rest (the fade done, nothing it depends on changed since) a frame has nothing to do: the
-    // button's own state clears this, the engine's UI counter covers its canvas groups and graphics.
-    [NonSerialized] private bool settled;
-    [NonSerialized] private long settledAt;
-
     /// <summary>The tint now laid over the target graphic.</summary>
     public Color CurrentTint => tint;
 
@@ -40,7 +35,9 @@ public sealed partial class Button
     protected override void FrameUpdate()
     {
         var version = SceneObject.Engine?.Changes.Ui ?? -1;
-        if (settled && settledAt == version) return;
+        // At rest (the fade done, nothing it depends on changed since) a frame has nothing to do: the
+        // button's own state unsettles it, the engine's UI counter covers its canvas groups and graphics.
+        if (RestingAtUi == version) return;
         if (!feedbackStarted) SnapFeedback();
         var wantedTint = WantedTint();
         var wantedScale = WantedScale();
@@ -58,16 +55,10 @@ public sealed partial class Button
         tint = Color.Lerp(fadeFromTint, fadeToTint, t);
         scale = fadeFromScale + ((fadeToScale - fadeFromScale) * t);
         if (TargetGraphic is { } graphic) graphic.StateTint = tint;
-        settled = t >= 1f;
-        settledAt = version;
-        RestingAtUi = settled ? version : NotResting;
+        RestingAtUi = t >= 1f ? version : NotResting;
     }
 
-    private void Unsettle()
-    {
-        settled = false;
-        RestingAtUi = NotResting;
-    }
+    private void Unsettle() => RestingAtUi = NotResting;
 
     /// <summary>The mapping the button's subtree is drawn with: scaled about the rectangle's centre while held.</summary>
     internal ScreenMapping PressFeedback(ScreenMapping mapping, RectTransform rect)

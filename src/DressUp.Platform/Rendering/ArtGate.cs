@@ -247,8 +247,6 @@ public sealed class ArtGate : Component
                 _ = HasFirstFrame(component.GetType());
             }
         }
-
-        _ = firstFrameTypes.ContainsKey(typeof(ArtGate));
     }
 
     // Art that cannot be read is drawn as the backend draws missing art: waiting would not help.
